@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace RopePuzzle;
+
+/// <summary>The command line of the game.</summary>
+public sealed record AppOptions
+{
+    public bool Headless { get; init; }
+    public int Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? DataDir { get; init; }
+    public bool BakeLevels { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage =
+        "Usage: RopePuzzle [options]\n" +
+        "  --headless         run without a window (fixed frame time, no drawing)\n" +
+        "  --frames N         stop after N frames\n" +
+        "  --screenshot FILE  save the last frame as a PNG (needs a window)\n" +
+        "  --data-dir DIR     keep saves, preferences and logs in DIR\n" +
+        "  --bake-levels      regenerate the level templates and exit\n" +
+        "  --help             show this text";
+
+    /// <summary>Parses the arguments; a bad command line throws <see cref="FormatException"/> with the reason.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--bake-levels": o = o with { BakeLevels = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--frames":
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                        throw new FormatException($"--frames needs a positive whole number, not '{v}'.");
+                    o = o with { Frames = n };
+                    break;
+                case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--data-dir":
+                    var d = Value();
+                    if (d.Trim().Length == 0) throw new FormatException("--data-dir needs a folder.");
+                    o = o with { DataDir = d };
+                    break;
+                default:
+                    throw new FormatException($"Unknown option '{a}'.");
+            }
+        }
+        return o;
+    }
+}

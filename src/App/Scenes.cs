@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine;
+
+namespace RopePuzzle;
+
+/// <summary>The scenes of the build list; the first one opens at start.</summary>
+public static class Scenes
+{
+    public const string Splash = "Splash";
+
+    public static void RegisterAll()
+    {
+        if (!SceneManager.IsRegistered(Splash))
+            SceneManager.Register(Splash, _ =>
+            {
+                EngineLoop.ClearColor = new Color(0.16f, 0.42f, 0.62f);
+                new GameObject("FrameRate", typeof(FrameRateDisplay));
+            });
+    }
+}
+
+/// <summary>Draws the title band and the frame rate; all the plain start scene shows.</summary>
+public sealed class FrameRateDisplay : Behaviour
+{
+    float _fps;
+    float _acc;
+    int _frames;
+
+    protected override void Update()
+    {
+        _acc += Time.unscaledDeltaTime;
+        _frames++;
+        if (_acc >= 0.5f)
+        {
+            _fps = _frames / _acc;
+            _acc = 0f;
+            _frames = 0;
+        }
+    }
+
+    protected override void OnGUI()
+    {
+        var draw = EngineLoop.Backend?.GetService<IDraw2D>();
+        if (draw == null) return;
+        float w = Screen.width, h = Screen.height;
+        draw.FillRect(new Rect(0, h * 0.42f, w, h * 0.16f), new Color(0.98f, 0.78f, 0.22f));
+        draw.DrawText("Rope Puzzle", w * 0.5f - 150, h * 0.5f - 24, 48, new Color(0.2f, 0.12f, 0.05f));
+        draw.DrawText($"{_fps:0} FPS", 12, 12, 24, Color.white);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine;
+
+/// <summary>A real, resizable window with OpenGL drawing, mouse and keyboard, clipboard and sound.</summary>
+public sealed partial class RaylibBackend : IBackend, IDraw2D
+{
+    readonly Dictionary<Type, object> _services = new();
+    readonly List<(string path, Action<bool>? done)> _screenshots = new();
+    bool _open;
+
+    public RaylibBackend(int width = 540, int height = 960, string title = "Rope Puzzle", bool openAudio = true)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        _open = true;
+        RL.SetExitKey(KeyboardKey.Null); // Escape is the phone's back key, not a way out
+        RL.SetTargetFPS(60);
+        SystemInfo.graphicsDeviceName = "OpenGL";
+        if (openAudio)
+        {
+            // No sound card is no error: the audio sources keep time without a device.
+            try
+            {
+                RL.InitAudioDevice();
+                AudioReady = RL.IsAudioDeviceReady();
+            }
+            catch (Exception e) { Debug.LogWarning($"No audio device: {e.Message}"); }
+        }
+        SystemInfo.supportsAudio = AudioReady;
+        _services[typeof(IDraw2D)] = this;
+    }
+
+    public string Name => "Raylib";
+    public bool IsHeadless => false;
+    public bool AudioReady { get; }
+    public double Now => RL.GetTime();
+    public int Width => RL.GetScreenWidth();
+    public int Height => RL.GetScreenHeight();
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    public void SetTargetFrameRate(int fps) => RL.SetTargetFPS(fps);
+    public void BeginFrame() { }
+
+    public void BeginDraw(Color clear)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(ToRl(clear));
+    }
+
+    public void EndDraw()
+    {
+        if (_screenshots.Count > 0)
+        {
+            var shots = _screenshots.ToArray();
+            _screenshots.Clear();
+            Rlgl.DrawRenderBatchActive(); // drawing is batched: flush it before reading the pixels back
+            var image = RL.LoadImageFromScreen();
+            foreach (var (path, done) in shots)
+            {
+                bool ok;
+                try
+                {
+                    var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                    ok = RL.ExportImage(image, path);
+                }
+                catch (Exception e) { Debug.LogError($"Screenshot {path} failed: {e.Message}"); ok = false; }
+                if (!ok) Debug.LogError($"Screenshot {path} could not be written.");
+                done?.Invoke(ok);
+            }
+            RL.UnloadImage(image);
+        }
+        RL.EndDrawing();
+    }
+
+    public void RequestScreenshot(string path, Action<bool>? done = null) => _screenshots.Add((path, done));
+
+    public string GetClipboard() => RL.GetClipboardText_() ?? "";
+    public void SetClipboard(string text) => RL.SetClipboardText(text ?? "");
+
+    public void AddService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void Poll(InputSnapshot s)
+    {
+        var m = RL.GetMousePosition();
+        s.MousePosition = new Vector2(m.X, Height - m.Y);
+        s.MousePresent = RL.IsCursorOnScreen();
+        int held = 0, down = 0, up = 0;
+        for (int b = 0; b < 3; b++)
+        {
+            var mb = (MouseButton)b;
+            if (RL.IsMouseButtonDown(mb)) held |= 1 << b;
+            if (RL.IsMouseButtonPressed(mb)) down |= 1 << b;
+            if (RL.IsMouseButtonReleased(mb)) up |= 1 << b;
+        }
+        s.ButtonsHeld = held; s.ButtonsDown = down; s.ButtonsUp = up;
+        s.Wheel = RL.GetMouseWheelMoveV();
+        s.KeysHeld.Clear();
+        foreach (var (rk, kc) in KeyMap)
+        {
+            if (RL.IsKeyDown(rk)) s.KeysHeld.Add(kc);
+            if (RL.IsKeyPressed(rk)) s.KeyEvents.Add(new KeyEvent(kc, true, false));
+            else if (RL.IsKeyPressedRepeat(rk)) s.KeyEvents.Add(new KeyEvent(kc, true, true));
+            if (RL.IsKeyReleased(rk)) s.KeyEvents.Add(new KeyEvent(kc, false, false));
+        }
+        for (int ch = RL.GetCharPressed(); ch != 0; ch = RL.GetCharPressed()) s.Typed.Append(char.ConvertFromUtf32(ch));
+        s.Focused = RL.IsWindowFocused();
+        Screen.width = Width;
+        Screen.height = Height;
+    }
+
+    public void FillRect(Rect r, Color c) => RL.DrawRectangleV(new Vector2(r.x, r.y), new Vector2(r.width, r.height), ToRl(c));
+
+    public void DrawText(string text, float x, float y, float size, Color c) => RL.DrawText(text, (int)x, (int)y, (int)size, ToRl(c));
+
+    internal static Raylib_cs.Color ToRl(Color c)
+    {
+        var b = c.ToColor32();
+        return new Raylib_cs.Color(b.r, b.g, b.b, b.a);
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        if (AudioReady) RL.CloseAudioDevice();
+        RL.CloseWindow();
+    }
+}

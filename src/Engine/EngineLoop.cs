@@ -1,0 +1,294 @@
+// The frame loop. One frame, in order: scene loads and queued messages, input, fixed steps
+// (behaviours, then the systems of the fixed phase such as rope solvers), update, routines and
+// awaited continuations, tweens, late update, interface layout, drawing (3D, canvases,
+// immediate-mode GUI, overlays), end-of-frame waits, destroys queued this frame.
+namespace Engine;
+
+/// <summary>Points of the frame where services plug in their per-frame work.</summary>
+public enum FramePhase
+{
+    /// <summary>Before input: native messages and other queued deliveries.</summary>
+    FrameStart,
+    /// <summary>After the behaviours' fixed update, once per fixed step.</summary>
+    FixedStep,
+    /// <summary>After update and routines: tweens.</summary>
+    Tweens,
+    /// <summary>After late update: interface layout.</summary>
+    Layout,
+    Render3D,
+    RenderCanvas,
+    /// <summary>Immediate-mode GUI; the behaviours' GUI hooks run at order 0.</summary>
+    RenderGui,
+    RenderOverlay,
+    /// <summary>After end-of-frame waits, before queued destroys.</summary>
+    EndOfFrame,
+}
+
+public static class EngineLoop
+{
+    const int PhaseCount = (int)FramePhase.EndOfFrame + 1;
+    static readonly List<SystemEntry>[] _systems = Enumerable.Range(0, PhaseCount).Select(_ => new List<SystemEntry>()).ToArray();
+    static readonly List<EngineObject> _destroyQueue = new();
+    static readonly List<(EngineObject obj, float at)> _delayedDestroys = new();
+    static double _lastNow;
+    static double _fixedAccumulator;
+    static bool _quitRequested;
+    static int _exitCode;
+    static bool _shutDown;
+    static int _systemSeq;
+
+    public static IBackend? Backend { get; private set; }
+    public static bool IsRunning { get; private set; }
+    public static Color ClearColor { get; set; } = new(0.08f, 0.09f, 0.12f, 1f);
+    public static bool QuitRequested => _quitRequested;
+    public static int ExitCode => _exitCode;
+
+    /// <summary>Raised when tests reset the engine, so services drop their state.</summary>
+    public static event Action? Resetting;
+
+    internal static Func<double> Clock = () => Backend?.Now ?? 0.0;
+
+    /// <summary>Takes a backend and prepares the clocks; the frames start with <see cref="RunFrame"/> or <see cref="Run"/>.</summary>
+    public static void Start(IBackend backend)
+    {
+        Backend = backend;
+        MainThread.Bind();
+        _lastNow = backend.Now;
+        _fixedAccumulator = 0;
+        _quitRequested = false;
+        _shutDown = false;
+        _exitCode = 0;
+        Screen.width = backend.Width;
+        Screen.height = backend.Height;
+        IsRunning = true;
+    }
+
+    /// <summary>Adds per-frame work at a phase; lower orders run first. Dispose the result to remove it.</summary>
+    public static IDisposable AddSystem(FramePhase phase, Action step, int order = 0)
+    {
+        var entry = new SystemEntry(step, order, _systemSeq++);
+        var list = _systems[(int)phase];
+        int i = 0;
+        while (i < list.Count && (list[i].Order < order || (list[i].Order == order && list[i].Seq < entry.Seq))) i++;
+        list.Insert(i, entry);
+        return new Removal(list, entry);
+    }
+
+    public static void RequestQuit(int exitCode = 0)
+    {
+        _quitRequested = true;
+        _exitCode = exitCode;
+    }
+
+    internal static void QueueDestroy(EngineObject obj, float delay)
+    {
+        if (delay > 0f) { _delayedDestroys.Add((obj, Time.time + delay)); return; }
+        if (obj.destroyQueued) return;
+        obj.destroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Runs frames until the window closes, quit is asked for, or <paramref name="maxFrames"/> have run (0: no limit).</summary>
+    public static int Run(int maxFrames = 0, Action<int>? beforeFrame = null)
+    {
+        var backend = Backend ?? throw new InvalidOperationException("EngineLoop.Start has not been called.");
+        for (int frame = 1; maxFrames <= 0 || frame <= maxFrames; frame++)
+        {
+            if (backend.CloseRequested) break;
+            beforeFrame?.Invoke(frame);
+            RunFrame();
+            if (_quitRequested) break;
+        }
+        return _exitCode;
+    }
+
+    public static void RunFrame()
+    {
+        var backend = Backend ?? throw new InvalidOperationException("EngineLoop.Start has not been called.");
+        backend.BeginFrame();
+        AdvanceClocks(backend.Now);
+
+        SceneManager.ProcessPending();
+        Debug.DeliverQueued();
+        RunSystems(FramePhase.FrameStart);
+
+        Input.NextFrame(backend);
+        if (Input.Focused != Application.isFocused) RaiseFocus(Input.Focused);
+
+        BehaviourRegistry.RunPendingStarts();
+        RunFixedSteps();
+
+        BehaviourRegistry.RunPendingStarts();
+        BehaviourRegistry.Run(Behaviour.HookMask.Update, static b => b.RunUpdate());
+
+        Routines.Tick();
+        MainThread.Drain();
+        RunSystems(FramePhase.Tweens);
+
+        BehaviourRegistry.Run(Behaviour.HookMask.LateUpdate, static b => b.RunLateUpdate());
+        RunSystems(FramePhase.Layout);
+
+        backend.BeginDraw(ClearColor);
+        RunSystems(FramePhase.Render3D);
+        RunSystems(FramePhase.RenderCanvas);
+        RunGui();
+        RunSystems(FramePhase.RenderOverlay);
+        backend.EndDraw();
+
+        Routines.TickEndOfFrame();
+        RunSystems(FramePhase.EndOfFrame);
+        ProcessDestroys();
+    }
+
+    static void AdvanceClocks(double now)
+    {
+        float unscaled = (float)Math.Max(0.0, now - _lastNow);
+        _lastNow = now;
+        Time.frameCount++;
+        Time.unscaledDeltaTime = unscaled;
+        Time.unscaledTime += unscaled;
+        float scaled = Math.Min(unscaled, Time.maximumDeltaTime) * Time.timeScale;
+        Time.frameDeltaTime = scaled;
+        Time.time += scaled;
+        Time.smoothDeltaTime = Time.frameCount <= 1 ? scaled : Time.smoothDeltaTime + (scaled - Time.smoothDeltaTime) * 0.2f;
+        _fixedAccumulator += scaled;
+    }
+
+    static void RunFixedSteps()
+    {
+        float step = Time.fixedDeltaTime;
+        if (step <= 0f) return;
+        // A small tolerance so that a 0.01 s step fits a frame of exactly 0.01 s despite rounding.
+        while (_fixedAccumulator >= step - 1e-7)
+        {
+            _fixedAccumulator -= step;
+            Time.fixedTime += step;
+            Time.inFixedTimeStep = true;
+            try
+            {
+                BehaviourRegistry.Run(Behaviour.HookMask.FixedUpdate, static b => b.RunFixedUpdate());
+                RunSystems(FramePhase.FixedStep);
+            }
+            finally { Time.inFixedTimeStep = false; }
+            Routines.TickAfterFixed();
+        }
+    }
+
+    static void RunGui()
+    {
+        var list = _systems[(int)FramePhase.RenderGui];
+        int i = 0;
+        for (; i < list.Count && list[i].Order < 0; i++) Invoke(list[i]);
+        BehaviourRegistry.Run(Behaviour.HookMask.OnGUI, static b => b.RunGUI());
+        for (; i < list.Count; i++) Invoke(list[i]);
+    }
+
+    static readonly List<SystemEntry> _systemBatch = new();
+
+    static void RunSystems(FramePhase phase)
+    {
+        var list = _systems[(int)phase];
+        if (list.Count == 0) return;
+        if (list.Count == 1) { Invoke(list[0]); return; }
+        var batch = list.ToArray();
+        foreach (var e in batch) if (!e.Removed) Invoke(e);
+    }
+
+    static void Invoke(SystemEntry e)
+    {
+        try { e.Step(); }
+        catch (Exception ex) { Debug.LogException(ex); }
+    }
+
+    static void RaiseFocus(bool focused)
+    {
+        Application.RaiseFocus(focused);
+        BehaviourRegistry.RunAll(Behaviour.HookMask.Focus, b => b.RunFocus(focused));
+        BehaviourRegistry.RunAll(Behaviour.HookMask.Pause, b => b.RunPause(!focused));
+    }
+
+    static void ProcessDestroys()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            float now = Time.time;
+            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroys[i].at > now) continue;
+                var obj = _delayedDestroys[i].obj;
+                _delayedDestroys.RemoveAt(i);
+                QueueDestroy(obj, 0f);
+            }
+        }
+        // Destroy hooks may destroy more; those go in the same pass.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var obj = _destroyQueue[i];
+            obj.destroyQueued = false;
+            if (obj.destroyed) continue;
+            try { obj.DestroyNow(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        _destroyQueue.Clear();
+    }
+
+    /// <summary>Quit hooks, the quitting event, saved preferences, then every object destroyed and the backend closed.</summary>
+    public static void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        BehaviourRegistry.RunAll(Behaviour.HookMask.Quit, static b => b.RunQuit());
+        Application.RaiseQuitting();
+        PlayerPrefs.Save();
+        foreach (var root in SceneManager.AllRoots().ToArray())
+        {
+            try { root.DestroyNow(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+        IsRunning = false;
+        var b = Backend;
+        Backend = null;
+        b?.Dispose();
+    }
+
+    /// <summary>Drops every object, routine, scene and clock so each test starts clean; registered scenes stay.</summary>
+    public static void Reset(IBackend? backend = null)
+    {
+        foreach (var root in SceneManager.AllRoots().ToArray())
+        {
+            try { root.DestroyNow(); } catch (Exception e) { Console.Error.WriteLine(e); }
+        }
+        try { Resetting?.Invoke(); } catch (Exception e) { Console.Error.WriteLine(e); }
+        ObjectRegistry.Clear();
+        BehaviourRegistry.Clear();
+        Routines.Reset();
+        MainThread.Reset();
+        SceneManager.Reset();
+        Time.Reset();
+        Input.Reset();
+        Application.Reset();
+        _destroyQueue.Clear();
+        _delayedDestroys.Clear();
+        Backend?.Dispose();
+        Backend = null;
+        IsRunning = false;
+        if (backend != null) Start(backend);
+    }
+
+    sealed class SystemEntry(Action step, int order, int seq)
+    {
+        public Action Step { get; } = step;
+        public int Order { get; } = order;
+        public int Seq { get; } = seq;
+        public bool Removed;
+    }
+
+    sealed class Removal(List<SystemEntry> list, SystemEntry entry) : IDisposable
+    {
+        public void Dispose()
+        {
+            entry.Removed = true;
+            list.Remove(entry);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>
+/// The main thread's synchronisation context: work posted from anywhere runs on the main thread in
+/// the routines phase of the next frame, so an awaited continuation always resumes there.
+/// </summary>
+public sealed class MainThread : SynchronizationContext
+{
+    static readonly ConcurrentQueue<(SendOrPostCallback cb, object? state)> _queue = new();
+    static int _mainThreadId = Environment.CurrentManagedThreadId;
+
+    public static MainThread Context { get; } = new();
+    public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    internal static void Bind()
+    {
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        SetSynchronizationContext(Context);
+    }
+
+    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (IsMainThread) { d(state); return; }
+        using var done = new ManualResetEventSlim();
+        Exception? error = null;
+        Post(_ =>
+        {
+            try { d(state); } catch (Exception e) { error = e; }
+            finally { done.Set(); }
+        }, null);
+        done.Wait();
+        if (error != null) throw new AggregateException(error);
+    }
+
+    public override SynchronizationContext CreateCopy() => this;
+
+    /// <summary>Runs what was posted before this call; work posted while draining waits for the next frame.</summary>
+    internal static void Drain()
+    {
+        var prev = Current;
+        SetSynchronizationContext(Context);
+        try
+        {
+            int n = _queue.Count;
+            for (int i = 0; i < n && _queue.TryDequeue(out var item); i++)
+            {
+                try { item.cb(item.state); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        finally { SetSynchronizationContext(prev); }
+    }
+
+    internal static void Reset()
+    {
+        while (_queue.TryDequeue(out _)) { }
+    }
+}

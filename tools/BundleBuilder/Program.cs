@@ -1,0 +1,1 @@
+Console.WriteLine("BundleBuilder: nothing to build yet.");
