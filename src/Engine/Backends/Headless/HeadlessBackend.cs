@@ -4,7 +4,7 @@ namespace Engine;
 public sealed class HeadlessBackend : IBackend
 {
     readonly double _frameTime;
-    readonly Dictionary<Type, object> _services = new();
+    readonly Dictionary<Type, object?> _services = new();
     double _now;
     string _clipboard = "";
 
@@ -44,7 +44,17 @@ public sealed class HeadlessBackend : IBackend
 
     /// <summary>Lets tests and headless tools supply a device (a recording renderer, a silent audio device).</summary>
     public void AddService<T>(T service) where T : class => _services[typeof(T)] = service;
-    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? GetService<T>() where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T?)s;
+        var made = BackendServices.Create(this, typeof(T)) as T;
+        _services[typeof(T)] = made; // remembered, also when there is none
+        return made;
+    }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        foreach (var s in _services.Values) (s as IDisposable)?.Dispose();
+        _services.Clear();
+    }
 }

@@ -7,7 +7,7 @@ namespace Engine;
 /// <summary>A real, resizable window with OpenGL drawing, mouse and keyboard, clipboard and sound.</summary>
 public sealed partial class RaylibBackend : IBackend, IDraw2D
 {
-    readonly Dictionary<Type, object> _services = new();
+    readonly Dictionary<Type, object?> _services = new();
     readonly List<(string path, Action<bool>? done)> _screenshots = new();
     bool _open;
 
@@ -84,7 +84,13 @@ public sealed partial class RaylibBackend : IBackend, IDraw2D
     public void SetClipboard(string text) => RL.SetClipboardText(text ?? "");
 
     public void AddService<T>(T service) where T : class => _services[typeof(T)] = service;
-    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public T? GetService<T>() where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T?)s;
+        var made = BackendServices.Create(this, typeof(T)) as T;
+        _services[typeof(T)] = made; // remembered, also when there is none
+        return made;
+    }
 
     public void Poll(InputSnapshot s)
     {
@@ -129,6 +135,9 @@ public sealed partial class RaylibBackend : IBackend, IDraw2D
     {
         if (!_open) return;
         _open = false;
+        // Devices free their GPU and audio resources while the window and the audio device still exist.
+        foreach (var s in _services.Values) if (s is IDisposable d && !ReferenceEquals(d, this)) d.Dispose();
+        _services.Clear();
         if (AudioReady) RL.CloseAudioDevice();
         RL.CloseWindow();
     }
