@@ -49,7 +49,8 @@ public static class Debug
 
     static void Write(LogType type, string message, string? stack)
     {
-        stack ??= logMessageReceivedThreaded != null || type is LogType.Error or LogType.Assert
+        // The trace is taken only when someone can see it: a listener, or the file for errors.
+        stack ??= logMessageReceivedThreaded != null || logMessageReceived != null || type is LogType.Error or LogType.Assert
             ? new StackTrace(2, true).ToString()
             : "";
         if (ConsoleOutput)
@@ -58,8 +59,14 @@ public static class Debug
             w.WriteLine(type is LogType.Log ? message : $"{type}: {message}");
         }
         WriteFile(type, message, stack);
-        try { logMessageReceivedThreaded?.Invoke(message, stack, type); }
-        catch (Exception e) { Console.Error.WriteLine($"log listener failed: {e}"); }
+        var threaded = logMessageReceivedThreaded;
+        if (threaded != null)
+            foreach (LogCallback cb in threaded.GetInvocationList())
+            {
+                // One failing listener must not keep the line from the others.
+                try { cb(message, stack, type); }
+                catch (Exception e) { Console.Error.WriteLine($"log listener failed: {e}"); }
+            }
         if (MainThread.IsMainThread) Deliver(message, stack, type);
         else _fromOtherThreads.Enqueue((message, stack, type));
     }
