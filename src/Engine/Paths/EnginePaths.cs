@@ -48,7 +48,7 @@ public static class EnginePaths
     public static void SetPersistentDataPath(string? path) =>
         _persistentOverride = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
 
-    static string ResolvePersistent()
+    internal static string ResolvePersistent()
     {
         if (_persistentOverride != null) return _persistentOverride;
         var env = Environment.GetEnvironmentVariable(DataDirVariable);
