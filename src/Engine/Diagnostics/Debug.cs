@@ -15,6 +15,7 @@ public static class Debug
     static readonly ConcurrentQueue<(string, string, LogType)> _fromOtherThreads = new();
     static readonly object _fileLock = new();
     static StreamWriter? _file;
+    [ThreadStatic] static int _dispatchDepth;
 
     /// <summary>Raised on the thread that logged, with a stack trace.</summary>
     public static event LogCallback? logMessageReceivedThreaded;
@@ -59,6 +60,16 @@ public static class Debug
             w.WriteLine(type is LogType.Log ? message : $"{type}: {message}");
         }
         WriteFile(type, message, stack);
+        // A listener that logs (a console window reporting its own trouble) must not feed itself forever:
+        // its lines still reach the console and the file, not the listeners again.
+        if (_dispatchDepth > 0) return;
+        _dispatchDepth++;
+        try { Dispatch(message, stack, type); }
+        finally { _dispatchDepth--; }
+    }
+
+    static void Dispatch(string message, string stack, LogType type)
+    {
         var threaded = logMessageReceivedThreaded;
         if (threaded != null)
             foreach (LogCallback cb in threaded.GetInvocationList())
@@ -86,7 +97,12 @@ public static class Debug
     internal static void DeliverQueued()
     {
         int n = _fromOtherThreads.Count;
-        for (int i = 0; i < n && _fromOtherThreads.TryDequeue(out var m); i++) Deliver(m.Item1, m.Item2, m.Item3);
+        _dispatchDepth++;
+        try
+        {
+            for (int i = 0; i < n && _fromOtherThreads.TryDequeue(out var m); i++) Deliver(m.Item1, m.Item2, m.Item3);
+        }
+        finally { _dispatchDepth--; }
     }
 
     /// <summary>Starts the log file "engine.log" in the log folder, keeping the previous run's as "engine-prev.log".</summary>

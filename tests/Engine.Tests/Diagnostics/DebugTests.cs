@@ -59,6 +59,25 @@ public class DebugTests
     }
 
     [Fact]
+    public void AListenerThatLogsDoesNotFeedItself()
+    {
+        using var host = TestHost.Boot();
+        var folder = Path.Combine(host.DataDir, "Logs");
+        int calls = 0;
+        LogCallback echo = (msg, _, _) => { calls++; Debug.LogWarning("echo of " + msg); };
+        Debug.logMessageReceived += echo;
+        Debug.OpenLogFile(folder);
+        try { Debug.Log("first"); }
+        finally
+        {
+            Debug.logMessageReceived -= echo;
+            Debug.CloseLogFile();
+        }
+        Assert.Equal(1, calls);
+        Assert.Contains("Warning: echo of first", File.ReadAllText(Path.Combine(folder, "engine.log")));
+    }
+
+    [Fact]
     public void ExceptionsAndErrorsGoToTheLogFileWithTheirStackTraces()
     {
         using var host = TestHost.Boot();
