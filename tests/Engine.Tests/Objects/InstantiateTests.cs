@@ -13,8 +13,17 @@ public class InstantiateTests
         public Transform? At;
     }
 
+    [Serializable]
+    public struct RopeEnd
+    {
+        public Transform? Post;
+        public int Slot;
+    }
+
     sealed class Rope : Behaviour
     {
+        public RopeEnd Tail;
+        public RopeEnd[] Ends = [];
         public int Length;
         public Transform? End;
         public GameObject? Anchor;
@@ -52,6 +61,8 @@ public class InstantiateTests
         rope.Points.Add(end.transform);
         rope.Knot = new Knot { Crossings = 2, At = end.transform };
         rope.Tension = 0.5f;
+        rope.Tail = new RopeEnd { Post = end.transform, Slot = 3 };
+        rope.Ends = [new RopeEnd { Post = root.transform, Slot = 1 }, new RopeEnd { Post = anchor.transform, Slot = 2 }];
         rope.Scratch = 9f;
         return (root, rope, end, anchor);
     }
@@ -82,6 +93,11 @@ public class InstantiateTests
         Assert.NotSame(rope.Knot, cr.Knot);
         Assert.Equal(2, cr.Knot.Crossings);
         Assert.Same(cend, cr.Knot.At);
+        Assert.Same(cend, cr.Tail.Post);
+        Assert.Equal(3, cr.Tail.Slot);
+        Assert.Same(end.transform, rope.Tail.Post);
+        Assert.Equal([copy.transform, anchor.transform], cr.Ends.Select(e => e.Post));
+        Assert.Equal([1, 2], cr.Ends.Select(e => e.Slot));
 
         Assert.Equal((7, 0.5f), (cr.Length, cr.Tension));
         Assert.Equal(0f, cr.Scratch); // a private field without the attribute is not state

@@ -91,6 +91,23 @@ public class PlayerPrefsTests
     }
 
     [Fact]
+    public void AFailedSaveIsReportedKeepsTheValuesAndLeavesNoHalfFile()
+    {
+        using var host = TestHost.Boot();
+        Directory.CreateDirectory(PrefsFile(host)); // something that is not a file sits where the file goes
+        PlayerPrefs.SetInt("gold", 10);
+        PlayerPrefs.Save();
+        Assert.Contains(host.Errors(), e => e.Contains("could not save"));
+        Assert.Equal(10, PlayerPrefs.GetInt("gold"));
+        Assert.False(File.Exists(PrefsFile(host) + AtomicFile.TempSuffix));
+
+        Directory.Delete(PrefsFile(host));
+        PlayerPrefs.Save(); // still unsaved, so the next save writes it
+        PlayerPrefs.Reload();
+        Assert.Equal(10, PlayerPrefs.GetInt("gold"));
+    }
+
+    [Fact]
     public void AtomicWritesReplaceTheWholeFileAndSetAsideNeverClobbers()
     {
         using var host = TestHost.Boot();
