@@ -89,6 +89,36 @@ public class EngineLoopTests
         Assert.Equal(2, added);
     }
 
+    sealed class Quitter : Behaviour
+    {
+        public Action<string>? Note;
+        protected override void OnApplicationQuit() => Note?.Invoke($"{name} quit");
+        protected override void OnDestroy() => Note?.Invoke($"{name} destroy");
+    }
+
+    [Fact]
+    public void ShutdownRunsQuitHooksThenTheQuittingEventThenSavesAndDestroysEverything()
+    {
+        using var host = TestHost.Boot();
+        var kept = new GameObject("Kept").AddComponent<Quitter>();
+        kept.Note = _journal.Add;
+        EngineObject.DontDestroyOnLoad(kept);
+        var plain = new GameObject("Plain").AddComponent<Quitter>();
+        plain.Note = _journal.Add;
+        Action onQuit = () => _journal.Add("quitting");
+        Application.quitting += onQuit;
+        try
+        {
+            PlayerPrefs.SetInt("k", 1);
+            host.Step();
+            EngineLoop.Shutdown();
+        }
+        finally { Application.quitting -= onQuit; }
+        Assert.Equal(["Kept quit", "Plain quit", "quitting", "Plain destroy", "Kept destroy"], _journal);
+        Assert.True(File.Exists(Path.Combine(host.DataDir, PlayerPrefs.FileName)));
+        Assert.False(kept.IsAlive());
+    }
+
     [Fact]
     public void QuitStopsTheRunAfterTheCurrentFrameWithItsExitCode()
     {
