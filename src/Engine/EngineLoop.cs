@@ -60,6 +60,7 @@ public static class EngineLoop
         _exitCode = 0;
         Screen.width = backend.Width;
         Screen.height = backend.Height;
+        if (Application.targetFrameRate > 0) backend.SetTargetFrameRate(Application.targetFrameRate); // asked for before the host existed
         IsRunning = true;
     }
 
