@@ -55,6 +55,20 @@ public static class GlobalData
         Time.timeScale = pause ? 0f : 1f;
     }
 
+    /// <summary>
+    /// Logging follows the build, then a changed install day is stored in <see cref="Day"/> and announced
+    /// as "GameEnterNewDay" with the new and the old day. The preferences file is not written here.
+    /// </summary>
+    public static void CheckNewDay()
+    {
+        CLog.SetIsShowLog(!IsReleaseVersion);
+        int oldDay = Day;
+        int installDay = InstallDay;
+        if (oldDay == installDay) return;
+        Day = installDay;
+        MsgDispatcher.SendMessage(GlobalEventType.GameEnterNewDay, new object?[] { installDay, oldDay });
+    }
+
     public static float MusicGameVolume
     {
         get => UserDataPrefs.GetFloat(UserDataKey.MusicGameVolume, 1f);
