@@ -7,6 +7,8 @@ public static class GameFrameEntry
 {
     const string FrameworkNamespacePrefix = "GameFramework.";
     const int NeverSleep = -1;
+    const string BootSceneName = "GameFrameworkLoad";
+    const int ThisEngineType = 1;
     static readonly LinkedList<GameFrameModule> _modules = new();
     static readonly Dictionary<Type, Type> _resolved = new();
 
@@ -93,6 +95,55 @@ public static class GameFrameEntry
 
     /// <summary>A new queue of every module, highest priority first, for the one-per-frame initialisation.</summary>
     public static Queue<GameFrameModule> GetAllModule() => new(_modules);
+
+    /// <summary>Restarts into the game <paramref name="appName"/> through the boot scene.</summary>
+    public static void StartGame(string appName, string gameMenuScene)
+    {
+        // Closing the transition curtain first (TransitionAnima.I.Hide) waits for the scene transition;
+        // until then this runs as it does when the curtain is already closed.
+        if (!string.IsNullOrEmpty(gameMenuScene)) GameMenuSceneName = gameMenuScene;
+        MsgDispatcher.SendMessage(GlobalEventType.ReadyExitGame);
+        // Hiding the banner (AdsManager.HideBanner) waits for the SDK's advert manager.
+        IsGoGameMenu = false;
+        GlobalData.MineAppName = appName;
+        SceneManager.LoadScene(BootSceneName);
+    }
+
+    /// <summary>Leaves the game for a game menu through the boot scene.</summary>
+    public static void BackToGameGameMenu()
+    {
+        // The curtain (TransitionAnima.I.Hide) and the banner (AdsManager.HideBanner) wait as in StartGame.
+        MsgDispatcher.SendMessage(GlobalEventType.ReadyExitGame);
+        IsGoGameMenu = true;
+        // "0" when the native game home is of this engine type (SDKToolManager.IsGameHomeEngine),
+        // which waits for the SDK's tool manager; until then the native home, "-1".
+        GlobalData.MineAppName = "-1";
+        SceneManager.LoadScene(BootSceneName);
+    }
+
+    /// <summary>Leaves the game so that the boot scene asks the native layer for a game of another engine type.</summary>
+    public static void StartOtherEngineGame(int engineType, string gameName)
+    {
+        if (engineType == ThisEngineType)
+        {
+            CLog.Error("启动engine游戏 需要调用StartGame方法");
+            return;
+        }
+        MsgDispatcher.SendMessage(GlobalEventType.ReadyExitGame);
+        IsGoGameMenu = false;
+        GlobalData.MineAppName = "-1";
+        GlobalData.EngineType = engineType;
+        GlobalData.GameName = gameName;
+        SceneManager.LoadScene(BootSceneName);
+    }
+
+    /// <summary>Counts an entry of the home screen.</summary>
+    public static void EnterHomeUI()
+    {
+        EnterHomeUICount++;
+        // The native prompts (PermissionMgr.TryRequestPermission with the count and the play time,
+        // AppUserManager.ShowUpdateDalogStatic) wait for the SDK's permission and user managers.
+    }
 
     /// <summary>Target frame rate 60; the screen never dims.</summary>
     public static void CommonSettings()

@@ -82,7 +82,7 @@ public sealed class UpdateManager : Behaviour
         var table = Instance._updateData;
         if (table.ContainsKey(id))
         {
-            Debug.LogError("重复添加：" + id);
+            CLog.Error("重复添加：" + id);
             return;
         }
         table[id] = new UpdateData { actionName = actionName, handle = handle };
