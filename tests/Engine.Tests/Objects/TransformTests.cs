@@ -116,5 +116,20 @@ public class TransformTests
     public void EulerAnglesTurnForwardTheWayOfTheWorldAxes(float x, float y, float z, float fx, float fy, float fz) =>
         Near(new Vector3(fx, fy, fz), Rotation.Forward(Rotation.Euler(x, y, z)));
 
+    [Theory]
+    [InlineData(0, 0, 1)]
+    [InlineData(1, 0, 0)]
+    [InlineData(0, 0, -1)]
+    [InlineData(3, 4, -5)]
+    [InlineData(0, 1, 0)]
+    public void LookRotationPointsForwardAtTheTargetAndKeepsUpUpward(float x, float y, float z)
+    {
+        var d = Vector3.Normalize(new Vector3(x, y, z));
+        var q = Rotation.LookRotation(d);
+        Near(d, Rotation.Forward(q));
+        Assert.True(MathF.Abs(Vector3.Dot(Rotation.Up(q), d)) < 1e-4f, "up is not square to forward");
+        if (MathF.Abs(d.Y) < 0.99f) Assert.True(Rotation.Up(q).Y > 0, "the rotation is upside down");
+    }
+
     static float Wrap(float a) => ((a % 360f) + 360f) % 360f;
 }
