@@ -42,12 +42,12 @@ public sealed class TimeModule : GameFrameModule
     readonly List<EngineTimer> _engineSecondPending = new();
     readonly List<EngineTimer> _engineMinutePending = new();
     readonly List<int> _engineRemovalQueue = new();
-    readonly List<int> _engineRemovalWork = new();
+    readonly List<int> _engineRemovalWork = new(16);
 
     // Reused each frame: handlers may register or remove while their table is walked.
-    readonly List<KeyValuePair<int, CompleteHandler>> _countDownSnapshot = new();
-    readonly List<int> _completed = new();
-    readonly List<KeyValuePair<int, IntervalHandle>> _intervalSnapshot = new();
+    readonly List<KeyValuePair<int, CompleteHandler>> _countDownSnapshot = new(16);
+    readonly List<int> _completed = new(16);
+    readonly List<KeyValuePair<int, IntervalHandle>> _intervalSnapshot = new(16);
 
     readonly MsgDispatcher.EventHandler _onGamePause;
 
