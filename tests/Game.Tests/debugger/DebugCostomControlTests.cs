@@ -11,7 +11,7 @@ public sealed class DebugCostomControlTests
     void AddGold(string text) => _ran.Add("gold " + text);
     void GotoLevel(string text) => _ran.Add("level " + text);
 
-    static void DebugBuild() => SDKToolManager.Instance = new SDKToolManager { IsDebugVer = true };
+    static void DebugBuild() => new Engine.GameObject("PelmSDKManager").AddComponent<SDKToolManager>().IsDebugVer = true;
 
     [Fact]
     public void Commands_register_in_order_and_run_with_the_typed_text()
@@ -54,7 +54,7 @@ public sealed class DebugCostomControlTests
     public void Release_builds_register_nothing()
     {
         using var host = TestHost.Boot();
-        SDKToolManager.Instance = new SDKToolManager { IsDebugVer = false };
+        new Engine.GameObject("PelmSDKManager").AddComponent<SDKToolManager>().IsDebugVer = false;
         DebugCostomControl.AddFunction("加金币", AddGold);
         Assert.Null(DebugCostomControl.GameCustomDatas);
     }

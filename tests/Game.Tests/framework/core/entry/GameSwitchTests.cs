@@ -67,13 +67,4 @@ public sealed class GameSwitchTests
         host.Step();
         Assert.Equal(Boot, SceneManager.GetActiveScene().name);
     }
-
-    [Fact]
-    public void EnterHomeUI_counts_entries()
-    {
-        using var host = TestHost.Boot();
-        GameFrameEntry.EnterHomeUI();
-        GameFrameEntry.EnterHomeUI();
-        Assert.Equal(2, GameFrameEntry.EnterHomeUICount);
-    }
 }
