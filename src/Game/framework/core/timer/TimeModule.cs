@@ -304,15 +304,22 @@ public sealed class TimeModule : GameFrameModule
         _countDownSnapshot.Clear();
         _countDownSnapshot.AddRange(_countDowns);
         _completed.Clear();
-        foreach (var (id, handler) in _countDownSnapshot)
+        try
         {
-            if (handler == null || !_deadLines.TryGetValue(id, out double deadline) || deadline > now) continue;
-            handler(id);
-            _completed.Add(id);
+            foreach (var (id, handler) in _countDownSnapshot)
+            {
+                if (handler == null || !_deadLines.TryGetValue(id, out double deadline) || deadline > now) continue;
+                // Noted first: a countdown completes once, also when its handler throws.
+                _completed.Add(id);
+                handler(id);
+            }
         }
-        _countDownSnapshot.Clear();
-        foreach (int id in _completed) RemoveTime(id);
-        _completed.Clear();
+        finally
+        {
+            _countDownSnapshot.Clear();
+            foreach (int id in _completed) RemoveTime(id);
+            _completed.Clear();
+        }
     }
 
     void TickSeconds(double now)

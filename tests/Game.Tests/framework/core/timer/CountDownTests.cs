@@ -161,3 +161,22 @@ public sealed class CountDownTests
         Assert.Equal(24 * 3600, TimeModule.GetToDayZeroTime());
     }
 }
+
+public sealed class CountDownFailureTests
+{
+    [Fact]
+    public void A_throwing_handler_stops_the_step_but_no_countdown_completes_twice()
+    {
+        using var rig = new TimerRig();
+        var fired = new List<string>();
+        rig.Module.SetCountDown(1, _ => fired.Add("first"), null);
+        rig.Module.SetCountDown(1, _ => { fired.Add("thrower"); throw new InvalidOperationException("handler failed"); }, null);
+        rig.Module.SetCountDown(1, _ => fired.Add("last"), null);
+        Assert.Throws<InvalidOperationException>(() => rig.Step(2));
+        Assert.Equal(new[] { "first", "thrower" }, fired);
+        rig.Step(0.1);
+        Assert.Equal(new[] { "first", "thrower", "last" }, fired);
+        rig.Steps(3, 1);
+        Assert.Equal(3, fired.Count);
+    }
+}
