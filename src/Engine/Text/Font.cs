@@ -66,7 +66,13 @@ public sealed class Font : EngineObject
     /// <summary>The atlas for glyphs drawn <paramref name="pixelSize"/> pixels to the em.</summary>
     internal GlyphAtlas AtlasFor(int pixelSize)
     {
-        if (!_atlases.TryGetValue(pixelSize, out var a)) _atlases[pixelSize] = a = new GlyphAtlas(this, pixelSize);
+        var rasterizer = FontSystem.Rasterizer;
+        if (!_atlases.TryGetValue(pixelSize, out var a) || a.Rasterizer != rasterizer)
+        {
+            // Glyphs of another rasteriser (a test's, a closed window's) are not reused.
+            if (a != null) a.Retire();
+            _atlases[pixelSize] = a = new GlyphAtlas(this, pixelSize, rasterizer);
+        }
         return a;
     }
 
@@ -101,14 +107,15 @@ public sealed class Font : EngineObject
     /// <summary>The bundled font, "SIMHEI" by the name the game asks for it.</summary>
     public static Font Default => _default ??= LoadBundled("SIMHEI");
 
-    /// <summary>The bundled faces: Noto Sans (Latin, Cyrillic, Greek) then Droid Sans Fallback (CJK, Hangul).</summary>
+    /// <summary>The bundled faces: Noto Sans (Latin, Cyrillic, Greek), Droid Sans Fallback (CJK, kana), Nanum Gothic Coding (Hangul).</summary>
     public static Font LoadBundled(string name)
     {
         var dir = BundledFontsFolder() ?? throw new FileNotFoundException("The bundled fonts folder (Fonts) was not found.");
         var regular = FontFace.Load(Path.Combine(dir, "NotoSans-Regular.ttf"));
         var bold = FontFace.Load(Path.Combine(dir, "NotoSans-Bold.ttf"));
         var cjk = FontFace.Load(Path.Combine(dir, "DroidSansFallbackFull.ttf"));
-        return new Font(name, [regular, cjk], [bold, null]);
+        var hangul = FontFace.Load(Path.Combine(dir, "NanumGothicCoding.ttf"));
+        return new Font(name, [regular, cjk, hangul], [bold, null, null]);
     }
 
     /// <summary>The Fonts folder next to the program, or the repository's assets/Fonts when running from a build tree.</summary>
@@ -136,9 +143,10 @@ internal sealed class GlyphAtlas
     int _penX = 1, _penY = 1, _rowHeight;
     readonly int _size;
 
-    public GlyphAtlas(Font font, int pixelSize)
+    public GlyphAtlas(Font font, int pixelSize, IGlyphRasterizer rasterizer)
     {
         _font = font;
+        Rasterizer = rasterizer;
         PixelSize = pixelSize;
         int want = Math.Clamp(NextPow2(pixelSize * 20), 256, 2048);
         _size = want;
@@ -146,7 +154,11 @@ internal sealed class GlyphAtlas
     }
 
     public int PixelSize { get; }
+    public IGlyphRasterizer Rasterizer { get; }
     public Texture2D texture { get; }
+
+    /// <summary>Replaced by a newer atlas: graphics holding this one see a new generation and rebuild.</summary>
+    public void Retire() { Generation++; EngineObject.DestroyImmediate(texture); }
     /// <summary>Raised when the atlas was cleared to make room; glyph rectangles of older generations are stale.</summary>
     public int Generation { get; private set; }
 
@@ -174,7 +186,7 @@ internal sealed class GlyphAtlas
         var face = _font.FaceAt(fi, bold, out bool synthetic);
         _one[0] = cp;
         _oneOut[0] = default;
-        FontSystem.Rasterizer.Rasterize(face, PixelSize, _one, _oneOut);
+        Rasterizer.Rasterize(face, PixelSize, _one, _oneOut);
         var bm = _oneOut[0];
         var alpha = bm.alpha;
         int w = bm.width, h = bm.height;

@@ -143,28 +143,27 @@ public sealed class TextGenerator
         int colorDepth = 0, sizeDepth = 0, boldDepth = baseBold ? 1 : 0;
         Color32 color = baseColor;
         float scale = 1f;
-        float baseSize = k > 0 ? 1f : 1f;
+        const float baseSize = 1f;
         for (int i = 0; i < text.Length; i++)
         {
             char ch = text[i];
-            if (rich && ch == '<' && TryTag(text, i, out int end, out var kind, out var arg))
+            if (rich && ch == '<' && TryTag(text, i, out int end, out var kind, out var tagColor, out var tagSize))
             {
                 switch (kind)
                 {
-                    case "b": boldDepth++; break;
-                    case "/b": if (boldDepth > (baseBold ? 1 : 0)) boldDepth--; break;
-                    case "i": case "/i": break;
-                    case "color":
+                    case Tag.Bold: boldDepth++; break;
+                    case Tag.BoldEnd: if (boldDepth > (baseBold ? 1 : 0)) boldDepth--; break;
+                    case Tag.Color:
                         if (colorDepth < colors.Length) colors[colorDepth++] = color;
-                        Color.TryParseHtml(arg, out var c);
-                        color = c;
+                        // The text's own alpha still applies, so fading a text fades its coloured runs.
+                        color = new Color(tagColor.r, tagColor.g, tagColor.b, tagColor.a * baseColor.a);
                         break;
-                    case "/color": if (colorDepth > 0) color = colors[--colorDepth]; else color = baseColor; break;
-                    case "size":
+                    case Tag.ColorEnd: color = colorDepth > 0 ? colors[--colorDepth] : baseColor; break;
+                    case Tag.Size:
                         if (sizeDepth < sizes.Length) sizes[sizeDepth++] = scale;
-                        scale = float.TryParse(arg, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var sz) && sz > 0 && _fontSizeForTags > 0 ? sz / _fontSizeForTags : scale;
+                        if (_fontSizeForTags > 0) scale = tagSize / _fontSizeForTags;
                         break;
-                    case "/size": scale = sizeDepth > 0 ? sizes[--sizeDepth] : baseSize; break;
+                    case Tag.SizeEnd: scale = sizeDepth > 0 ? sizes[--sizeDepth] : baseSize; break;
                 }
                 i = end;
                 continue;
@@ -189,27 +188,50 @@ public sealed class TextGenerator
     /// <summary>The font size that &lt;size=…&gt; tags are relative to.</summary>
     internal void SetTagBaseSize(int fontSize) => _fontSizeForTags = fontSize;
 
-    static bool TryTag(string t, int at, out int end, out string kind, out string arg)
+    enum Tag { None, Bold, BoldEnd, Italic, ItalicEnd, Color, ColorEnd, Size, SizeEnd }
+
+    // Tags are read in place, without making strings, so measuring a text every frame costs nothing.
+    static bool TryTag(string t, int at, out int end, out Tag kind, out Color color, out float size)
     {
         end = t.IndexOf('>', at + 1);
-        kind = ""; arg = "";
+        kind = Tag.None; color = Color.white; size = 0;
         if (end < 0 || end - at > 40) return false;
         var body = t.AsSpan(at + 1, end - at - 1);
         int eq = body.IndexOf('=');
         var name = (eq < 0 ? body : body[..eq]).Trim();
-        if (eq >= 0) arg = body[(eq + 1)..].Trim().Trim('"').ToString();
-        switch (name)
+        var arg = eq < 0 ? ReadOnlySpan<char>.Empty : body[(eq + 1)..].Trim().Trim('"');
+        if (eq < 0)
         {
-            case "b": case "/b": case "i": case "/i": case "/color": case "/size":
-                if (eq >= 0) return false;
-                kind = name.ToString();
-                return true;
-            case "color": case "size":
-                if (eq < 0) return false;
-                if (name is "color" && !Color.TryParseHtml(arg, out _)) return false;
-                kind = name.ToString();
-                return true;
+            kind = name switch { "b" => Tag.Bold, "/b" => Tag.BoldEnd, "i" => Tag.Italic, "/i" => Tag.ItalicEnd, "/color" => Tag.ColorEnd, "/size" => Tag.SizeEnd, _ => Tag.None };
+            return kind != Tag.None;
         }
+        if (name.SequenceEqual("color")) { kind = Tag.Color; return ParseColor(arg, out color); }
+        if (name.SequenceEqual("size"))
+        {
+            kind = Tag.Size;
+            return float.TryParse(arg, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out size) && size > 0;
+        }
+        return false;
+    }
+
+    static bool ParseColor(ReadOnlySpan<char> s, out Color c)
+    {
+        c = Color.white;
+        if (s.Length > 0 && s[0] == '#')
+        {
+            var h = s[1..];
+            if ((h.Length != 6 && h.Length != 8) || !uint.TryParse(h, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out uint v)) return false;
+            if (h.Length == 6) v = (v << 8) | 0xFF;
+            c = new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
+            return true;
+        }
+        Color? named = s switch
+        {
+            "white" => Color.white, "black" => Color.black, "red" => Color.red, "green" => Color.green, "blue" => Color.blue,
+            "yellow" => Color.yellow, "grey" or "gray" => Color.gray, "cyan" => Color.cyan, "magenta" => Color.magenta,
+            "orange" => new Color(1f, 0.647f, 0f), "clear" => Color.clear, _ => null,
+        };
+        if (named is { } n) { c = n; return true; }
         return false;
     }
 

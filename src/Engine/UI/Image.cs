@@ -201,7 +201,8 @@ public class Image : MaskableGraphic
         var r = rectTransform.rect;
         float fx = (local.X - r.x) / r.width, fy = (local.Y - r.y) / r.height;
         var sr = s.rect;
-        int px = (int)(sr.x + Mathf.Clamp01(fx) * (sr.width - 1)), py = (int)(sr.y + Mathf.Clamp01(fy) * (sr.height - 1));
+        int px = (int)sr.x + Math.Min((int)sr.width - 1, (int)MathF.Floor(Mathf.Clamp01(fx) * sr.width));
+        int py = (int)sr.y + Math.Min((int)sr.height - 1, (int)MathF.Floor(Mathf.Clamp01(fy) * sr.height));
         return s.texture.GetPixel(px, py).a >= _alphaHitTestMinimumThreshold;
     }
 }

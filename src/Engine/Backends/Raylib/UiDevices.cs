@@ -11,6 +11,8 @@ internal static class UiDevices
     {
         BackendServices.Register<RaylibBackend, IUiRenderer>(_ => new RaylibUiRenderer());
         BackendServices.Register<RaylibBackend, IGlyphRasterizer>(_ => new RaylibGlyphRasterizer());
+        // Without a sound card there is no device, and sources fall back to the silent one.
+        BackendServices.Register<RaylibBackend, IAudioDevice>(b => b.AudioReady ? new RaylibAudioDevice() : null);
         // Headless runs rasterise real glyphs too (no window is needed for that) and record drawing.
         BackendServices.Register<HeadlessBackend, IGlyphRasterizer>(_ => new RaylibGlyphRasterizer());
         BackendServices.Register<HeadlessBackend, IUiRenderer>(_ => new RecordingUiRenderer());

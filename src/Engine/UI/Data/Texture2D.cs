@@ -107,7 +107,13 @@ public class Texture2D : EngineObject
         return deviceHandle;
     }
 
-    internal override void DestroyNow() => destroyed = true;
+    internal override void DestroyNow()
+    {
+        destroyed = true;
+        if (deviceOwner is IUiRenderer r && deviceHandle != 0) r.ReleaseTexture(deviceHandle);
+        deviceOwner = null;
+        deviceHandle = 0;
+    }
 
     /// <summary>A 1×1 white texture shared by untextured graphics.</summary>
     public static Texture2D whiteTexture { get; } = MakeWhite();
