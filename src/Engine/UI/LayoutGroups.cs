@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Engine;
 
-
 [Serializable]
 public class RectOffset
 {
