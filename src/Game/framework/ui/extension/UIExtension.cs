@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine;
+
+namespace GameFramework;
+
+/// <summary>A click callback that also gets the pointer event data.</summary>
+public delegate void PointerDataArgDelegate(object? arg, PointerEventData eventData);
+
+public static class UIAtlas
+{
+    public const string PublickIcon = "PublickIcon";
+    public const string PublickBg = "PublickBK";
+    public const string ItemIcon = "ItemIcon";
+}
+
+/// <summary>Extension operations window code uses to wire pointer and control events and to dress images.</summary>
+public static class UIExtension
+{
+    // The pointer forms set one slot of the object's relay: a second call replaces the first.
+    public static void AddClick(this GameObject go, Action action) => EventListener.Get(go).onClick = _ => action();
+    public static void AddClick(this Component c, Action action) => c.gameObject.AddClick(action);
+    public static void AddClick<T>(this GameObject go, Action<T> action, T arg) => EventListener.Get(go).onClick = _ => action(arg);
+    public static void AddClick<T>(this Component c, Action<T> action, T arg) => c.gameObject.AddClick(action, arg);
+    public static void AddClick<T1, T2>(this GameObject go, Action<T1, T2> action, T1 first, T2 second) => EventListener.Get(go).onClick = _ => action(first, second);
+    public static void AddClick<T1, T2>(this Component c, Action<T1, T2> action, T1 first, T2 second) => c.gameObject.AddClick(action, first, second);
+    public static void AddClick(this GameObject go, PointerDataArgDelegate d, object? arg) => EventListener.Get(go).onClick = e => d(arg, e);
+    public static void AddClick(this Component c, PointerDataArgDelegate d, object? arg) => c.gameObject.AddClick(d, arg);
+    public static void AddEnter(this GameObject go, Action action) => EventListener.Get(go).onEnter = _ => action();
+    public static void AddEnter(this Component c, Action action) => c.gameObject.AddEnter(action);
+    public static void AddExit(this GameObject go, Action action) => EventListener.Get(go).onExit = _ => action();
+    public static void AddExit(this Component c, Action action) => c.gameObject.AddExit(action);
+    public static void AddDown(this GameObject go, Action action) => EventListener.Get(go).onDown = _ => action();
+    public static void AddUp(this GameObject go, Action action) => EventListener.Get(go).onUp = _ => action();
+    public static void AddDragEnd(this GameObject go, Action action) => DragEventListener.Get(go, null).onEndDrag = _ => action();
+
+    // The control forms add to the control's own event: listeners accumulate.
+    public static void AddClick(this Button button, Action action) => button.onClick.AddListener(action);
+    public static void AddChange(this Toggle toggle, Action<bool, Toggle> callback) => toggle.onValueChanged.AddListener(v => callback(v, toggle));
+    public static void AddChange(this ScrollRect scroll, Action<Vector2> callback) => scroll.onValueChanged.AddListener(callback);
+    public static void AddChange(this Slider slider, Action<float> callback) => slider.onValueChanged.AddListener(callback);
+    public static void AddChange(this InputField input, Action<string> callback) => input.onValueChanged.AddListener(callback);
+    // The dropdown form waits for the engine's dropdown control.
+
+    /// <summary>The button's image takes hits only where its alpha is at least 0.3.</summary>
+    public static void AlphaUnClick(this Button button)
+    {
+        if (button.image != null) button.image.alphaHitTestMinimumThreshold = 0.3f;
+    }
+
+    public static void SetAlpha<T>(this T graphic, float alpha) where T : Graphic
+    {
+        var c = graphic.color;
+        graphic.color = new Color(c.r, c.g, c.b, alpha);
+    }
+
+    public static void Dispose<T>(this List<T> items) where T : UIObject
+    {
+        foreach (var item in items) item.Dispose();
+        items.Clear();
+    }
+
+    public static List<Transform> GetChildrenTransform(this GameObject go)
+    {
+        var list = new List<Transform>(go.transform.childCount);
+        for (int i = 0; i < go.transform.childCount; i++) list.Add(go.transform.GetChild(i));
+        return list;
+    }
+
+    static Font? _defaultFont;
+
+    /// <summary>Gives a text control without a font the bundled "Font/SIMHEI".</summary>
+    public static void SetDefultFont(this Text text)
+    {
+        _defaultFont ??= Font.Default;
+        if (text.font == null) text.font = _defaultFont;
+    }
+
+    /// <summary>
+    /// The rectangle's four corners (top left, bottom left, top right, bottom right, about its pivot) in screen
+    /// coordinates through <paramref name="toScreen"/> (world to screen); the identity when none is given.
+    /// </summary>
+    public static Vector2[] GetRect4ScreenPointPoint(this RectTransform rt, Func<Vector3, Vector3>? toScreen)
+    {
+        var r = rt.rect;
+        float w = r.width, h = r.height;
+        var local = new[] { new Vector3(-w / 2, h / 2, 0), new Vector3(-w / 2, -h / 2, 0), new Vector3(w / 2, h / 2, 0), new Vector3(w / 2, -h / 2, 0) };
+        var m = rt.localToWorldMatrix;
+        var result = new Vector2[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var world = Vector3.Transform(local[i], m);
+            var screen = toScreen?.Invoke(world) ?? world;
+            result[i] = new Vector2(screen.X, screen.Y);
+        }
+        return result;
+    }
+
+    // SetSprite, SetSpriteImage, SetTexturesSprite(ForAll), SetTextures(Await) wait for the atlas and sprite loads of
+    // the resource layer; SetGray, SetGrayByUIMark, SetLight, Setflash and CloseAllLight wait for its shared materials.
+}
