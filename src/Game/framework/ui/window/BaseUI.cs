@@ -24,6 +24,9 @@ public class BaseUI : UIObject
     public int OrderIndex;
     public bool CanReportOpen = true;
     public bool CanReportClose;
+    /// <summary>The previous window named by the last open report, and the milliseconds of the last close report.</summary>
+    public string LastReportedPrevious { get; private set; } = "";
+    public int LastReportedDuration { get; private set; } = -1;
 
     static UIModule Module => GameFrameEntry.GetModule<UIModule>();
 
@@ -56,6 +59,7 @@ public class BaseUI : UIObject
         OpenTime = Time.unscaledTime;
         string lastName = last?.UIPath ?? "";
         string lastMode = last == null || last.ReportMode == "None" ? "" : last.ReportMode;
+        LastReportedPrevious = lastName;
         ReportManager.Instance?.NewReportOpenUI(UIPath, ModeText, lastName, lastMode);
         opened.Add(this);
     }
@@ -70,6 +74,7 @@ public class BaseUI : UIObject
         CanReportOpen = true;
         CanReportClose = false;
         int duration = (int)Math.Round((Time.unscaledTime - OpenTime) * 1000.0, MidpointRounding.ToEven);
+        LastReportedDuration = duration;
         ReportManager.Instance?.NewReportCloseUI(UIPath, duration, ModeText);
         try { UIModule.OpenedWindows.Remove(this); }
         catch (Exception e) { CLog.Warning("移除上报UI队列是发生移除", e); }

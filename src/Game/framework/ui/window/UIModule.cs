@@ -13,6 +13,7 @@ public sealed class UIModule : GameFrameModule
     public const float UIScaleInTime = 0.5f;
     public const string CanvasTag = "GFUICanvas";
     const float ColumnWidth = 720f;
+    internal const string WindowLayer = "UIWindow";
 
     public GameObject? canvas;
     public RectTransform? UIRoot;
@@ -53,6 +54,7 @@ public sealed class UIModule : GameFrameModule
             return;
         }
         Debug.Log("开始加载UIModule");
+        if (!SortingLayers.Exists(WindowLayer)) SortingLayers.Define([.. SortingLayers.Names, WindowLayer]);
         canvas = GameObject.FindWithTag(CanvasTag);
         if (canvas == null)
         {
@@ -89,6 +91,8 @@ public sealed class UIModule : GameFrameModule
         UIRoot.localScale = Vector3.One;
         Stretch(UIRoot);
         var scaler = canvas.GetComponent<CanvasScaler>();
+        // The root may arrive before this frame's layout: bring the canvas's size up to date first.
+        Canvas.ForceUpdateCanvases();
         if (AppSetting.IsPortrait && AppSetting.isHeightCtrWidthFixedWidth && scaler != null && scaler.matchWidthOrHeight == 1f
             && canvas.transform is RectTransform canvasRect)
         {
