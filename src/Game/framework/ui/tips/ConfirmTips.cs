@@ -23,10 +23,10 @@ public sealed class ConfirmTips
 
     static ConfirmTips Instance => _instance ??= new ConfirmTips();
 
-    public GameObject? ConfirmView => _confirm;
-    public GameObject? LoadingView => _loading;
-    public IReadOnlyList<Button> Buttons => _buttons;
-    internal static ConfirmTips? Current => _instance;
+    /// <summary>The views and buttons made so far; none before the first show.</summary>
+    public static GameObject? CurrentView => _instance?._confirm;
+    public static GameObject? CurrentLoading => _instance?._loading;
+    public static IReadOnlyList<Button> CurrentButtons => _instance?._buttons ?? (IReadOnlyList<Button>)Array.Empty<Button>();
 
     static UIModule Module => GameFrameEntry.GetModule<UIModule>();
 

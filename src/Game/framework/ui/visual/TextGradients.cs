@@ -66,8 +66,8 @@ public sealed class TextVerticalGradientTwoColor : BaseMeshEffect
 }
 
 /// <summary>
-/// Rebuilds each glyph quad of a text as five horizontal colour bands. Reads the mesh as six vertices a glyph;
-/// a mesh of another size is left as it is.
+/// Rebuilds each glyph quad of a text as five horizontal colour bands. Reads the mesh as six vertices a glyph
+/// (two triangles); a mesh of another size is left as it is.
 /// </summary>
 public sealed class TextVerticalGradientThreeColor : BaseMeshEffect
 {
@@ -95,10 +95,7 @@ public sealed class TextVerticalGradientThreeColor : BaseMeshEffect
         vh.Clear();
         for (int q = 0; q < _stream.Count; q += 6)
         {
-            var tl = _stream[q];
-            var tr = _stream[q + 1];
-            var br = _stream[q + 3];
-            var bl = _stream[q + 4];
+            Corners(q, out var tl, out var tr, out var br, out var bl);
             if (MultiplyTextColor)
             {
                 tl.color = GradientMath.Multiply(tl.color, top); tr.color = GradientMath.Multiply(tr.color, top);
@@ -125,6 +122,21 @@ public sealed class TextVerticalGradientThreeColor : BaseMeshEffect
         }
         for (int i = 0; i + 2 < vh.currentVertCount; i += 3) vh.AddTriangle(i, i + 1, i + 2);
         _stream.Clear();
+    }
+
+    // The glyph's corners by position: this engine's quads do not start at the top-left corner.
+    void Corners(int q, out UIVertex tl, out UIVertex tr, out UIVertex br, out UIVertex bl)
+    {
+        tl = tr = br = bl = _stream[q];
+        for (int i = q + 1; i < q + 6; i++)
+        {
+            var v = _stream[i];
+            var p = v.position;
+            if (p.Y > tl.position.Y || (p.Y == tl.position.Y && p.X < tl.position.X)) tl = v;
+            if (p.Y > tr.position.Y || (p.Y == tr.position.Y && p.X > tr.position.X)) tr = v;
+            if (p.Y < bl.position.Y || (p.Y == bl.position.Y && p.X < bl.position.X)) bl = v;
+            if (p.Y < br.position.Y || (p.Y == br.position.Y && p.X > br.position.X)) br = v;
+        }
     }
 
     // A band vertex on one side: the top corner's x, the height and texture coordinate at the fraction.
