@@ -34,8 +34,9 @@ public sealed class GameFrameEntrySdkTests
         sdk.AddComponent<SDKToolManager>();
 
         GameFrameEntry.StartGame("Proj_Vyr", "");
+        host.Step(35); // the curtain closes first
         Assert.Equal(new[] { "hideBannerStatic" }, _calls.Where(c => c == "hideBannerStatic"));
-        GameFrameEntry.BackToGameGameMenu();
+        GameFrameEntry.BackToGameGameMenu(); // already covered: at once
         Assert.Equal("0", GlobalData.MineAppName); // the native home runs on this engine
     }
 
@@ -44,6 +45,7 @@ public sealed class GameFrameEntrySdkTests
     {
         using var host = TestHost.Boot();
         GameFrameEntry.BackToGameGameMenu();
+        host.Step(35);
         Assert.Equal("-1", GlobalData.MineAppName);
         Assert.True(GameFrameEntry.IsGoGameMenu);
     }
