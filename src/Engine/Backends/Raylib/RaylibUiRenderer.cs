@@ -112,8 +112,11 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
         {
             int end = Math.Min(idx.Length, start + chunk);
             Rlgl.CheckRenderBatchLimit(end - start);
+            // A texture change opens a batch entry in quad mode, and a mode change one with the default
+            // texture: set the texture, then the mode, then the texture again on the fresh entry.
             Rlgl.SetTexture(texId);
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texId);
             for (int i = start; i < end; i++)
             {
                 ref readonly var p = ref v[idx[i]];
