@@ -30,7 +30,7 @@ public class AssetBundleTests
             name: "two.engine3d", deps: ["dep.engine3d"]);
         var req = AssetBundle.LoadFromFileAsync(path);
         Assert.False(req.isDone);
-        host.StepUntil(() => req.isDone);
+        Frames.Until(host, () => req.isDone);
         var b = req.assetBundle!;
         Assert.Equal(["Main", "Second"], b.GetAllAssetNames());
         Assert.Equal(["dep.engine3d"], b.dependencies);
@@ -46,7 +46,7 @@ public class AssetBundleTests
         File.WriteAllText(junk, "no archive here");
         var r1 = AssetBundle.LoadFromFileAsync(Path.Combine(fx.Dir, "missing"));
         var r2 = AssetBundle.LoadFromFileAsync(junk);
-        host.StepUntil(() => r1.isDone && r2.isDone);
+        Frames.Until(host, () => r1.isDone && r2.isDone);
         Assert.Null(r1.assetBundle);
         Assert.Null(r2.assetBundle);
         Assert.Equal(2, host.Errors().Count());
