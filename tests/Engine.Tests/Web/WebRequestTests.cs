@@ -70,8 +70,11 @@ public class WebRequestTests
             while (l.IsListening)
             {
                 var ctx = await l.GetContextAsync();
-                try { handle(ctx); } catch (HttpListenerException) { }
-                try { ctx.Response.Close(); } catch (HttpListenerException) { } catch (ObjectDisposedException) { }
+                _ = Task.Run(() =>
+                {
+                    try { handle(ctx); } catch (HttpListenerException) { }
+                    try { ctx.Response.Close(); } catch (HttpListenerException) { } catch (ObjectDisposedException) { }
+                });
             }
         }
         catch (HttpListenerException) { }
