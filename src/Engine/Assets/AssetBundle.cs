@@ -161,12 +161,17 @@ public sealed class AssetBundle : EngineObject
     public static AssetBundle? LoadFromFile(string path, uint crc = 0, ulong offset = 0)
     {
         var opened = Open(path, offset, out var error);
-        if (opened == null) { Debug.LogError(error); return null; }
-        return Register(opened.Value.zip, opened.Value.index);
+        var b = opened == null ? null : Register(opened.Value.zip, opened.Value.index, out error);
+        if (b == null) Debug.LogError(error);
+        return b;
     }
 
     /// <summary>Reads and opens the file off the main thread; the bundle becomes usable in a later frame.</summary>
-    public static AssetBundleCreateRequest LoadFromFileAsync(string path, uint crc = 0, ulong offset = 0)
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path, uint crc = 0, ulong offset = 0) =>
+        LoadFromFileAsync(path, crc, offset, logErrors: true);
+
+    /// <summary>As above; without <paramref name="logErrors"/> a failure is only told by the request's error, for callers that report it themselves.</summary>
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path, uint crc, ulong offset, bool logErrors)
     {
         var req = new AssetBundleCreateRequest();
         Task.Run(() =>
@@ -174,8 +179,10 @@ public sealed class AssetBundle : EngineObject
             var opened = Open(path, offset, out var error);
             MainThread.Context.Post(_ =>
             {
-                if (opened == null) { Debug.LogError(error); req.Finish(null); return; }
-                req.Finish(Register(opened.Value.zip, opened.Value.index));
+                AssetBundle? b = null;
+                if (opened != null) b = Register(opened.Value.zip, opened.Value.index, out error);
+                if (b == null && logErrors) Debug.LogError(error);
+                req.Finish(b, b == null ? error : null);
             }, null);
         });
         return req;
@@ -184,16 +191,18 @@ public sealed class AssetBundle : EngineObject
     public static AssetBundle? LoadFromMemory(byte[] bytes)
     {
         var opened = Open(bytes, "memory", out var error);
-        if (opened == null) { Debug.LogError(error); return null; }
-        return Register(opened.Value.zip, opened.Value.index);
+        var b = opened == null ? null : Register(opened.Value.zip, opened.Value.index, out error);
+        if (b == null) Debug.LogError(error);
+        return b;
     }
 
-    static AssetBundle? Register(ZipArchive zip, BundleIndex index)
+    static AssetBundle? Register(ZipArchive zip, BundleIndex index, out string error)
     {
+        error = "";
         if (_loaded.ContainsKey(index.Name))
         {
             zip.Dispose();
-            Debug.LogError($"The bundle '{index.Name}' can't be loaded because another bundle with the same name is already loaded.");
+            error = $"The bundle '{index.Name}' can't be loaded because another bundle with the same name is already loaded.";
             return null;
         }
         var b = new AssetBundle(zip, index);
@@ -256,10 +265,13 @@ public sealed class AssetBundle : EngineObject
 public sealed class AssetBundleCreateRequest : AsyncOperation
 {
     public AssetBundle? assetBundle { get; private set; }
+    /// <summary>Why no bundle came, or null.</summary>
+    public string? error { get; private set; }
 
-    internal void Finish(AssetBundle? bundle)
+    internal void Finish(AssetBundle? bundle, string? failure)
     {
         assetBundle = bundle;
+        error = failure;
         Complete();
     }
 }
