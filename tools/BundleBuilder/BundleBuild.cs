@@ -71,7 +71,6 @@ public static class BundleBuild
         var manifestEntries = new Dictionary<string, ManifestEntry>(StringComparer.Ordinal);
         var lines2 = new List<string>();
         var written = new HashSet<string>(StringComparer.Ordinal);
-        byte[]? prefix = o.Prefix ? MakePrefix() : null;
 
         foreach (var group in byBundle)
         {
@@ -94,7 +93,7 @@ public static class BundleBuild
             index.Dependencies.AddRange(deps);
             manifestEntries[group.Key] = new ManifestEntry { Dependencies = deps.ToList() };
             var file = FileNameOf(group.Key);
-            var data = BundleIndex.WriteBundle(index, files, prefix);
+            var data = WithPrefix(BundleIndex.WriteBundle(index, files), o.Prefix, key);
             WriteIfChanged(Path.Combine(bundleDir, file), data, result);
             written.Add(file);
             lines2.Add(Line(group.Key, file, data, o.ResourceVersion));
@@ -105,7 +104,7 @@ public static class BundleBuild
         var manifest = new AssetBundleManifest(manifestEntries);
         var mIndex = new BundleIndex { Name = o.GameName };
         mIndex.Assets.Add(new BundleAssetEntry { Name = AssetBundleManifest.AssetName, Path = AssetBundleManifest.EntryPath });
-        var mData = BundleIndex.WriteBundle(mIndex, [(AssetBundleManifest.EntryPath, Encoding.UTF8.GetBytes(manifest.ToJson()))], prefix);
+        var mData = WithPrefix(BundleIndex.WriteBundle(mIndex, [(AssetBundleManifest.EntryPath, Encoding.UTF8.GetBytes(manifest.ToJson()))]), o.Prefix, key);
         var mFile = FileNameOf(o.GameName);
         WriteIfChanged(Path.Combine(bundleDir, mFile), mData, result);
         written.Add(mFile);
@@ -130,13 +129,17 @@ public static class BundleBuild
     /// <summary>The file name of a bundle: the digest of its name, so every file sits flat in one folder.</summary>
     public static string FileNameOf(string bundleName) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(bundleName)));
 
-    static byte[] MakePrefix()
+    /// <summary>The encrypted bundle header: the file's digest, reversed and enciphered, 32 bytes in front.</summary>
+    static byte[] WithPrefix(byte[] bundle, bool prefix, string key)
     {
-        // Fixed bytes, so rebuilt files stay identical; loading skips them, whatever they are.
-        var p = new byte[BundleIndex.PrefixLength];
-        Encoding.ASCII.GetBytes("RPAB").CopyTo(p, 0);
-        for (int i = 4; i < p.Length; i++) p[i] = (byte)(i * 37);
-        return p;
+        if (!prefix) return bundle;
+        var md5 = Encoding.UTF8.GetBytes(MD5Utils.MD5ByteFile(bundle));
+        Array.Reverse(md5);
+        var header = XXTEAHelper.Encrypt(md5, key);
+        var output = new byte[BundleIndex.PrefixLength + bundle.Length];
+        Array.Copy(header, output, BundleIndex.PrefixLength);
+        bundle.CopyTo(output, BundleIndex.PrefixLength);
+        return output;
     }
 
     static IEnumerable<(string, byte[])> AtlasPages(string rel, byte[] bytes, string root)

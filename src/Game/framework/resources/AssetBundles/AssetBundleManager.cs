@@ -122,16 +122,22 @@ public sealed class AssetBundleManager : Behaviour
         if (started && !isLoadingAssetBundleManifest) LoadDependencies(assetBundleName);
     }
 
-    static bool LoadAssetBundleInternal(string assetBundleName)
+    // A dependency is counted once by itself: its own dependencies are already in the list of the
+    // bundle that needs it, so counting them again here would keep them loaded for ever.
+    static bool LoadAssetBundleInternal(string assetBundleName, bool asDependency = false)
     {
         if (loadedAssetBundles.TryGetValue(assetBundleName, out var bundle))
         {
-            RetainLoadedBundle(bundle);
+            if (asDependency) RetainOne(bundle);
+            else RetainLoadedBundle(bundle);
             return true;
         }
         if (loadingRequests.ContainsKey(assetBundleName))
         {
+            // Counted like a load of a loaded bundle: itself and each of its dependencies once more.
             requestsInFlight[assetBundleName] = requestsInFlight.GetValueOrDefault(assetBundleName) + 1;
+            if (!asDependency && dependencyTable.TryGetValue(assetBundleName, out var deps))
+                foreach (var d in deps) LoadAssetBundleInternal(d, asDependency: true);
             return true;
         }
         if (loadErrors.ContainsKey(assetBundleName))
@@ -190,23 +196,25 @@ public sealed class AssetBundleManager : Behaviour
             for (int i = 0; i < deps.Length; i++) deps[i] = RemapVariantName(deps[i]);
             dependencyTable[assetBundleName] = deps;
         }
-        foreach (var d in deps) LoadAssetBundleInternal(d);
+        foreach (var d in deps) LoadAssetBundleInternal(d, asDependency: true);
     }
 
     static void RetainLoadedBundle(LoadedAssetBundle bundle)
     {
-        bundle.m_ReferencedCount++;
-        bundle.m_UnloadCountdown = NeverUnload;
-        pendingUnloads.Remove(bundle);
+        RetainOne(bundle);
         if (!dependencyTable.TryGetValue(bundle.m_AssetBundleName, out var deps)) return;
         foreach (var d in deps)
         {
             var dep = GetLoadedAssetBundle(d, out _);
-            if (dep == null) continue;
-            dep.m_UnloadCountdown = NeverUnload;
-            dep.m_ReferencedCount++;
-            pendingUnloads.Remove(dep);
+            if (dep != null) RetainOne(dep);
         }
+    }
+
+    static void RetainOne(LoadedAssetBundle bundle)
+    {
+        bundle.m_ReferencedCount++;
+        bundle.m_UnloadCountdown = NeverUnload;
+        pendingUnloads.Remove(bundle);
     }
 
     static string RemapVariantName(string assetBundleName)
