@@ -203,11 +203,8 @@ public sealed class AssetBundleManager : Behaviour
     {
         RetainOne(bundle);
         if (!dependencyTable.TryGetValue(bundle.m_AssetBundleName, out var deps)) return;
-        foreach (var d in deps)
-        {
-            var dep = GetLoadedAssetBundle(d, out _);
-            if (dep != null) RetainOne(dep);
-        }
+        // A dependency still in flight counts too, or its first release would unload it under us.
+        foreach (var d in deps) LoadAssetBundleInternal(d, asDependency: true);
     }
 
     static void RetainOne(LoadedAssetBundle bundle)
