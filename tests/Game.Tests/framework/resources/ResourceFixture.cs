@@ -66,6 +66,13 @@ public sealed class ResourceFixture : IDisposable
         }
     }
 
+    /// <summary>Steps until the task is done and gives its result (its exception, when it failed).</summary>
+    public T Await<T>(Task<T> task)
+    {
+        Until(() => task.IsCompleted);
+        return task.GetAwaiter().GetResult();
+    }
+
     /// <summary>Initialises a module and steps until it reports done; returns the failure text when it reports one instead.</summary>
     public string? Init(GameFrameModule module, double seconds = 10)
     {

@@ -52,7 +52,7 @@ public static class ConfigRead
     static List<T>? MapList<T>(string table, string? text)
     {
         if (text == null) return null;
-        try { return JsonSerializer.Deserialize<List<T>>(text, MapperOptions); }
+        try { return First<List<T>>(text, MapperOptions); }
         catch (JsonException e)
         {
             CLog.Error("配置文件" + table + " 解析失败: " + e.Message);
@@ -63,12 +63,24 @@ public static class ConfigRead
     static List<T>? EngineRows<T>(string table, string? text)
     {
         if (text == null) return null;
-        try { return JsonSerializer.Deserialize<UnSerialization<T>>(text, EngineOptions)?.Datas; }
+        try { return First<UnSerialization<T>>(text, EngineOptions)?.Datas; }
         catch (JsonException e)
         {
             CLog.Error("配置文件" + table + " 解析失败: " + e.Message);
             return null;
         }
+    }
+
+    // Reads the one value the text starts with; what follows it (the rest of the table object) is not read.
+    static TValue? First<TValue>(string text, JsonSerializerOptions options)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text), new JsonReaderOptions
+        {
+            AllowTrailingCommas = options.AllowTrailingCommas,
+            CommentHandling = options.ReadCommentHandling,
+            AllowMultipleValues = true,
+        });
+        return JsonSerializer.Deserialize<TValue>(ref reader, options);
     }
 
     static void CheckRes()
@@ -106,7 +118,7 @@ public static class ConfigRead
         var text = LoadText(table, logMissing: true);
         var obj = text == null ? null : From(text, '{');
         if (obj == null) return null;
-        try { return JsonSerializer.Deserialize<T>(obj, MapperOptions); }
+        try { return First<T>(obj, MapperOptions); }
         catch (JsonException e)
         {
             CLog.Error("配置文件" + table + " 解析失败: " + e.Message);
