@@ -28,7 +28,9 @@ public static class SampleWindow
                 tex.SetPixel(x, y, new Color(1, 1, 1, a));
             }
         tex.Apply();
-        return new Sprite(tex, new Rect(0, 0, n, n), new Vector2(0.5f, 0.5f), 100f, new Vector4(radius, radius, radius, radius));
+        var sprite = Sprite.Create(tex, new Rect(0, 0, n, n), new Vector2(0.5f, 0.5f), 100f);
+        sprite.border = new Vector4(radius, radius, radius, radius);
+        return sprite;
     }
 
     public sealed record Parts(Canvas Canvas, Image Panel, Text Chinese, Text English, Button Button, Text ButtonLabel);

@@ -121,7 +121,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
             {
                 ref readonly var p = ref v[idx[i]];
                 Rlgl.Color4ub(p.color.r, p.color.g, p.color.b, p.color.a);
-                Rlgl.TexCoord2f(p.uv0.X, 1f - p.uv0.Y);
+                Rlgl.TexCoord2f(p.uv0.X, p.uv0.Y); // texture rows are uploaded from the bottom, so v runs up as ours does
                 Rlgl.Vertex2f(p.position.X, h - p.position.Y);
             }
             Rlgl.End();
