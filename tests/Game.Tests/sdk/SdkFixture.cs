@@ -18,6 +18,7 @@ internal sealed class SdkFixture : IDisposable
         Host = TestHost.Boot();
         if (settingsJson != null) File.WriteAllText(Path.Combine(Host.DataDir, NativeSettings.FileName), settingsJson);
         Native = NativeLayer.Install(debugBuild);
+        UserDataPrefs.OnInit();
         if (!init) return;
         PelmSDKManager.InitSDK();
         PelmSDKManager.Instance.AdddStartGameAction(Started.Add);
