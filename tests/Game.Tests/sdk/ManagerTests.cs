@@ -57,3 +57,18 @@ public class ManagerTests
         Assert.Equal(1, f.NativeCalls("hideBannerStatic"));
     }
 }
+
+public class SharingTests
+{
+    [Theory]
+    [InlineData("", "T", "T")]
+    [InlineData("Online", "T", "Online")]
+    public void Sharing_sends_the_title_followed_by_the_native_link(string online, string title, string expected)
+    {
+        using var f = new SdkFixture(settingsJson: $"{{\"shareUrl\": \"L\", \"onlineParams\": {{\"EnShare\": \"{online}\", \"ShowMoreGame\": \"0\"}}}}");
+        AppUserManager.Instance!.ShowShare(title, "unused");
+        var call = Assert.Single(f.Native.Recorder.Calls("shareText"));
+        Assert.Equal([expected + "L", expected + "L", "L"], call.Args);
+        Assert.True(AppUserManager.Instance.IsShowGameCollection());
+    }
+}
