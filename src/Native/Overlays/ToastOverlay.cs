@@ -33,7 +33,8 @@ public sealed class ToastOverlay
     internal void Draw(IDraw2D draw, int width, int height)
     {
         const float size = 22f, pad = 12f;
-        float y = height * 0.82f;
+        // Above the confirm sheet, so both read at once.
+        float y = height * 0.66f;
         for (int i = _visible.Count - 1; i >= 0; i--)
         {
             var text = _visible[i].Text;
