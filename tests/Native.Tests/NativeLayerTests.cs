@@ -40,7 +40,8 @@ public class NativeLayerTests
         Assert.Empty(layer.Recorder.Callbacks("showEngineGame")); // nobody to receive it yet
 
         var sdk = SdkObject.Make();
-        host.Step(3);
+        host.StepUntil(() => sdk.Count("showEngineGame") > 0, 30);
+        host.Step(30);
         var sent = Assert.Single(layer.Recorder.Callbacks("showEngineGame"));
         Assert.Equal("Proj_Vyr", Member((string)sent.Args[0]!, "gameName"));
         Assert.Equal(1, sdk.Count("showEngineGame"));

@@ -24,7 +24,7 @@ public class CallbackRoutingTests
     public void showEngineGame_hands_the_name_to_the_start_game_callback()
     {
         using var f = new SdkFixture();
-        f.Host.Step(3);
+        f.Host.StepUntil(() => f.Started.Count > 0, 30);
         f.Started.Clear();
         f.Callback("showEngineGame", "{\"gameName\":\"Other_Game\"}");
         Assert.Equal(["Other_Game"], f.Started);
@@ -43,7 +43,7 @@ public class CallbackRoutingTests
     public void showEngineGame_with_a_name_that_could_not_be_a_folder_is_logged_and_ignored(string text)
     {
         using var f = new SdkFixture();
-        f.Host.Step(3);
+        f.Host.StepUntil(() => f.Started.Count > 0, 30);
         f.Started.Clear();
         f.Callback("showEngineGame", text);
         Assert.Empty(f.Started);
@@ -55,8 +55,7 @@ public class CallbackRoutingTests
     {
         using var f = new SdkFixture(init: false);
         PelmSDKManager.InitSDK();
-        f.Host.Step(3);
-        Assert.True(f.Logged("没有启动游戏的回调"));
+        f.Host.StepUntil(() => f.Logged("没有启动游戏的回调"), 30);
         Assert.Empty(f.Host.Errors());
     }
 

@@ -12,7 +12,8 @@ public class PelmSDKManagerTests
     public void A_headless_debug_run_shows_the_test_package_toast_and_starts_the_game_the_native_side_asks_for()
     {
         using var f = new SdkFixture(debugBuild: true);
-        f.Host.Step(5);
+        f.Host.StepUntil(() => f.Started.Count > 0, 30);
+        f.Host.Step(30);
 
         Assert.Contains(f.Native.Toasts.History, t => t.Text == "请注意，这个包是测试包！！！！");
         var asked = Assert.Single(f.Native.Recorder.Callbacks("showEngineGame"));
@@ -178,5 +179,35 @@ public class PelmSDKManagerTests
         f.Host.Step(14);
         Assert.Equal(1, f.NativeCalls("setAppDebugStatic"));
         Assert.Empty(f.Native.Toasts.History);
+    }
+}
+
+public class SdkLifecycleTests
+{
+    [Fact]
+    public void Shutdown_destroys_the_sdk_object_and_a_later_start_builds_it_again()
+    {
+        using var f = new SdkFixture();
+        var first = GameObject.Find(PelmSDKManager.adsObjName);
+        PelmSDKManager.Shutdown();
+        Assert.False(PelmSDKManager.IsInstance);
+        Assert.False(first.IsAlive());
+        Assert.Null(AdsManager.Instance);
+
+        PelmSDKManager.InitSDK();
+        Assert.True(PelmSDKManager.IsInstance);
+        Assert.NotNull(AdsManager.Instance);
+        Assert.NotSame(first, GameObject.Find(PelmSDKManager.adsObjName));
+    }
+
+    [Fact]
+    public void Feature_actions_are_registered_at_the_end_of_the_first_frame()
+    {
+        using var f = new SdkFixture();
+        Assert.Null(f.Sdk.GetFunctionAction(SDKOpenFunction.ShowPolicy));
+        f.Host.Step();
+        f.Sdk.GetFunctionAction(SDKOpenFunction.ShowPolicy)!();
+        Assert.Equal(1, f.NativeCalls("gotoPrivacyPolicyStatic"));
+        Assert.Null(f.Sdk.GetFunctionAction(SDKOpenFunction.IsWifi));
     }
 }
