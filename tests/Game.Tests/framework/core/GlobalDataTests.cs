@@ -71,3 +71,49 @@ public class GlobalDataTests
         Assert.Equal(0, GlobalData.IsSynLocalData);
     }
 }
+
+public class CheckNewDayTests
+{
+    // Each row: the install day at each check, and the (new, old) pairs sent, "-" for none.
+    [Theory]
+    [InlineData(new[] { 0, 0 }, new[] { "-", "-" })]
+    [InlineData(new[] { 3, 3, 4, 4, 9 }, new[] { "3,0", "-", "4,3", "-", "9,4" })]
+    [InlineData(new[] { 2, 1 }, new[] { "2,0", "1,2" })]
+    public void Sends_one_message_per_change_of_the_install_day(int[] installDays, string[] expected)
+    {
+        using var host = TestHost.Boot();
+        UserDataPrefs.OnInit();
+        var sent = new List<string>();
+        MsgDispatcher.AddEventListener(GlobalEventType.GameEnterNewDay, a => sent.Add($"{a![0]},{a[1]}"));
+        for (int i = 0; i < installDays.Length; i++)
+        {
+            int day = installDays[i];
+            GlobalData.InstallDaySource = () => day;
+            int before = sent.Count;
+            GlobalData.CheckNewDay();
+            Assert.Equal(expected[i], sent.Count == before ? "-" : sent[^1]);
+            Assert.Equal(day, GlobalData.Day);
+        }
+        Assert.False(File.Exists(GamePath.Instance.UserDataPath + "UserData.txt"));
+    }
+
+    [Fact]
+    public void Switches_logging_by_the_build()
+    {
+        using var host = TestHost.Boot();
+        GlobalData.CheckNewDay();
+        Assert.False(CLog.IsShowLog);
+        SDKToolManager.Instance = new SDKToolManager { IsDebugVer = true };
+        GlobalData.CheckNewDay();
+        Assert.True(CLog.IsShowLog);
+    }
+
+    [Fact]
+    public void Install_day_is_zero_when_the_sdk_is_bypassed()
+    {
+        using var host = TestHost.Boot();
+        GlobalData.InstallDaySource = () => 5;
+        AppSetting.IsIgnoreSDK = true;
+        Assert.Equal(0, GlobalData.InstallDay);
+    }
+}

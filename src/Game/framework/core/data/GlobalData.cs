@@ -46,6 +46,9 @@ public static class GlobalData
         set => _hideVideo = value;
     }
 
+    /// <summary>Whether the native SDK can show a rewarded video now (cached, not refreshed).</summary>
+    public static bool ActiveVideoBtn => SDKExtension.IsOpen(SDKOpenFunction.AdsVideo, false);
+
     /// <summary>Days since the first launch as the native layer counts them; 0 when the SDK is bypassed.</summary>
     public static int InstallDay => AppSetting.IsIgnoreSDK ? 0 : InstallDaySource();
 
@@ -53,6 +56,20 @@ public static class GlobalData
     {
         IsGamePause = pause;
         Time.timeScale = pause ? 0f : 1f;
+    }
+
+    /// <summary>
+    /// Logging follows the build, then a changed install day is stored in <see cref="Day"/> and announced
+    /// as "GameEnterNewDay" with the new and the old day. The preferences file is not written here.
+    /// </summary>
+    public static void CheckNewDay()
+    {
+        CLog.SetIsShowLog(!IsReleaseVersion);
+        int oldDay = Day;
+        int installDay = InstallDay;
+        if (oldDay == installDay) return;
+        Day = installDay;
+        MsgDispatcher.SendMessage(GlobalEventType.GameEnterNewDay, new object?[] { installDay, oldDay });
     }
 
     public static float MusicGameVolume

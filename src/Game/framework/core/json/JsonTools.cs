@@ -19,6 +19,7 @@ public static class JsonTools
         }
         if (type.IsArray) return DataType.ARRAY;
         if (type.IsClass) return DataType.OBJECT;
+        if (type.IsEnum) return DataType.OTHER;
         return PublicFields(type).Length > 0 ? DataType.OBJECT : DataType.OTHER;
     }
 
