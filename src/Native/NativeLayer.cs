@@ -22,6 +22,7 @@ public sealed class NativeLayer
     readonly List<(string method, string? text)> _whenReady = new();
     readonly bool _buildIsDebug;
     int _readyCheckIn;
+    readonly OverlayInput _overlayInput = new();
     readonly float _installedAt;
 
     public static NativeLayer? Current { get; private set; }
@@ -86,7 +87,7 @@ public sealed class NativeLayer
 
         // Before the bridge hands out the frame's messages, so a due callback arrives in the same frame.
         _systems.Add(EngineLoop.AddSystem(FramePhase.FrameStart, Tick, -200));
-        _systems.Add(EngineLoop.AddSystem(FramePhase.Layout, Sheet.HandleInput, 1000));
+        _systems.Add(EngineLoop.AddSystem(FramePhase.Layout, () => Sheet.HandleInput(_overlayInput), 1000));
         _systems.Add(EngineLoop.AddSystem(FramePhase.RenderOverlay, Draw, 1000));
         EngineLoop.Resetting += OnReset;
 
@@ -97,6 +98,7 @@ public sealed class NativeLayer
 
     public void Uninstall()
     {
+        Uncover();
         foreach (var d in _systems) d.Dispose();
         _systems.Clear();
         EngineLoop.Resetting -= OnReset;
@@ -148,6 +150,27 @@ public sealed class NativeLayer
         }
         Toasts.Tick();
         Adverts.Tick();
+        if (Sheet.IsOpen || Adverts.IsPlaying) Cover();
+        else Uncover();
+    }
+
+    /// <summary>True while a sheet or an advert covers the game and takes its input.</summary>
+    public bool IsCovering => Input.Override == _overlayInput;
+
+    // Runs before the frame's input is read, so the cover holds from the frame after it went up.
+    void Cover()
+    {
+        if (Input.Override == _overlayInput) return;
+        _overlayInput.Inner = Input.Override ?? EngineLoop.Backend;
+        Input.Override = _overlayInput;
+    }
+
+    void Uncover()
+    {
+        _overlayInput.Clear();
+        if (Input.Override != _overlayInput) return;
+        Input.Override = ReferenceEquals(_overlayInput.Inner, EngineLoop.Backend) ? null : _overlayInput.Inner;
+        _overlayInput.Inner = null;
     }
 
     void Draw()

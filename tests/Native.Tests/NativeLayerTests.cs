@@ -247,3 +247,70 @@ public class NativeLayerTests
         Assert.Single(host.Errors());
     }
 }
+
+public class CoverTests
+{
+    const string Game = "com.quillet.game.GameActHelper";
+
+    sealed class Watcher : Behaviour
+    {
+        public int Taps, Keys;
+        protected override void Update()
+        {
+            if (Input.GetMouseButtonDown(0)) Taps++;
+            if (Input.anyKeyDown) Keys++;
+        }
+    }
+
+    [Fact]
+    public void An_open_sheet_takes_the_input_from_the_game_and_the_back_key_dismisses_it()
+    {
+        using var host = TestHost.Boot();
+        var layer = NativeLayer.Install(false);
+        var game = new GameObject("Game").AddComponent<Watcher>();
+        JavaBridge.CallStatic(Game, "showExitDialog");
+        JavaBridge.CallStatic(Game, "showExitDialog"); // asked again while open: still one sheet
+        host.Step(2);
+        Assert.True(layer.IsCovering);
+        host.Input.Tap(270, 600).KeyPress(KeyCode.Space).KeyPress(KeyCode.Escape);
+        host.Step(8);
+        Assert.Equal(0, game.Taps + game.Keys);
+        Assert.False(layer.Sheet.IsOpen);
+        Assert.False(EngineLoop.QuitRequested);
+        Assert.False(layer.IsCovering);
+
+        host.Input.Tap(270, 600);
+        host.Step(2);
+        Assert.Equal(1, game.Taps);
+    }
+
+    [Fact]
+    public void Confirming_the_exit_sheet_quits()
+    {
+        using var host = TestHost.Boot();
+        NativeLayer.Install(false);
+        JavaBridge.CallStatic(Game, "showExitDialog");
+        host.Step(2);
+        host.Input.KeyPress(KeyCode.Return);
+        host.Step(3);
+        Assert.True(EngineLoop.QuitRequested);
+    }
+
+    [Fact]
+    public void A_playing_video_covers_the_game()
+    {
+        using var host = TestHost.Boot();
+        var layer = NativeLayer.Install(false);
+        var game = new GameObject("Game").AddComponent<Watcher>();
+        JavaBridge.CallStatic("com.quillet.ad.AdsManagerTemplate", "showVideoStatic", 0);
+        host.Step(2);
+        host.Input.Tap(100, 100);
+        host.Step(2);
+        Assert.Equal(0, game.Taps);
+        host.StepUntil(() => !layer.Adverts.IsPlaying, 200);
+        host.Step(2);
+        host.Input.Tap(100, 100);
+        host.Step(2);
+        Assert.Equal(1, game.Taps);
+    }
+}
