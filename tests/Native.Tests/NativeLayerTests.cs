@@ -314,3 +314,19 @@ public class CoverTests
         Assert.Equal(1, game.Taps);
     }
 }
+
+public class RecorderTests
+{
+    [Fact]
+    public void A_long_session_keeps_the_latest_records()
+    {
+        using var host = TestHost.Boot();
+        var layer = NativeLayer.Install(false);
+        layer.Recorder.Capacity = 100;
+        for (int i = 0; i < 1000; i++) JavaBridge.CallStatic("com.quillet.game.GameActHelper", "setGameId", i);
+        var all = layer.Recorder.All;
+        Assert.InRange(all.Count, 100, 125);
+        Assert.Equal(999, all[^1].Args[0]);
+        Assert.Equal(1000 - all.Count, all[0].Args[0]);
+    }
+}

@@ -12,13 +12,16 @@ public sealed class ToastOverlay
     readonly List<Toast> _history = new();
     readonly List<Toast> _visible = new();
 
-    /// <summary>Every toast shown since the layer was installed, in order.</summary>
+    /// <summary>The toasts shown since the layer was installed, in order (the latest thousand).</summary>
     public IReadOnlyList<Toast> History => _history;
     public IReadOnlyList<Toast> Visible => _visible;
+
+    public const int HistoryLimit = 1000;
 
     public void Show(string? text)
     {
         var t = new Toast(text ?? "", Time.unscaledTime);
+        if (_history.Count >= HistoryLimit) _history.RemoveRange(0, HistoryLimit / 4);
         _history.Add(t);
         _visible.Add(t);
     }
