@@ -185,6 +185,17 @@ public class PelmSDKManagerTests
 public class SdkLifecycleTests
 {
     [Fact]
+    public void The_video_ready_state_changes_only_while_videos_are_offered()
+    {
+        using var f = new SdkFixture();
+        f.Sdk.ChangeVideoBtnState(true);
+        Assert.True(SDKExtension.IsOpen(SDKOpenFunction.VideoIsReady));
+        f.Sdk.SetSDKFunctionState(SDKOpenFunction.AdsVideo, false);
+        f.Sdk.ChangeVideoBtnState(false);
+        Assert.True(SDKExtension.IsOpen(SDKOpenFunction.VideoIsReady));
+    }
+
+    [Fact]
     public void Shutdown_destroys_the_sdk_object_and_a_later_start_builds_it_again()
     {
         using var f = new SdkFixture();
