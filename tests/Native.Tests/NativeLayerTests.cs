@@ -330,3 +330,60 @@ public class RecorderTests
         Assert.Equal(1000 - all.Count, all[0].Args[0]);
     }
 }
+
+public class DeviceAnswerTests
+{
+    const string Game = "com.quillet.game.GameActHelper";
+    const string Ads = "com.quillet.ad.AdsManagerTemplate";
+    const string Feed = "com.quillet.game.feed.Cocos2dxAdsViewHelper";
+
+    [Fact]
+    public void Opening_a_game_of_the_collection_or_its_home_asks_the_engine_for_that_game_later()
+    {
+        using var host = TestHost.Boot();
+        var layer = NativeLayer.Install(false);
+        var sdk = SdkObject.Make();
+        host.StepUntil(() => sdk.Count("showEngineGame") == 1, 30);
+        JavaBridge.CallStatic(Game, "showUnionGameStatic", 1, "Other");
+        JavaBridge.CallStatic(Game, "goUnionGameHomeStatic");
+        Assert.Equal(1, sdk.Count("showEngineGame"));
+        host.Step(20);
+        Assert.Equal(["Proj_Vyr", "Other", "Proj_Vyr"],
+            sdk.Got.Where(g => g.method == "showEngineGame").Select(g => System.Text.Json.JsonDocument.Parse(g.text).RootElement.GetProperty("gameName").GetString()));
+    }
+
+    [Fact]
+    public void Bought_removal_of_adverts_hides_the_banner_and_refuses_interstitials_and_feeds()
+    {
+        using var host = TestHost.Boot();
+        var layer = NativeLayer.Install(false);
+        var sdk = SdkObject.Make();
+        JavaBridge.CallStatic(Ads, "showBannerStatic", 1, true);
+        Assert.True(layer.BannerShown);
+        JavaBridge.CallStatic(Ads, "setRemoveAdsStatic");
+        Assert.False(layer.BannerShown);
+        Assert.Equal(1, JavaBridge.CallStatic<int>(Ads, "getRemoveAdsState"));
+        Assert.True(NativeSettings.Load(host.DataDir).RemoveAds); // kept for the next run
+        JavaBridge.CallStatic(Ads, "showInterstitialStatic", "Proj_Vyr");
+        host.Step(20);
+        Assert.False(layer.Adverts.IsPlaying);
+        Assert.Contains("\"0\"", sdk.Got.Single(g => g.method == "nativeInterstitialResultCallback").text);
+        Assert.Equal(0, JavaBridge.CallStatic<int>(Feed, "getAdsStatusStatic", 2, 99));
+    }
+
+    [Fact]
+    public void Feed_widgets_are_numbered_and_removed()
+    {
+        using var host = TestHost.Boot();
+        var layer = NativeLayer.Install(false);
+        int[] r = [10, 20, 300, 200], c = [255, 255, 255];
+        int a = JavaBridge.CallStatic<int>(Feed, "showAdsStatic", 2, 99, r, r, r, c, c, c);
+        int b = JavaBridge.CallStatic<int>(Feed, "showAdsStatic", 2, 99, r, r, r, c, c, c);
+        Assert.NotEqual(a, b);
+        Assert.Equal(2, layer.FeedWidgets.Count);
+        JavaBridge.CallStatic(Feed, "removeAdsWidgetStatic", a);
+        Assert.Equal([b], layer.FeedWidgets.Keys);
+        Assert.Equal(0, JavaBridge.CallStatic<int>(Feed, "showAdsStatic", 2, 99, new[] { 1, 2 }, r, r, c, c, c));
+        Assert.Single(host.Errors());
+    }
+}
