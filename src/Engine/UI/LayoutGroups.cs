@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-
 [Serializable]
 public class RectOffset
 {

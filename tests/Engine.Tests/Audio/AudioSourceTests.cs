@@ -90,7 +90,7 @@ public class AudioSourceTests
     {
         using var host = TestHost.Boot();
         var s = Source(Clip(1f));
-        Time.timeScale = 0f;
+        global::Engine.Time.timeScale = 0f;
         s.PlayDelayed(0.5f);
         host.Step(29);
         Assert.False(s.isPlaying);
