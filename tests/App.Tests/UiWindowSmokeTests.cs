@@ -51,6 +51,8 @@ public class UiWindowSmokeTests
                 Assert.True(Near(Pixel(img, 5, 5), Background), "background");
                 Assert.True(Near(Pixel(img, 100, 460), Panel), "panel");
                 Assert.True(Near(Pixel(img, 175, 575), ButtonFill), "button");
+                var badge = Pixel(img, 450, 615); // the button's orange under the grey material
+                Assert.True(Math.Abs(badge.r - badge.g) < 4 && Math.Abs(badge.g - badge.b) < 4 && badge.r is > 90 and < 160, $"grey badge is {badge}");
                 // Rows from the top: the Chinese line, the English line, the white button label.
                 var (cnInk, cnFull) = Coverage(img, 60, 285, 480, 360, Panel, Ink);
                 var (enInk, enFull) = Coverage(img, 60, 375, 480, 435, Panel, Ink);

@@ -33,7 +33,7 @@ public static class SampleWindow
         return sprite;
     }
 
-    public sealed record Parts(Canvas Canvas, Image Panel, Text Chinese, Text English, Button Button, Text ButtonLabel);
+    public sealed record Parts(Canvas Canvas, Image Panel, Text Chinese, Text English, Button Button, Text ButtonLabel, Image GrayBadge);
 
     public static Parts Build()
     {
@@ -77,9 +77,13 @@ public static class SampleWindow
         label.alignment = TextAnchor.MiddleCenter;
         label.color = Color.white;
         label.raycastTarget = false;
+        // A badge in the button's colour under a grey material: it must come out grey.
+        var badge = Child<Image>("GrayBadge", panel.transform, new Vector2(240, -240), new Vector2(60, 60));
+        badge.color = ButtonColor;
+        badge.material = new Material("UI/Gray");
         int clicks = 0;
         button.onClick.AddListener(() => label.text = $"确定 OK ×{++clicks}");
-        return new Parts(canvas, panel, chinese, english, button, label);
+        return new Parts(canvas, panel, chinese, english, button, label, badge);
     }
 
     static T Child<T>(string name, Transform parent, Vector2 pos, Vector2 size) where T : Graphic

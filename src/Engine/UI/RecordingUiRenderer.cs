@@ -6,11 +6,13 @@ namespace Engine;
 /// </summary>
 public sealed class RecordingUiRenderer : IUiRenderer
 {
-    public readonly record struct DrawCall(int Texture, int VertexCount, int IndexCount, Rect? Clip, StencilMode Stencil, int StencilLevel, UIVertex FirstVertex);
+    public readonly record struct DrawCall(int Texture, int VertexCount, int IndexCount, Rect? Clip, StencilMode Stencil, int StencilLevel, UIVertex FirstVertex, UiEffect Effect, float EffectAmount);
 
     readonly Dictionary<int, (int w, int h, byte[] pixels)> _textures = new();
     int _nextTexture = 1;
     StencilMode _stencil;
+    UiEffect _effect;
+    float _amount = 1f;
     int _level;
 
     /// <summary>When false, only the counters move: the benchmark's setting, so recording costs nothing.</summary>
@@ -54,16 +56,18 @@ public sealed class RecordingUiRenderer : IUiRenderer
         DrawsThisFrame = 0;
         if (KeepCalls) Calls.Clear();
         _stencil = StencilMode.Off;
+        _effect = UiEffect.None;
         _level = 0;
     }
 
     public void SetStencil(StencilMode mode, int level) { _stencil = mode; _level = level; }
+    public void SetEffect(UiEffect effect, float amount) { _effect = effect; _amount = amount; }
 
     public void DrawTriangles(int texture, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, Rect? clip)
     {
         DrawsThisFrame++;
         TrianglesThisFrame += indices.Length / 3;
-        if (KeepCalls) Calls.Add(new DrawCall(texture, vertices.Length, indices.Length, clip, _stencil, _level, vertices.Length > 0 ? vertices[0] : default));
+        if (KeepCalls) Calls.Add(new DrawCall(texture, vertices.Length, indices.Length, clip, _stencil, _level, vertices.Length > 0 ? vertices[0] : default, _effect, _amount));
     }
 
     public void EndCanvases() { }

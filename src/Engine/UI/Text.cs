@@ -32,7 +32,15 @@ public class Text : MaskableGraphic, ILayoutElement
     public HorizontalWrapMode horizontalOverflow { get => _horizontalOverflow; set { _horizontalOverflow = value; SetVerticesDirty(); } }
     public VerticalWrapMode verticalOverflow { get => _verticalOverflow; set { _verticalOverflow = value; SetVerticesDirty(); } }
     public float lineSpacing { get => _lineSpacing; set { _lineSpacing = value; SetVerticesDirty(); } }
-    public bool resizeTextForBestFit { get; set; }
+    bool _bestFit;
+    int _minSize = 10, _maxSize = 40;
+    /// <summary>Shrinks or grows the text, between the minimum and maximum sizes, to the largest that fits.</summary>
+    public bool resizeTextForBestFit { get => _bestFit; set { _bestFit = value; SetVerticesDirty(); } }
+    public int resizeTextMinSize { get => _minSize; set { _minSize = value; SetVerticesDirty(); } }
+    public int resizeTextMaxSize { get => _maxSize; set { _maxSize = value; SetVerticesDirty(); } }
+    [NonSerialized] int _fittedSize;
+    /// <summary>The size the last layout drew at (the best fit, or the font size).</summary>
+    public int fontSizeUsed => _fittedSize > 0 ? _fittedSize : _fontSize;
     public bool alignByGeometry { get; set; }
 
     /// <summary>What draws the glyphs: the font asset's faces, with the bundled ones behind them.</summary>
@@ -77,7 +85,14 @@ public class Text : MaskableGraphic, ILayoutElement
         gen.SetTagBaseSize(_fontSize);
         var s = GetGenerationSettings(rectTransform.rect.size);
         s.rect = rectTransform.rect;
-        _atlas = glyphFont.AtlasFor(PixelSize(s.pixelScale));
+        _fittedSize = 0;
+        if (_bestFit)
+        {
+            _fittedSize = gen.BestFitSize(_text, s, _minSize, _maxSize);
+            s.fontSize = _fittedSize;
+            gen.SetTagBaseSize(_fittedSize);
+        }
+        _atlas = glyphFont.AtlasFor(Math.Max(1, (int)MathF.Round(s.fontSize * s.pixelScale)));
         gen.Populate(_text, s, vh);
         _builtGeneration = gen.atlasGeneration;
     }

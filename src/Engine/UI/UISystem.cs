@@ -170,6 +170,7 @@ public static class UISystem
         if (r != null)
         {
             r.SetStencil(StencilMode.Off, 0);
+            r.SetEffect(UiEffect.None, 1f);
             r.EndCanvases();
         }
     }
@@ -269,6 +270,8 @@ public static class UISystem
         if (visible && s.clip is { } clip && !Overlaps(verts, clip)) return; // scrolled out of view
         var tex = g.mainTexture ?? UiTextures.White;
         r.SetStencil(mode, level);
+        var effect = Graphic.EffectOf(g.materialForRendering, out float amount);
+        r.SetEffect(effect, amount);
         r.DrawTriangles(UiTextures.DeviceTexture(tex, r), verts, idx, s.clip);
     }
 
