@@ -67,6 +67,7 @@ public static class UISystem
     public static void Layout()
     {
         float w = ScreenW, h = ScreenH;
+        EnsureEventSystem();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
@@ -92,6 +93,22 @@ public static class UISystem
             LayoutChildren(rt);
             var screen = Matrix4x4.CreateScale(s, s, 1f) * Matrix4x4.CreateTranslation(w * 0.5f, h * 0.5f, 0f);
             c.toScreen = rt.parent == null ? Matrix4x4.Identity : (Matrix4x4.Invert(rt.localToWorldMatrix, out var inv) ? inv * screen : screen);
+        }
+    }
+
+    // An interface that takes pointer hits needs an event system; a scene without one gets one,
+    // so buttons respond even where the content forgot it.
+    static void EnsureEventSystem()
+    {
+        if (EventSystem.current != null || _canvases.Count == 0) return;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var rc = _canvases[i].gameObject.GetComponent<GraphicRaycaster>();
+            if (rc is not { enabled: true }) continue;
+            var go = new GameObject("EventSystem");
+            EngineObject.DontDestroyOnLoad(go);
+            go.AddComponent<EventSystem>();
+            return;
         }
     }
 

@@ -156,3 +156,32 @@ public class EventSystemTests
         Assert.Equal(["Low", "High", "Nested"], UISystem.DrawnGraphics.Select(g => g.gameObject.name));
     }
 }
+
+public class RectTransformUtilityTests
+{
+    [Fact]
+    public void Screen_points_map_into_rectangles_through_the_canvas_scale()
+    {
+        using var kit = new UiKit(1080, 1920, new System.Numerics.Vector2(540, 960));
+        var rt = UiKit.Rect("R", kit.Canvas.transform, 100, 200, 50, 40);
+        kit.Host.Step();
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, new System.Numerics.Vector2(210, 410), null, out var local));
+        Assert.Equal(new System.Numerics.Vector2(5, 5), local); // pixels are twice the units here
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(rt, new System.Numerics.Vector2(290, 470)));
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(rt, new System.Numerics.Vector2(310, 470)));
+    }
+
+    [Fact]
+    public void A_canvas_that_takes_hits_gets_an_event_system_when_the_scene_has_none()
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        var go = new GameObject("Canvas");
+        go.AddComponent<Canvas>();
+        go.AddComponent<GraphicRaycaster>();
+        Assert.Null(EventSystem.current);
+        host.Step();
+        Assert.NotNull(EventSystem.current);
+        host.Step();
+        Assert.Single(EngineObject.FindObjectsOfType<EventSystem>());
+    }
+}
