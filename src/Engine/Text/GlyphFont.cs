@@ -74,9 +74,25 @@ public sealed class GlyphFont
         {
             // Glyphs of another rasteriser (a test's, a closed window's) are not reused.
             if (a != null) a.Retire();
+            else if (_atlases.Count >= MaxAtlases) RetireLeastUsed();
             _atlases[pixelSize] = a = new GlyphAtlas(this, pixelSize, rasterizer);
         }
+        a.LastUsedFrame = Time.frameCount;
         return a;
+    }
+
+    /// <summary>Sizes kept at once; a window dragged through many sizes would otherwise keep an atlas for each.</summary>
+    public const int MaxAtlases = 12;
+    internal int AtlasCount => _atlases.Count;
+
+    void RetireLeastUsed()
+    {
+        int oldest = -1, at = int.MaxValue;
+        foreach (var (size, atlas) in _atlases)
+            if (atlas.LastUsedFrame < at) { at = atlas.LastUsedFrame; oldest = size; }
+        if (oldest < 0) return;
+        _atlases[oldest].Retire();
+        _atlases.Remove(oldest);
     }
 
     internal FontFace FaceAt(int i, bool bold, out bool synthetic)
@@ -183,6 +199,7 @@ internal sealed class GlyphAtlas
 
     public int PixelSize { get; }
     public IGlyphRasterizer Rasterizer { get; }
+    public int LastUsedFrame { get; set; }
     public Texture2D texture { get; }
 
     /// <summary>Replaced by a newer atlas: graphics holding this one see a new generation and rebuild.</summary>

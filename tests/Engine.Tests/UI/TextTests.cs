@@ -137,3 +137,23 @@ public class TextTests
         Assert.Equal(7 * 4, t.mesh.currentVertCount);
     }
 }
+
+public class GlyphAtlasTests
+{
+    [Fact]
+    public void A_font_keeps_a_bounded_number_of_sizes_and_texts_of_a_dropped_size_rebuild()
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        FontSystem.Rasterizer = BoxGlyphRasterizer.Instance;
+        try
+        {
+            var font = GlyphFont.LoadBundled("Test");
+            var first = font.AtlasFor(10);
+            int gen = first.Generation;
+            for (int size = 11; size < 11 + GlyphFont.MaxAtlases + 5; size++) { host.Step(); font.AtlasFor(size); }
+            Assert.Equal(GlyphFont.MaxAtlases, font.AtlasCount);
+            Assert.NotEqual(gen, first.Generation); // the oldest went, and its users see a new generation
+        }
+        finally { FontSystem.Rasterizer = null!; }
+    }
+}
