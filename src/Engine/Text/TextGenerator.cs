@@ -8,7 +8,7 @@ public enum VerticalWrapMode { Truncate, Overflow }
 /// <summary>How a text is to be laid out.</summary>
 public struct TextGenerationSettings
 {
-    public Font font;
+    public GlyphFont font;
     public int fontSize;
     public FontStyle fontStyle;
     public bool richText;
@@ -114,7 +114,7 @@ public sealed class TextGenerator
                     var max = new Vector2(min.X + g.width * sc, baseline + g.top * sc);
                     var uvMin = new Vector2(g.x * inv, 1f - (g.y + g.height) * inv);
                     var uvMax = new Vector2((g.x + g.width) * inv, 1f - g.y * inv);
-                    vh.AddQuad(min, max, it.color, uvMin, uvMax);
+                    vh.AddGlyphQuad(min, max, it.color, uvMin, uvMax);
                     visible++;
                 }
                 x += it.advance;
@@ -133,6 +133,38 @@ public sealed class TextGenerator
         for (int l = 0; l < _lines; l++) widest = MathF.Max(widest, _lineWidth[l]);
         float lineHeight = s.font.LineHeightEm * s.fontSize * (s.lineSpacing == 0 ? 1f : s.lineSpacing);
         return new Vector2(widest, _lines * lineHeight);
+    }
+
+    float[] _baseAdvance = new float[64];
+
+    /// <summary>
+    /// The largest size from <paramref name="minSize"/> to <paramref name="maxSize"/> at which the text fits
+    /// its rectangle (wrapped when it wraps); measured from one layout at the text's own size, scaled.
+    /// </summary>
+    public int BestFitSize(string text, in TextGenerationSettings s, int minSize, int maxSize)
+    {
+        if (maxSize < minSize) (minSize, maxSize) = (maxSize, minSize);
+        minSize = Math.Max(1, minSize);
+        int own = Math.Max(1, s.fontSize);
+        int px = Math.Max(1, (int)MathF.Round(own * (s.pixelScale > 0 ? s.pixelScale : 1f)));
+        Parse(text ?? "", s.richText, s.color, s.font.AtlasFor(px), own / (float)px, s.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic);
+        if (_baseAdvance.Length < _count) _baseAdvance = new float[Math.Max(_count, _baseAdvance.Length * 2)];
+        for (int i = 0; i < _count; i++) _baseAdvance[i] = _items[i].advance;
+        bool wrap = s.horizontalOverflow == HorizontalWrapMode.Wrap;
+        float spacing = s.lineSpacing == 0 ? 1f : s.lineSpacing;
+        int lo = minSize, hi = maxSize, best = minSize;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            float scale = mid / (float)own;
+            for (int i = 0; i < _count; i++) _items[i].advance = _baseAdvance[i] * scale;
+            BreakLines(wrap ? s.rect.width : float.PositiveInfinity);
+            float widest = 0;
+            for (int l = 0; l < _lines; l++) widest = MathF.Max(widest, _lineWidth[l]);
+            bool fits = _lines * s.font.LineHeightEm * mid * spacing <= s.rect.height + 0.01f && widest <= s.rect.width + 0.01f;
+            if (fits) { best = mid; lo = mid + 1; } else hi = mid - 1;
+        }
+        return best;
     }
 
     void Parse(string text, bool rich, Color baseColor, GlyphAtlas? atlas, float k, bool baseBold)

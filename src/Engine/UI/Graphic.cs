@@ -41,13 +41,41 @@ public abstract class Graphic : Behaviour
     public Color canvasRendererTint { get; set; } = Color.white;
 
     public bool raycastTarget { get => _raycastTarget; set => _raycastTarget = value; }
+
+    Material? _material;
+    static Material? _defaultMaterial;
+
+    /// <summary>The material drawn with; setting none goes back to the default.</summary>
+    public virtual Material material { get => _material ?? defaultMaterial; set => _material = value; }
+    public virtual Material defaultMaterial => _defaultMaterial ??= new Material("UI/Default") { name = "Default UI Material" };
+    public virtual Material materialForRendering => material;
+
+    /// <summary>
+    /// How the interface device shows a material: shaders named for grey ("Gray", "Grey") desaturate,
+    /// those for light ("Light", "Bright", "Flash") brighten by "_Bright" (1.5 when unset; a flash pulses).
+    /// </summary>
+    internal static UiEffect EffectOf(Material? m, out float amount)
+    {
+        amount = 1f;
+        if (m == null || m == _defaultMaterial || string.IsNullOrEmpty(m.shader)) return UiEffect.None;
+        var s = m.shader;
+        if (s.Contains("gray", StringComparison.OrdinalIgnoreCase) || s.Contains("grey", StringComparison.OrdinalIgnoreCase)) return UiEffect.Gray;
+        bool flash = s.Contains("flash", StringComparison.OrdinalIgnoreCase);
+        if (flash || s.Contains("light", StringComparison.OrdinalIgnoreCase) || s.Contains("bright", StringComparison.OrdinalIgnoreCase))
+        {
+            amount = m.HasProperty("_Bright") ? m.GetFloat("_Bright") : 1.5f;
+            if (flash) amount = 1f + (amount - 1f) * MathF.Abs(MathF.Sin(Time.unscaledTime * MathF.PI));
+            return UiEffect.Bright;
+        }
+        return UiEffect.None;
+    }
     public RectTransform rectTransform => EnsureRect();
     /// <summary>The nearest canvas this graphic draws in.</summary>
     public Canvas? canvas => gameObject.GetComponentInParent<Canvas>();
     /// <summary>Its position in the last frame's drawing order; −1 when it was not drawn.</summary>
     public int depth => drawIndex;
-    public virtual Texture2D? mainTexture => Texture2D.whiteTexture;
-    public static Texture2D defaultGraphicMaterialTexture => Texture2D.whiteTexture;
+    public virtual Texture2D? mainTexture => UiTextures.White;
+    public static Texture2D defaultGraphicMaterialTexture => UiTextures.White;
 
     /// <summary>The mesh as last built, in local space.</summary>
     public VertexHelper mesh => _vh;

@@ -32,16 +32,21 @@ public enum StencilMode
 
 public enum TextureFilter { Bilinear, Point }
 
+/// <summary>What a graphic's material does to its colours: grey it out, or brighten it by an amount.</summary>
+public enum UiEffect { None, Gray, Bright }
+
 public interface IUiRenderer
 {
-    /// <summary>Makes a texture of RGBA pixels, rows from the top; 0 is the built-in white texture.</summary>
+    /// <summary>Makes a texture of RGBA pixels, rows from the bottom; 0 is the built-in white texture.</summary>
     int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear);
-    /// <summary>Replaces a rectangle of a texture (x, y from its top-left), as glyph atlases grow.</summary>
+    /// <summary>Replaces a block of a texture (x, y from its bottom-left; rows from the bottom), as glyph atlases grow.</summary>
     void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba);
     void ReleaseTexture(int texture);
 
     void BeginCanvases();
     void SetStencil(StencilMode mode, int level);
+    /// <summary>The colour effect for what is drawn from here on; <paramref name="amount"/> is the brightness factor.</summary>
+    void SetEffect(UiEffect effect, float amount);
     /// <summary>Triangles of <paramref name="vertices"/> (screen pixels) by <paramref name="indices"/>, cut to <paramref name="clip"/> when given.</summary>
     void DrawTriangles(int texture, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, Rect? clip);
     void EndCanvases();

@@ -6,11 +6,13 @@ namespace Engine;
 /// </summary>
 public sealed class RecordingUiRenderer : IUiRenderer
 {
-    public readonly record struct DrawCall(int Texture, int VertexCount, int IndexCount, Rect? Clip, StencilMode Stencil, int StencilLevel, UIVertex FirstVertex);
+    public readonly record struct DrawCall(int Texture, int VertexCount, int IndexCount, Rect? Clip, StencilMode Stencil, int StencilLevel, UIVertex FirstVertex, UiEffect Effect, float EffectAmount);
 
     readonly Dictionary<int, (int w, int h, byte[] pixels)> _textures = new();
     int _nextTexture = 1;
     StencilMode _stencil;
+    UiEffect _effect;
+    float _amount = 1f;
     int _level;
 
     /// <summary>When false, only the counters move: the benchmark's setting, so recording costs nothing.</summary>
@@ -40,7 +42,7 @@ public sealed class RecordingUiRenderer : IUiRenderer
     public void ReleaseTexture(int texture) => _textures.Remove(texture);
     public int LiveTextures => _textures.Count;
 
-    /// <summary>The alpha of a texel of a device texture, from its top-left.</summary>
+    /// <summary>The alpha of a texel of a device texture, from its bottom-left.</summary>
     public byte AlphaAt(int texture, int x, int y)
     {
         var t = _textures[texture];
@@ -54,16 +56,18 @@ public sealed class RecordingUiRenderer : IUiRenderer
         DrawsThisFrame = 0;
         if (KeepCalls) Calls.Clear();
         _stencil = StencilMode.Off;
+        _effect = UiEffect.None;
         _level = 0;
     }
 
     public void SetStencil(StencilMode mode, int level) { _stencil = mode; _level = level; }
+    public void SetEffect(UiEffect effect, float amount) { _effect = effect; _amount = amount; }
 
     public void DrawTriangles(int texture, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, Rect? clip)
     {
         DrawsThisFrame++;
         TrianglesThisFrame += indices.Length / 3;
-        if (KeepCalls) Calls.Add(new DrawCall(texture, vertices.Length, indices.Length, clip, _stencil, _level, vertices.Length > 0 ? vertices[0] : default));
+        if (KeepCalls) Calls.Add(new DrawCall(texture, vertices.Length, indices.Length, clip, _stencil, _level, vertices.Length > 0 ? vertices[0] : default, _effect, _amount));
     }
 
     public void EndCanvases() { }

@@ -23,7 +23,7 @@ public class Text : MaskableGraphic, ILayoutElement
     [NonSerialized] GlyphAtlas? _atlas;
 
     public virtual string text { get => _text; set { value ??= ""; if (_text != value) { _text = value; SetVerticesDirty(); } } }
-    /// <summary>The font; the bundled one when none is set.</summary>
+    /// <summary>The font asset; the bundled font draws when none is set.</summary>
     public Font? font { get => _font; set { _font = value; SetVerticesDirty(); } }
     public int fontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = Math.Max(0, value); SetVerticesDirty(); } } }
     public FontStyle fontStyle { get => _fontStyle; set { _fontStyle = value; SetVerticesDirty(); } }
@@ -32,20 +32,29 @@ public class Text : MaskableGraphic, ILayoutElement
     public HorizontalWrapMode horizontalOverflow { get => _horizontalOverflow; set { _horizontalOverflow = value; SetVerticesDirty(); } }
     public VerticalWrapMode verticalOverflow { get => _verticalOverflow; set { _verticalOverflow = value; SetVerticesDirty(); } }
     public float lineSpacing { get => _lineSpacing; set { _lineSpacing = value; SetVerticesDirty(); } }
-    public bool resizeTextForBestFit { get; set; }
+    bool _bestFit;
+    int _minSize = 10, _maxSize = 40;
+    /// <summary>Shrinks or grows the text, between the minimum and maximum sizes, to the largest that fits.</summary>
+    public bool resizeTextForBestFit { get => _bestFit; set { _bestFit = value; SetVerticesDirty(); } }
+    public int resizeTextMinSize { get => _minSize; set { _minSize = value; SetVerticesDirty(); } }
+    public int resizeTextMaxSize { get => _maxSize; set { _maxSize = value; SetVerticesDirty(); } }
+    [NonSerialized] int _fittedSize;
+    /// <summary>The size the last layout drew at (the best fit, or the font size).</summary>
+    public int fontSizeUsed => _fittedSize > 0 ? _fittedSize : _fontSize;
     public bool alignByGeometry { get; set; }
 
-    public Font activeFont => _font ?? Font.Default;
+    /// <summary>What draws the glyphs: the font asset's faces, with the bundled ones behind them.</summary>
+    public GlyphFont glyphFont => GlyphFont.For(_font);
     public TextGenerator cachedTextGenerator => _generator ??= new TextGenerator();
 
-    public override Texture2D? mainTexture => (_atlas ?? activeFont.AtlasFor(PixelSize(ScaleNow()))).texture;
+    public override Texture2D? mainTexture => (_atlas ?? glyphFont.AtlasFor(PixelSize(ScaleNow()))).texture;
 
     float ScaleNow() => _builtScale > 0 ? _builtScale : canvas?.scaleFactor ?? 1f;
     int PixelSize(float scale) => Math.Max(1, (int)MathF.Round(_fontSize * scale));
 
     public TextGenerationSettings GetGenerationSettings(Vector2 extents) => new()
     {
-        font = activeFont,
+        font = glyphFont,
         fontSize = _fontSize,
         fontStyle = _fontStyle,
         richText = _supportRichText,
@@ -76,7 +85,14 @@ public class Text : MaskableGraphic, ILayoutElement
         gen.SetTagBaseSize(_fontSize);
         var s = GetGenerationSettings(rectTransform.rect.size);
         s.rect = rectTransform.rect;
-        _atlas = activeFont.AtlasFor(PixelSize(s.pixelScale));
+        _fittedSize = 0;
+        if (_bestFit)
+        {
+            _fittedSize = gen.BestFitSize(_text, s, _minSize, _maxSize);
+            s.fontSize = _fittedSize;
+            gen.SetTagBaseSize(_fittedSize);
+        }
+        _atlas = glyphFont.AtlasFor(Math.Max(1, (int)MathF.Round(s.fontSize * s.pixelScale)));
         gen.Populate(_text, s, vh);
         _builtGeneration = gen.atlasGeneration;
     }

@@ -67,6 +67,7 @@ public static class UISystem
     public static void Layout()
     {
         float w = ScreenW, h = ScreenH;
+        EnsureEventSystem();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
@@ -92,6 +93,22 @@ public static class UISystem
             LayoutChildren(rt);
             var screen = Matrix4x4.CreateScale(s, s, 1f) * Matrix4x4.CreateTranslation(w * 0.5f, h * 0.5f, 0f);
             c.toScreen = rt.parent == null ? Matrix4x4.Identity : (Matrix4x4.Invert(rt.localToWorldMatrix, out var inv) ? inv * screen : screen);
+        }
+    }
+
+    // An interface that takes pointer hits needs an event system; a scene without one gets one,
+    // so buttons respond even where the content forgot it.
+    static void EnsureEventSystem()
+    {
+        if (EventSystem.current != null || _canvases.Count == 0) return;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var rc = _canvases[i].gameObject.GetComponent<GraphicRaycaster>();
+            if (rc is not { enabled: true }) continue;
+            var go = new GameObject("EventSystem");
+            EngineObject.DontDestroyOnLoad(go);
+            go.AddComponent<EventSystem>();
+            return;
         }
     }
 
@@ -170,6 +187,7 @@ public static class UISystem
         if (r != null)
         {
             r.SetStencil(StencilMode.Off, 0);
+            r.SetEffect(UiEffect.None, 1f);
             r.EndCanvases();
         }
     }
@@ -267,9 +285,11 @@ public static class UISystem
         if (visible && tint.a == 0) return;
         var verts = g.ScreenVertices(m, tint);
         if (visible && s.clip is { } clip && !Overlaps(verts, clip)) return; // scrolled out of view
-        var tex = g.mainTexture ?? Texture2D.whiteTexture;
+        var tex = g.mainTexture ?? UiTextures.White;
         r.SetStencil(mode, level);
-        r.DrawTriangles(tex.DeviceTexture(r), verts, idx, s.clip);
+        var effect = Graphic.EffectOf(g.materialForRendering, out float amount);
+        r.SetEffect(effect, amount);
+        r.DrawTriangles(UiTextures.DeviceTexture(tex, r), verts, idx, s.clip);
     }
 
     static bool Overlaps(ReadOnlySpan<UIVertex> v, Rect clip)

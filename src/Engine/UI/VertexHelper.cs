@@ -53,6 +53,21 @@ public sealed class VertexHelper
         AddTriangle(start + 2, start + 3, start);
     }
 
+    /// <summary>
+    /// A glyph quad as texts lay them out: top-left, top-right, bottom-right, bottom-left, so its six
+    /// stream vertices are TL, TR, BR, BR, BL, TL (what the gradient modifiers read).
+    /// </summary>
+    internal void AddGlyphQuad(Vector2 min, Vector2 max, Color32 c, Vector2 uvMin, Vector2 uvMax)
+    {
+        int start = _vertCount;
+        AddVert(new Vector3(min.X, max.Y, 0), c, new Vector2(uvMin.X, uvMax.Y));
+        AddVert(new Vector3(max.X, max.Y, 0), c, new Vector2(uvMax.X, uvMax.Y));
+        AddVert(new Vector3(max.X, min.Y, 0), c, new Vector2(uvMax.X, uvMin.Y));
+        AddVert(new Vector3(min.X, min.Y, 0), c, new Vector2(uvMin.X, uvMin.Y));
+        AddTriangle(start, start + 1, start + 2);
+        AddTriangle(start + 2, start + 3, start);
+    }
+
     public void PopulateUIVertex(ref UIVertex vertex, int i) => vertex = _verts[i];
     public void SetUIVertex(UIVertex vertex, int i) => _verts[i] = vertex;
 

@@ -124,7 +124,7 @@ public class EventSystemTests
         tex.SetPixel(0, 0, new Color(1, 1, 1, 0));
         tex.SetPixel(1, 0, Color.white);
         var img = kit.Add<Image>("Half", 0, 0, 200, 100);
-        img.sprite = new Sprite(tex, new Rect(0, 0, 2, 1), new Vector2(0.5f, 0.5f));
+        img.sprite = Sprite.Create(tex, new Rect(0, 0, 2, 1), new Vector2(0.5f, 0.5f));
         img.alphaHitTestMinimumThreshold = 0.3f;
         kit.Host.Step();
         var hits = new List<RaycastResult>();
@@ -154,5 +154,34 @@ public class EventSystemTests
         UISystem.RaycastGraphics(new Vector2(50, 50), hits);
         Assert.Equal(["Nested", "High", "Low"], hits.Select(h => h.gameObject!.name));
         Assert.Equal(["Low", "High", "Nested"], UISystem.DrawnGraphics.Select(g => g.gameObject.name));
+    }
+}
+
+public class RectTransformUtilityTests
+{
+    [Fact]
+    public void Screen_points_map_into_rectangles_through_the_canvas_scale()
+    {
+        using var kit = new UiKit(1080, 1920, new System.Numerics.Vector2(540, 960));
+        var rt = UiKit.Rect("R", kit.Canvas.transform, 100, 200, 50, 40);
+        kit.Host.Step();
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, new System.Numerics.Vector2(210, 410), null, out var local));
+        Assert.Equal(new System.Numerics.Vector2(5, 5), local); // pixels are twice the units here
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(rt, new System.Numerics.Vector2(290, 470)));
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(rt, new System.Numerics.Vector2(310, 470)));
+    }
+
+    [Fact]
+    public void A_canvas_that_takes_hits_gets_an_event_system_when_the_scene_has_none()
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        var go = new GameObject("Canvas");
+        go.AddComponent<Canvas>();
+        go.AddComponent<GraphicRaycaster>();
+        Assert.Null(EventSystem.current);
+        host.Step();
+        Assert.NotNull(EventSystem.current);
+        host.Step();
+        Assert.Single(EngineObject.FindObjectsOfType<EventSystem>());
     }
 }

@@ -16,6 +16,61 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
     bool _scissorOn;
     readonly Gl? _gl;
     StencilMode _mode;
+    UiEffect _effect;
+    float _amount = 1f;
+    Shader _gray, _bright;
+    int _brightLoc = -1;
+    bool _shadersTried;
+
+    // Fragment programs of the colour effects, on the batch's default vertex program.
+    const string GrayFs = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(g, g, g, c.a);
+        }
+        """;
+    const string BrightFs = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float bright;
+        out vec4 finalColor;
+        void main() {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(min(c.rgb * bright, vec3(1.0)), c.a);
+        }
+        """;
+
+    public void SetEffect(UiEffect effect, float amount)
+    {
+        if (effect == _effect && (effect != UiEffect.Bright || amount == _amount)) return;
+        if (!_shadersTried)
+        {
+            _shadersTried = true;
+            _gray = RL.LoadShaderFromMemory(null, GrayFs);
+            _bright = RL.LoadShaderFromMemory(null, BrightFs);
+            _brightLoc = RL.GetShaderLocation(_bright, "bright");
+        }
+        if (_effect != UiEffect.None) RL.EndShaderMode();
+        _effect = effect;
+        _amount = amount;
+        if (effect == UiEffect.Gray && RL.IsShaderValid(_gray)) RL.BeginShaderMode(_gray);
+        else if (effect == UiEffect.Bright && RL.IsShaderValid(_bright))
+        {
+            RL.BeginShaderMode(_bright);
+            RL.SetShaderValue(_bright, _brightLoc, amount, ShaderUniformDataType.Float);
+        }
+        else _effect = UiEffect.None;
+    }
 
     struct Texture2D_ { public Raylib_cs.Texture2D tex; }
 
@@ -59,6 +114,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
         _scissorOn = false;
         _scissor = null;
         _mode = StencilMode.Off;
+        _effect = UiEffect.None;
         if (_gl != null) { _gl.ClearStencil(0); _gl.Clear(Gl.STENCIL_BUFFER_BIT); }
     }
 
@@ -112,13 +168,16 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
         {
             int end = Math.Min(idx.Length, start + chunk);
             Rlgl.CheckRenderBatchLimit(end - start);
+            // A texture change opens a batch entry in quad mode, and a mode change one with the default
+            // texture: set the texture, then the mode, then the texture again on the fresh entry.
             Rlgl.SetTexture(texId);
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texId);
             for (int i = start; i < end; i++)
             {
                 ref readonly var p = ref v[idx[i]];
                 Rlgl.Color4ub(p.color.r, p.color.g, p.color.b, p.color.a);
-                Rlgl.TexCoord2f(p.uv0.X, 1f - p.uv0.Y);
+                Rlgl.TexCoord2f(p.uv0.X, p.uv0.Y); // texture rows are uploaded from the bottom, so v runs up as ours does
                 Rlgl.Vertex2f(p.position.X, h - p.position.Y);
             }
             Rlgl.End();
@@ -145,6 +204,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
     public void EndCanvases()
     {
         ApplyScissor(null);
+        SetEffect(UiEffect.None, 1f);
         SetStencil(StencilMode.Off, 0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -154,6 +214,11 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
     {
         foreach (var t in _textures.Values) RL.UnloadTexture(t.tex);
         _textures.Clear();
+        if (_shadersTried)
+        {
+            if (RL.IsShaderValid(_gray)) RL.UnloadShader(_gray);
+            if (RL.IsShaderValid(_bright)) RL.UnloadShader(_bright);
+        }
     }
 
     /// <summary>The few GL 1.x entry points the batch has no call for, taken from the system's GL library.</summary>
