@@ -68,11 +68,11 @@ public static class UIExtension
 
     static Font? _defaultFont;
 
-    /// <summary>Gives a text control without a font the bundled "Font/SIMHEI".</summary>
+    /// <summary>Gives a text control without a font "Font/SIMHEI" of the resources folder, loaded once.</summary>
     public static void SetDefultFont(this Text text)
     {
-        _defaultFont ??= Font.Default;
-        if (text.font == null) text.font = _defaultFont;
+        _defaultFont ??= Resources.Load<Font>("Font/SIMHEI");
+        if (text.font == null && _defaultFont != null) text.font = _defaultFont;
     }
 
     /// <summary>

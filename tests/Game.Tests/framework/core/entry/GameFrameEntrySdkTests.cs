@@ -36,7 +36,8 @@ public sealed class GameFrameEntrySdkTests
         GameFrameEntry.StartGame("Proj_Vyr", "");
         host.Step(35); // the curtain closes first
         Assert.Equal(new[] { "hideBannerStatic" }, _calls.Where(c => c == "hideBannerStatic"));
-        GameFrameEntry.BackToGameGameMenu(); // already covered: at once
+        GameFrameEntry.BackToGameGameMenu();
+        host.Step(35);
         Assert.Equal("0", GlobalData.MineAppName); // the native home runs on this engine
     }
 

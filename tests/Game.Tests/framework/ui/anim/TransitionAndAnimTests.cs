@@ -75,7 +75,7 @@ public sealed class TransitionAndAnimTests
     {
         using var host = TestHost.Boot();
         const string boot = "GameFrameworkLoad";
-        if (!SceneManager.IsRegistered(boot)) SceneManager.Register(boot, _ => SceneManager.LoadScene("UiTestGame"), inBuildList: false);
+        if (!SceneManager.IsRegistered(boot)) SceneManager.Register(boot, _ => { }, inBuildList: false);
         int loads = 0;
         SceneManager.sceneLoaded += (scene, _) => { if (scene.name == "UiTestGame") loads++; };
         if (!SceneManager.IsRegistered("UiTestGame")) SceneManager.Register("UiTestGame", _ => { }, inBuildList: false);
@@ -86,6 +86,10 @@ public sealed class TransitionAndAnimTests
             Assert.True(TransitionAnima.I.IsBlocking);
             host.Step(20);
             Assert.Equal(round, loads); // the curtain closes before the switch
+            host.StepUntil(() => SceneManager.GetActiveScene().name == boot, 20);
+            host.Step(35);
+            Assert.True(TransitionAnima.I.IsBlocking); // the boot scene alone does not uncover it
+            SceneManager.LoadScene("UiTestGame"); // as the boot scene does once it has started the game
             host.StepUntil(() => loads == round + 1, 20);
             host.Step(35);
             Assert.Equal(TransitionAnimaType.Show, TransitionAnima.Type);
