@@ -18,5 +18,6 @@ internal static class UiWindowReset
         TransitionAnima.ResetForTests();
         InputManager.ResetForTests();
         ConfirmTips.ResetForTests();
+        UIExtension.ForgetMaterials();
     }
 }

@@ -95,6 +95,80 @@ public static class UIExtension
         return result;
     }
 
-    // SetSprite, SetSpriteImage, SetTexturesSprite(ForAll), SetTextures(Await) wait for the atlas and sprite loads of
-    // the resource layer; SetGray, SetGrayByUIMark, SetLight, Setflash and CloseAllLight wait for its shared materials.
+    // SetSprite, SetSpriteImage, SetTexturesSprite(ForAll) and SetTextures(Await) wait for the atlas and sprite loads of
+    // the asset-bundle module and the load helper.
+
+    static readonly Dictionary<string, Material?> _materials = new(StringComparer.Ordinal);
+
+    /// <summary>A shared material of the resources folder, loaded on first use and kept; none with an error when missing.</summary>
+    static Material? Shared(string path)
+    {
+        if (_materials.TryGetValue(path, out var m) && m != null) return m;
+        m = Resources.Load<Material>(path);
+        if (m == null) CLog.Error("材质加载失败:" + path);
+        _materials[path] = m;
+        return m;
+    }
+
+    internal static void ForgetMaterials() => _materials.Clear();
+
+    static void Use(Graphic g, string? path)
+    {
+        if (path == null) { g.material = null!; return; }
+        var m = Shared(path);
+        if (m != null) g.material = m;
+    }
+
+    public static void SetGray(this Image image, bool gray) => Use(image, gray ? "Materials/UIGray" : null);
+
+    /// <summary>Greys every maskable graphic of the active objects under <paramref name="go"/>, switching their outlines and shadows off.</summary>
+    public static void SetGray(this GameObject go, bool gray)
+    {
+        foreach (var g in go.GetComponentsInChildren<MaskableGraphic>())
+        {
+            foreach (var s in g.gameObject.GetComponents<Shadow>()) s.enabled = !gray;
+            Use(g, gray ? "Materials/UIGray" : null);
+        }
+    }
+
+    public static void SetGray(this Button button, bool gray)
+    {
+        if (button.image != null) button.image.SetGray(gray);
+        foreach (var img in button.gameObject.GetComponentsInChildren<Image>()) img.SetGray(gray);
+    }
+
+    public static void SetGrayButton(this Button button, bool gray) { }
+
+    public static void SetGrayByUIMark(this Image image, bool gray) => Use(image, gray ? "Materials/UIMarkGray" : null);
+
+    public static void SetGrayByUIMark(this GameObject go, bool gray)
+    {
+        foreach (var g in go.GetComponentsInChildren<MaskableGraphic>()) Use(g, gray ? "Materials/UIMarkGray" : null);
+    }
+
+    public static void SetLight(this Image image, bool on) => image.SetLight(on, 1.5f);
+
+    /// <summary>Lights the image; the brightness is the shared material's, so it changes every lit image.</summary>
+    public static void SetLight(this Image image, bool on, float bright)
+    {
+        if (!on) { Use(image, null); return; }
+        Use(image, "Materials/UILight");
+        Shared("Materials/UILight")?.SetFloat("_Bright", bright);
+    }
+
+    public static void SetLight(this Button button, bool on)
+    {
+        if (button.image != null) button.image.SetLight(on, 1.5f);
+        foreach (var img in button.gameObject.GetComponentsInChildren<Image>()) img.SetLight(on, 1.5f);
+    }
+
+    public static void Setflash(this Image image, bool on) => Use(image, on ? "Materials/UIFlash" : null);
+
+    public static void Setflash(this Button button, bool on)
+    {
+        if (button.image != null) button.image.Setflash(on);
+        foreach (var img in button.gameObject.GetComponentsInChildren<Image>()) img.Setflash(on);
+    }
+
+    public static void CloseAllLight(this Image image) => Use(image, null);
 }

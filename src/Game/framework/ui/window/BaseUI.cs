@@ -212,7 +212,7 @@ public class BaseUI : UIObject
             if (gameObject.IsAlive()) EngineObject.Destroy(gameObject);
             Dispose();
             await Awaiters.EndOfFrame();
-            // Releasing the template's bundle ("UI/" + UIPath + ".prefab") through ResourcesModule.UnloadUnusedBundle waits for the resource layer.
+            if (ResInfo is ResourcesInfo) GameFrameEntry.HaveModule<ResourcesModule>()?.UnloadUnusedBundle("UI/" + UIPath + ".prefab");
             ResInfo = null;
             MsgDispatcher.SendMessage(GlobalEventType.CloseUI, new object?[] { this });
         }

@@ -65,7 +65,8 @@ public sealed class UIModule : GameFrameModule
         if (UICamera == null) CLog.Error("UI相机未找到");
         EngineObject.DontDestroyOnLoad(canvas);
         UITemplates.LoadPrefab("UI/UIRoot", (root, _) => PlaceRoot(root));
-        // Stepping the resources module here starts the load without waiting for the next frame; that waits for the resource layer.
+        // One step of the resources module starts a bundle load without waiting for the next frame.
+        GameFrameEntry.HaveModule<ResourcesModule>()?.OnModuleUpdate(0f, 0f);
     }
 
     // The camera type belongs to the rendering layer; any component of that name on the child serves.

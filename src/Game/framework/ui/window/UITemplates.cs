@@ -3,8 +3,9 @@ using Engine;
 namespace GameFramework;
 
 /// <summary>
-/// Where interface templates come from. Each path maps to a function that builds a fresh copy of the
-/// template's tree; a load hands the copy over on a later frame, as a bundle load would.
+/// Where interface templates come from: a builder registered for the path (a function that makes a fresh
+/// tree), else the engine's resources folder for the framework's fixed templates, else the asset bundles
+/// through the resources module. Loads hand the copy over on a later frame.
 /// </summary>
 public static class UITemplates
 {
@@ -25,10 +26,19 @@ public static class UITemplates
 
     public static bool Has(string path) => _builders.ContainsKey(path) || BuiltInTemplates.Has(path);
 
-    /// <summary>A copy of the template now, or none when the path is unknown (the resources-folder form).</summary>
+    /// <summary>
+    /// A copy of the template now: a registered builder's, else the resources folder's prefab, else the framework's
+    /// own tree of that path; none when the path is unknown.
+    /// </summary>
     public static GameObject? Instantiate(string path)
     {
         if (_builders.TryGetValue(path, out var build)) return build();
+        if (Resources.Load<GameObject>(path) is { } template)
+        {
+            var copy = EngineObject.Instantiate(template);
+            copy.name = template.name;
+            return copy;
+        }
         return BuiltInTemplates.Build(path);
     }
 
@@ -38,9 +48,19 @@ public static class UITemplates
     /// </summary>
     public static void LoadPrefab(string path, Action<GameObject?, object?> done)
     {
-        // Once the prefab format and bundles are in, this goes through ResourcesModule.LoadPrefab.
         ArgumentNullException.ThrowIfNull(done);
         if (HoldLoads) { _held.Add((path, done)); return; }
+        var resources = GameFrameEntry.HaveModule<ResourcesModule>();
+        if (!_builders.ContainsKey(path) && !BuiltInTemplates.Has(path) && resources is { IsInitialized: true })
+        {
+            resources.LoadPrefab(path, info =>
+            {
+                var copy = info is { isFailed: false } ? info.Instantiate() : null;
+                if (copy == null) CLog.Error("加载UI预制体失败:" + path);
+                done(copy, info);
+            });
+            return;
+        }
         Routines.Start(Deliver(path, done));
     }
 
