@@ -95,8 +95,74 @@ public static class UIExtension
         return result;
     }
 
-    // SetSprite, SetSpriteImage, SetTexturesSprite(ForAll) and SetTextures(Await) wait for the atlas and sprite loads of
-    // the asset-bundle module and the load helper.
+    static AssetbundleModule Bundles => GameFrameEntry.GetModule<AssetbundleModule>();
+
+    /// <summary>Puts the sprite of an atlas from the bundles on the image once the atlas has loaded.</summary>
+    public static async void SetSprite(this Image? image, string spriteName, string uiAtlas, bool autoSetSize = false)
+    {
+        if (image == null) return;
+        try
+        {
+            var atlas = await Bundles.LoadSpriteAtlas(uiAtlas);
+            ApplyAtlasSprite(image, atlas, spriteName, uiAtlas, autoSetSize);
+        }
+        catch (Exception e) { CLog.Error(e.Message); }
+    }
+
+    /// <summary>The atlas's sprite on a still living image; "Default" stands in for names missing from "PublickIcon".</summary>
+    internal static void ApplyAtlasSprite(Image image, SpriteAtlas? atlas, string spriteName, string uiAtlas, bool autoSetSize)
+    {
+        if (!image.IsAlive() || atlas == null) return;
+        var sprite = atlas.GetSprite(spriteName);
+        if (sprite == null && uiAtlas == UIAtlas.PublickIcon) sprite = atlas.GetSprite("Default");
+        image.sprite = sprite;
+        if (autoSetSize && sprite != null) image.SetNativeSize();
+    }
+
+    // SetSpriteImage (a sprite renderer's sprite, "Default" standing in for "PublickBK") waits for the rendering layer's sprite renderer.
+
+    public static async void SetTexturesSprite(this Image? image, string assetBundleName, bool autoSetSize = false)
+    {
+        if (image == null) return;
+        await SetLoadedSprite(image, assetBundleName, autoSetSize, LoadHelper.LoadSprite);
+    }
+
+    public static async void SetTexturesSpriteForAll(this Image? image, string assetBundleName, bool autoSetSize = false)
+    {
+        if (image == null) return;
+        await SetLoadedSprite(image, assetBundleName, autoSetSize, LoadHelper.LoadSpriteForAll);
+    }
+
+    static async Task SetLoadedSprite(Image image, string name, bool autoSetSize, Func<string, Task<Sprite>> load)
+    {
+        Sprite? sprite;
+        try { sprite = await load(name); }
+        catch (Exception) { sprite = null; }
+        if (sprite == null)
+        {
+            CLog.Error("图片加载失败[" + name + "]");
+            return;
+        }
+        if (!image.IsAlive()) return;
+        image.sprite = sprite;
+        if (autoSetSize) image.SetNativeSize();
+    }
+
+    public static async void SetTextures(this RawImage? image, string imgName)
+    {
+        if (image == null) return;
+        await image.SetTexturesAwait(imgName);
+    }
+
+    /// <summary>Loads "Textures/" + name through the load helper and puts it on the raw image; completes when set.</summary>
+    public static async Task SetTexturesAwait(this RawImage? image, string imgName)
+    {
+        if (image == null) return;
+        Texture2D? tex;
+        try { tex = await LoadHelper.LoadTexture(imgName); }
+        catch (Exception) { tex = null; }
+        if (image.IsAlive()) image.texture = tex;
+    }
 
     static readonly Dictionary<string, Material?> _materials = new(StringComparer.Ordinal);
 
