@@ -208,8 +208,17 @@ public sealed class LangModule : GameFrameModule
 
     public string GetFormat(string key, ELangType lang, params object?[] args) => Format(ToLineBreaks(Get(key, lang)), args);
 
-    static string Format(string text, object?[] args) =>
-        string.IsNullOrEmpty(text) ? text : string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args);
+    static string Format(string text, object?[] args)
+    {
+        if (string.IsNullOrEmpty(text)) return text;
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args ?? Array.Empty<object?>()); }
+        catch (FormatException)
+        {
+            // A table text asking for more arguments than given must not take the screen down with it.
+            CLog.Error("Lang:格式化文本失败[" + text + "]");
+            return text;
+        }
+    }
 
     public List<string> GetImageData(string key) => GetImageData(key, _langType);
 
