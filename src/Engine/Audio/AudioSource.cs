@@ -139,13 +139,13 @@ public sealed class AudioSource : Behaviour
     {
         var dev = AudioSystem.Device;
         if (dev == null || _clip == null) return null;
-        if (_voice != null && (_voiceClip != _clip || _voiceVersion != _clip.version)) DisposeVoice();
+        if (_voice != null && (_voiceClip != _clip || _voiceVersion != _clip.dataVersion)) DisposeVoice();
         if (_voice == null)
         {
             try { _voice = dev.CreateVoice(_clip); }
             catch (Exception e) { Debug.LogWarning($"Clip '{_clip.name}' cannot be played: {e.Message}"); return null; }
             _voiceClip = _clip;
-            _voiceVersion = _clip.version;
+            _voiceVersion = _clip.dataVersion;
             _sentVolume = -1f; _sentPitch = -1f; _sentPan = -2f;
         }
         return _voice;

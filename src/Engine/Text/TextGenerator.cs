@@ -8,7 +8,7 @@ public enum VerticalWrapMode { Truncate, Overflow }
 /// <summary>How a text is to be laid out.</summary>
 public struct TextGenerationSettings
 {
-    public Font font;
+    public GlyphFont font;
     public int fontSize;
     public FontStyle fontStyle;
     public bool richText;

@@ -46,8 +46,8 @@ public abstract class Graphic : Behaviour
     public Canvas? canvas => gameObject.GetComponentInParent<Canvas>();
     /// <summary>Its position in the last frame's drawing order; −1 when it was not drawn.</summary>
     public int depth => drawIndex;
-    public virtual Texture2D? mainTexture => Texture2D.whiteTexture;
-    public static Texture2D defaultGraphicMaterialTexture => Texture2D.whiteTexture;
+    public virtual Texture2D? mainTexture => UiTextures.White;
+    public static Texture2D defaultGraphicMaterialTexture => UiTextures.White;
 
     /// <summary>The mesh as last built, in local space.</summary>
     public VertexHelper mesh => _vh;

@@ -34,9 +34,9 @@ public enum TextureFilter { Bilinear, Point }
 
 public interface IUiRenderer
 {
-    /// <summary>Makes a texture of RGBA pixels, rows from the top; 0 is the built-in white texture.</summary>
+    /// <summary>Makes a texture of RGBA pixels, rows from the bottom; 0 is the built-in white texture.</summary>
     int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear);
-    /// <summary>Replaces a rectangle of a texture (x, y from its top-left), as glyph atlases grow.</summary>
+    /// <summary>Replaces a block of a texture (x, y from its bottom-left; rows from the bottom), as glyph atlases grow.</summary>
     void UpdateTexture(int texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba);
     void ReleaseTexture(int texture);
 

@@ -38,7 +38,7 @@ public class Image : MaskableGraphic
     public bool hasBorder => overrideSprite is { } s && s.border != Vector4.Zero;
     public float pixelsPerUnit => (overrideSprite?.pixelsPerUnit ?? 100f) is var p && p > 0 ? (canvas?.referencePixelsPerUnit ?? 100f) / p : 1f;
 
-    public override Texture2D? mainTexture => overrideSprite?.texture ?? Texture2D.whiteTexture;
+    public override Texture2D? mainTexture => overrideSprite?.texture ?? UiTextures.White;
 
     public float preferredWidth => overrideSprite == null ? 0 : overrideSprite.rect.width * pixelsPerUnit;
     public float preferredHeight => overrideSprite == null ? 0 : overrideSprite.rect.height * pixelsPerUnit;
@@ -59,7 +59,7 @@ public class Image : MaskableGraphic
         vh.Clear();
         var r = rectTransform.rect;
         var s = overrideSprite;
-        Vector4 uv = s?.uv ?? new Vector4(0, 0, 1, 1);
+        Vector4 uv = s != null ? UV(s) : new Vector4(0, 0, 1, 1);
         Color32 c = color;
         if (r.width <= 0 || r.height <= 0) return;
         switch (_type)
@@ -76,6 +76,10 @@ public class Image : MaskableGraphic
                 break;
         }
     }
+
+    /// <summary>Texture coordinates of a sprite's rectangle: xMin, yMin, xMax, yMax.</summary>
+    static Vector4 UV(Sprite s) =>
+        new(s.rect.xMin / s.texture.width, s.rect.yMin / s.texture.height, s.rect.xMax / s.texture.width, s.rect.yMax / s.texture.height);
 
     static Rect Fit(Rect r, float aspect)
     {
@@ -215,7 +219,7 @@ public class RawImage : MaskableGraphic
 
     public Texture2D? texture { get => _texture; set { _texture = value; SetVerticesDirty(); } }
     public Rect uvRect { get => _uvRect; set { _uvRect = value; SetVerticesDirty(); } }
-    public override Texture2D? mainTexture => _texture ?? Texture2D.whiteTexture;
+    public override Texture2D? mainTexture => _texture ?? UiTextures.White;
 
     public override void SetNativeSize()
     {

@@ -40,7 +40,7 @@ public sealed class RecordingUiRenderer : IUiRenderer
     public void ReleaseTexture(int texture) => _textures.Remove(texture);
     public int LiveTextures => _textures.Count;
 
-    /// <summary>The alpha of a texel of a device texture, from its top-left.</summary>
+    /// <summary>The alpha of a texel of a device texture, from its bottom-left.</summary>
     public byte AlphaAt(int texture, int x, int y)
     {
         var t = _textures[texture];

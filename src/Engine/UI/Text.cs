@@ -23,7 +23,7 @@ public class Text : MaskableGraphic, ILayoutElement
     [NonSerialized] GlyphAtlas? _atlas;
 
     public virtual string text { get => _text; set { value ??= ""; if (_text != value) { _text = value; SetVerticesDirty(); } } }
-    /// <summary>The font; the bundled one when none is set.</summary>
+    /// <summary>The font asset; the bundled font draws when none is set.</summary>
     public Font? font { get => _font; set { _font = value; SetVerticesDirty(); } }
     public int fontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = Math.Max(0, value); SetVerticesDirty(); } } }
     public FontStyle fontStyle { get => _fontStyle; set { _fontStyle = value; SetVerticesDirty(); } }
@@ -35,17 +35,18 @@ public class Text : MaskableGraphic, ILayoutElement
     public bool resizeTextForBestFit { get; set; }
     public bool alignByGeometry { get; set; }
 
-    public Font activeFont => _font ?? Font.Default;
+    /// <summary>What draws the glyphs: the font asset's faces, with the bundled ones behind them.</summary>
+    public GlyphFont glyphFont => GlyphFont.For(_font);
     public TextGenerator cachedTextGenerator => _generator ??= new TextGenerator();
 
-    public override Texture2D? mainTexture => (_atlas ?? activeFont.AtlasFor(PixelSize(ScaleNow()))).texture;
+    public override Texture2D? mainTexture => (_atlas ?? glyphFont.AtlasFor(PixelSize(ScaleNow()))).texture;
 
     float ScaleNow() => _builtScale > 0 ? _builtScale : canvas?.scaleFactor ?? 1f;
     int PixelSize(float scale) => Math.Max(1, (int)MathF.Round(_fontSize * scale));
 
     public TextGenerationSettings GetGenerationSettings(Vector2 extents) => new()
     {
-        font = activeFont,
+        font = glyphFont,
         fontSize = _fontSize,
         fontStyle = _fontStyle,
         richText = _supportRichText,
@@ -76,7 +77,7 @@ public class Text : MaskableGraphic, ILayoutElement
         gen.SetTagBaseSize(_fontSize);
         var s = GetGenerationSettings(rectTransform.rect.size);
         s.rect = rectTransform.rect;
-        _atlas = activeFont.AtlasFor(PixelSize(s.pixelScale));
+        _atlas = glyphFont.AtlasFor(PixelSize(s.pixelScale));
         gen.Populate(_text, s, vh);
         _builtGeneration = gen.atlasGeneration;
     }

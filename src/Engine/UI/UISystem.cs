@@ -267,9 +267,9 @@ public static class UISystem
         if (visible && tint.a == 0) return;
         var verts = g.ScreenVertices(m, tint);
         if (visible && s.clip is { } clip && !Overlaps(verts, clip)) return; // scrolled out of view
-        var tex = g.mainTexture ?? Texture2D.whiteTexture;
+        var tex = g.mainTexture ?? UiTextures.White;
         r.SetStencil(mode, level);
-        r.DrawTriangles(tex.DeviceTexture(r), verts, idx, s.clip);
+        r.DrawTriangles(UiTextures.DeviceTexture(tex, r), verts, idx, s.clip);
     }
 
     static bool Overlaps(ReadOnlySpan<UIVertex> v, Rect clip)

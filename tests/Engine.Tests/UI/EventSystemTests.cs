@@ -124,7 +124,7 @@ public class EventSystemTests
         tex.SetPixel(0, 0, new Color(1, 1, 1, 0));
         tex.SetPixel(1, 0, Color.white);
         var img = kit.Add<Image>("Half", 0, 0, 200, 100);
-        img.sprite = new Sprite(tex, new Rect(0, 0, 2, 1), new Vector2(0.5f, 0.5f));
+        img.sprite = Sprite.Create(tex, new Rect(0, 0, 2, 1), new Vector2(0.5f, 0.5f));
         img.alphaHitTestMinimumThreshold = 0.3f;
         kit.Host.Step();
         var hits = new List<RaycastResult>();

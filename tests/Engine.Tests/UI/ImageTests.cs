@@ -64,7 +64,9 @@ public class ImageTests
         using var kit = new UiKit();
         var tex = new Texture2D(30, 30);
         var img = kit.Add<Image>("Panel", 0, 0, 200, 100);
-        img.sprite = new Sprite(tex, new Rect(0, 0, 30, 30), new Vector2(0.5f, 0.5f), 100f, new Vector4(10, 10, 10, 10));
+        var sprite = Sprite.Create(tex, new Rect(0, 0, 30, 30), new Vector2(0.5f, 0.5f), 100f);
+        sprite.border = new Vector4(10, 10, 10, 10);
+        img.sprite = sprite;
         img.type = Image.Type.Sliced;
         kit.Host.Step();
         Assert.Equal(9 * 4, img.mesh.currentVertCount);
@@ -84,7 +86,7 @@ public class ImageTests
     {
         using var kit = new UiKit();
         var img = kit.Add<Image>("I", 0, 0, 10, 10);
-        img.sprite = new Sprite(new Texture2D(64, 64), new Rect(0, 0, 64, 32), new Vector2(0.5f, 0.5f), 50f);
+        img.sprite = Sprite.Create(new Texture2D(64, 64), new Rect(0, 0, 64, 32), new Vector2(0.5f, 0.5f), 50f);
         img.SetNativeSize();
         Assert.Equal(new Vector2(128, 64), img.rectTransform.sizeDelta);
     }

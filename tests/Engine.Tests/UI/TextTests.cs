@@ -14,7 +14,7 @@ public class TextTests
         var vh = new VertexHelper();
         var s = new TextGenerationSettings
         {
-            font = Font.Default, fontSize = size, richText = true, color = Color.white, textAnchor = anchor,
+            font = GlyphFont.Default, fontSize = size, richText = true, color = Color.white, textAnchor = anchor,
             horizontalOverflow = HorizontalWrapMode.Wrap, verticalOverflow = VerticalWrapMode.Truncate,
             lineSpacing = 1, rect = new Rect(0, 0, width, height), pixelScale = 1,
         };
@@ -56,7 +56,7 @@ public class TextTests
             Assert.Equal(firstX + 1f, v.position.X, 2); // box glyphs sit a tenth of their advance in
             float top = float.MinValue;
             for (int i = 0; i < vh.currentVertCount; i++) { vh.PopulateUIVertex(ref v, i); top = MathF.Max(top, v.position.Y); }
-            float lineH = Font.Default.LineHeightEm * 20;
+            float lineH = GlyphFont.Default.LineHeightEm * 20;
             float expectedTopSpace = anchor == TextAnchor.UpperLeft ? 0 : anchor == TextAnchor.MiddleCenter ? (200 - lineH) / 2 : 200 - lineH;
             Assert.InRange(200 - expectedTopSpace - top, 0f, lineH);
         }
@@ -86,7 +86,7 @@ public class TextTests
         FontSystem.Rasterizer = BoxGlyphRasterizer.Instance;
         try
         {
-            float lineH = Font.Default.LineHeightEm * 20;
+            float lineH = GlyphFont.Default.LineHeightEm * 20;
             var (gen, vh) = Lay("aa bb cc", 20, TextAnchor.UpperLeft, lineH * 2 + 1);
             Assert.Equal(3, gen.lineCount);
             Assert.Equal(4 * 4, vh.currentVertCount); // two lines of two glyphs
@@ -98,7 +98,7 @@ public class TextTests
     public void The_bundled_font_has_Chinese_Japanese_Korean_Cyrillic_and_Latin_glyphs_drawn_at_the_screen_size()
     {
         using var host = TestHost.Boot();
-        var font = Font.Default;
+        var font = GlyphFont.Default;
         foreach (var ch in "你好世界，日本語ひらがなカタカナ한국어Привет мирHello")
             Assert.True(font.HasCharacter(ch), $"no glyph for '{ch}'");
 

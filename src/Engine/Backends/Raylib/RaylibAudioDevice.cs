@@ -13,14 +13,15 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {
-        if (!_files.TryGetValue(clip, out var f) || f.version != clip.version)
+        if (clip.loadError is { } error) throw new InvalidDataException(error);
+        if (!_files.TryGetValue(clip, out var f) || f.version != clip.dataVersion)
         {
             if (f.data != IntPtr.Zero) NativeMemory.Free((void*)f.data);
-            bool ogg = clip.EncodedFormat == "ogg" && clip.EncodedData != null;
-            var bytes = ogg ? clip.EncodedData! : clip.ToWav();
+            bool ogg = clip.format == AudioType.Ogg;
+            var bytes = ogg ? clip.data : clip.ToWav();
             var p = (IntPtr)NativeMemory.Alloc((nuint)bytes.Length);
             bytes.CopyTo(new Span<byte>((void*)p, bytes.Length));
-            _files[clip] = f = (p, bytes.Length, clip.version, ogg ? ".ogg" : ".wav");
+            _files[clip] = f = (p, bytes.Length, clip.dataVersion, ogg ? ".ogg" : ".wav");
         }
         Music m;
         fixed (byte* ext = System.Text.Encoding.ASCII.GetBytes(f.ext + "\0"))

@@ -112,13 +112,16 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
         {
             int end = Math.Min(idx.Length, start + chunk);
             Rlgl.CheckRenderBatchLimit(end - start);
+            // A texture change opens a batch entry in quad mode, and a mode change one with the default
+            // texture: set the texture, then the mode, then the texture again on the fresh entry.
             Rlgl.SetTexture(texId);
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texId);
             for (int i = start; i < end; i++)
             {
                 ref readonly var p = ref v[idx[i]];
                 Rlgl.Color4ub(p.color.r, p.color.g, p.color.b, p.color.a);
-                Rlgl.TexCoord2f(p.uv0.X, 1f - p.uv0.Y);
+                Rlgl.TexCoord2f(p.uv0.X, p.uv0.Y); // texture rows are uploaded from the bottom, so v runs up as ours does
                 Rlgl.Vertex2f(p.position.X, h - p.position.Y);
             }
             Rlgl.End();

@@ -15,17 +15,19 @@ public struct GlyphInfo
 }
 
 /// <summary>
-/// A font: faces tried in order for each character, glyphs made when first needed at the exact pixel
-/// size they are drawn at. The bundled default covers Latin, Cyrillic, Greek, CJK and Hangul.
+/// A font as the text renderer draws it: faces tried in order for each character, glyphs made when
+/// first needed at the exact pixel size they are drawn at. Made from a font asset's file (with the
+/// bundled faces behind it for what that file lacks); the bundled default covers Latin, Cyrillic,
+/// Greek, CJK and Hangul.
 /// </summary>
-public sealed class Font : EngineObject
+public sealed class GlyphFont
 {
     readonly FontFace[] _faces;
     readonly FontFace?[] _boldFaces;
     readonly Dictionary<int, GlyphAtlas> _atlases = new();
     readonly Dictionary<int, (int face, bool found)> _faceOf = new();
 
-    public Font(string name, FontFace[] faces, FontFace?[]? boldFaces = null)
+    public GlyphFont(string name, FontFace[] faces, FontFace?[]? boldFaces = null)
     {
         if (faces == null || faces.Length == 0) throw new ArgumentException("A font needs at least one face.", nameof(faces));
         this.name = name;
@@ -33,6 +35,7 @@ public sealed class Font : EngineObject
         _boldFaces = boldFaces ?? new FontFace?[faces.Length];
     }
 
+    public string name { get; }
     public IReadOnlyList<FontFace> Faces => _faces;
     public FontFace PrimaryFace => _faces[0];
     public int fontSize => 16;
@@ -95,27 +98,52 @@ public sealed class Font : EngineObject
         foreach (var r in characters.EnumerateRunes()) atlas.Get(r.Value, bold);
     }
 
-    internal override void DestroyNow()
-    {
-        destroyed = true;
-        foreach (var a in _atlases.Values) EngineObject.DestroyImmediate(a.texture);
-        _atlases.Clear();
-    }
-
-    static Font? _default;
+    static GlyphFont? _default;
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Font, GlyphFont> _ofAsset = new();
 
     /// <summary>The bundled font, "SIMHEI" by the name the game asks for it.</summary>
-    public static Font Default => _default ??= LoadBundled("SIMHEI");
+    public static GlyphFont Default => _default ??= LoadBundled("SIMHEI");
+
+    /// <summary>
+    /// The renderer's font for a font asset: its own face first, then the bundled faces for the
+    /// characters it lacks. The bundled font when there is no asset or its file cannot be read.
+    /// </summary>
+    public static GlyphFont For(Font? asset)
+    {
+        if (asset == null || asset.IsDestroyed) return Default;
+        if (_ofAsset.TryGetValue(asset, out var f)) return f;
+        f = Build(asset);
+        _ofAsset.AddOrUpdate(asset, f);
+        return f;
+    }
+
+    static GlyphFont Build(Font asset)
+    {
+        var d = Default;
+        // The game's "Font/SIMHEI" is the bundled Latin face itself: the whole bundled stack, bold cut included.
+        if (asset.data.AsSpan().SequenceEqual(d._faces[0].Data)) return d;
+        FontFace own;
+        try { own = new FontFace(string.IsNullOrEmpty(asset.name) ? "Font" : asset.name, asset.data); }
+        catch (InvalidDataException e)
+        {
+            Debug.LogError($"Font '{asset.name}' cannot be read ({e.Message}); the bundled font is used instead.");
+            return d;
+        }
+        var faces = new FontFace[d._faces.Length];
+        faces[0] = own;
+        Array.Copy(d._faces, 1, faces, 1, faces.Length - 1);
+        return new GlyphFont(asset.name, faces);
+    }
 
     /// <summary>The bundled faces: Noto Sans (Latin, Cyrillic, Greek), Droid Sans Fallback (CJK, kana), Nanum Gothic Coding (Hangul).</summary>
-    public static Font LoadBundled(string name)
+    public static GlyphFont LoadBundled(string name)
     {
         var dir = BundledFontsFolder() ?? throw new FileNotFoundException("The bundled fonts folder (Fonts) was not found.");
         var regular = FontFace.Load(Path.Combine(dir, "NotoSans-Regular.ttf"));
         var bold = FontFace.Load(Path.Combine(dir, "NotoSans-Bold.ttf"));
         var cjk = FontFace.Load(Path.Combine(dir, "DroidSansFallbackFull.ttf"));
         var hangul = FontFace.Load(Path.Combine(dir, "NanumGothicCoding.ttf"));
-        return new Font(name, [regular, cjk, hangul], [bold, null, null]);
+        return new GlyphFont(name, [regular, cjk, hangul], [bold, null, null]);
     }
 
     /// <summary>The Fonts folder next to the program, or the repository's assets/Fonts when running from a build tree.</summary>
@@ -138,12 +166,12 @@ public sealed class Font : EngineObject
 /// </summary>
 internal sealed class GlyphAtlas
 {
-    readonly Font _font;
+    readonly GlyphFont _font;
     readonly Dictionary<(int cp, bool bold), GlyphInfo> _glyphs = new();
     int _penX = 1, _penY = 1, _rowHeight;
     readonly int _size;
 
-    public GlyphAtlas(Font font, int pixelSize, IGlyphRasterizer rasterizer)
+    public GlyphAtlas(GlyphFont font, int pixelSize, IGlyphRasterizer rasterizer)
     {
         _font = font;
         Rasterizer = rasterizer;
@@ -158,7 +186,7 @@ internal sealed class GlyphAtlas
     public Texture2D texture { get; }
 
     /// <summary>Replaced by a newer atlas: graphics holding this one see a new generation and rebuild.</summary>
-    public void Retire() { Generation++; EngineObject.DestroyImmediate(texture); }
+    public void Retire() { Generation++; UiTextures.Release(texture); }
     /// <summary>Raised when the atlas was cleared to make room; glyph rectangles of older generations are stale.</summary>
     public int Generation { get; private set; }
 
@@ -213,13 +241,16 @@ internal sealed class GlyphAtlas
             Clear();
             if (w + 2 > _size || h + 2 > _size) return info with { width = 0, height = 0 };
         }
+        // Glyph rectangles are kept from the atlas's top-left; the texture's rows run from the bottom.
         info.x = _penX; info.y = _penY;
         var rgba = System.Buffers.ArrayPool<byte>.Shared.Rent(w * h * 4);
-        for (int i = 0; i < w * h; i++)
-        {
-            rgba[i * 4] = 255; rgba[i * 4 + 1] = 255; rgba[i * 4 + 2] = 255; rgba[i * 4 + 3] = alpha[i];
-        }
-        texture.WriteRegion(_penX, _penY, w, h, rgba.AsSpan(0, w * h * 4));
+        for (int row = 0; row < h; row++)
+            for (int col = 0; col < w; col++)
+            {
+                int o = ((h - 1 - row) * w + col) * 4;
+                rgba[o] = 255; rgba[o + 1] = 255; rgba[o + 2] = 255; rgba[o + 3] = alpha[row * w + col];
+            }
+        UiTextures.WriteRegion(texture, _penX, _size - _penY - h, w, h, rgba.AsSpan(0, w * h * 4));
         System.Buffers.ArrayPool<byte>.Shared.Return(rgba);
         _penX += w + 1;
         _rowHeight = Math.Max(_rowHeight, h);
