@@ -10,7 +10,7 @@ public enum AudioActionType { Once = 1, Loop = 2, Fade = 3, LoopFade = 4 }
 
 /// <summary>One row of the audio table: how an audio id is played.</summary>
 [Serializable]
-public class AudioData // BaseConfig (resource layer, wt/assets) becomes its base once merged
+public class AudioData : BaseConfig
 {
     public int id;
     public VoiceType VoiceType = VoiceType.Sound;
@@ -26,5 +26,5 @@ public class AudioData // BaseConfig (resource layer, wt/assets) becomes its bas
     public float Vol;
     public string ResPath = "";
 
-    public object UniqueID => id;
+    public override object UniqueID => id;
 }

@@ -51,15 +51,14 @@ public sealed class AudioManager
     void LoadAudioConfig()
     {
         if (_initialized) return;
-        // Reads "AudioConfig" through ConfigRead.ReadTable once the resource layer (wt/assets) is merged.
-        if (!ConfigBundleReady)
+        if (ConfigRead.configRes == null)
         {
             CLog.Error("Audio:配置文件AB资源为null");
             return;
         }
         CLog.Log("Audio:设置音频数据");
         _table = new Dictionary<int, AudioData>();
-        foreach (var row in ReadAudioRows?.Invoke() ?? new List<AudioData>())
+        foreach (var row in ConfigRead.ReadTable<AudioData>("AudioConfig") ?? new List<AudioData>())
         {
             if (row == null) continue;
             if (!_table.TryAdd(row.id, row)) CLog.Error(string.Format("表[音效表]中有相同键({0})", row.id));
@@ -67,9 +66,6 @@ public sealed class AudioManager
         _initialized = true;
         PrepareNativeSounds();
     }
-
-    internal static bool ConfigBundleReady;
-    internal static Func<List<AudioData>?>? ReadAudioRows;
 
     void PrepareNativeSounds()
     {
@@ -203,9 +199,7 @@ public sealed class AudioManager
     internal static void ResetForTests()
     {
         _instance = null;
-        ConfigBundleReady = false;
-        ReadAudioRows = null;
         UICameraLookup = null;
-        AudioUtility.ClipLoader = null;
+        AudioUtility.ClipLoader = LoadHelper.LoadSound;
     }
 }

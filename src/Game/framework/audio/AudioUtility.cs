@@ -40,7 +40,6 @@ public static class AudioUtility
     /// <summary>Loads a clip by its asset path; null when it fails.</summary>
     public static async Task<AudioClip?> LoadAudioClip(string path)
     {
-        // LoadHelper.LoadSound(path) is the default loader once the resource layer (wt/assets) is merged.
         var loader = ClipLoader;
         if (loader == null) return null;
         try { return await loader(path); }
@@ -51,6 +50,6 @@ public static class AudioUtility
         }
     }
 
-    /// <summary>Where clips come from.</summary>
-    public static Func<string, Task<AudioClip?>>? ClipLoader;
+    /// <summary>Where clips come from: the sound loader of the resource layer.</summary>
+    public static Func<string, Task<AudioClip?>>? ClipLoader = LoadHelper.LoadSound;
 }

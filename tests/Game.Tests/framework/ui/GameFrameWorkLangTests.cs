@@ -1,3 +1,4 @@
+using Engine;
 using static GameFramework.GameFrameWorkLang;
 
 namespace GameFramework.Tests.UI;
@@ -22,8 +23,7 @@ public sealed class GameFrameWorkLangTests
     public void Table_texts_come_from_the_shipped_resource_with_line_breaks()
     {
         using var f = new LangFixture();
-        var path = LangFixture.RepoFile("assets/Resources/Config/GFLanguageConfig.json");
-        ReadConfigText = _ => File.ReadAllText(path);
+        using var folder = new ResourceFolder(LangFixture.RepoFile("assets/Resources"));
         LangModule.LangTypeStatic = ELangType.EN;
 
         Assert.Equal("No ad is available right now.\nPlease try again later", Get("Sdk_NoAdsTips"));
@@ -39,16 +39,27 @@ public sealed class GameFrameWorkLangTests
     public void A_missing_table_logs_once_and_a_repeated_id_keeps_the_first_row()
     {
         using (var f = new LangFixture())
+        using (new ResourceFolder(f.Host.DataDir))
         {
             Assert.Equal("Sdk_And", Get("Sdk_And"));
             Assert.Equal("", Get(null!, ELangType.EN));
             Assert.Single(f.Host.Errors(), "GFLanguageConfig配置文件不存在");
         }
         using (var f = new LangFixture())
+        using (new ResourceFolder(f.Host.DataDir))
         {
-            ReadConfigText = _ => """[{"id":"x","en":"first","ar":"عربي"},{"id":"x","en":"second"}]""";
+            Directory.CreateDirectory(Path.Combine(f.Host.DataDir, "Config"));
+            File.WriteAllText(Path.Combine(f.Host.DataDir, "Config", "GFLanguageConfig.json"),
+                """[{"id":"x","en":"first","ar":"عربي"},{"id":"x","en":"second"}]""");
             Assert.Equal("first", Get("x", ELangType.AR));
             Assert.Single(f.Host.Errors(), "表[GFLanguageConfig]中有相同键(x)");
         }
     }
+}
+
+/// <summary>Points the engine's resources folder somewhere for one test.</summary>
+sealed class ResourceFolder : IDisposable
+{
+    public ResourceFolder(string path) => Engine.Resources.RootFolder = path;
+    public void Dispose() => Engine.Resources.RootFolder = null!;
 }

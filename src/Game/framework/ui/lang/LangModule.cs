@@ -237,26 +237,25 @@ public sealed class LangModule : GameFrameModule
 
     void LoadLangTable()
     {
-        // Reads "LanguageConfig" through ConfigRead.ReadTable once the resource layer (wt/assets) is merged.
-        if (!ConfigBundleReady)
+        if (ConfigRead.configRes == null)
         {
             CLog.Error("Lang:配置文件AB资源为null");
             return;
         }
         CLog.Log("Lang:设置多语言数据");
-        AddRows(ReadLangRows?.Invoke(), _langTable, r => r.id, "表[语言表]中有相同键(");
+        AddRows(ConfigRead.ReadTable<LangData>("LanguageConfig"), _langTable, r => r.id, "表[语言表]中有相同键(");
         _langLoaded = true;
     }
 
     void LoadLangImageTable()
     {
-        if (!ConfigBundleReady)
+        if (ConfigRead.configRes == null)
         {
             CLog.Error("Lang:配置文件AB资源为null");
             return;
         }
         CLog.Log("Lang:设置多语言数据图片");
-        AddRows(ReadImageRows?.Invoke(), _imageTable, r => r.id, "表[多语言图片表]中有相同键(");
+        AddRows(ConfigRead.ReadTable<ImageData>("MLanguageImageConfig"), _imageTable, r => r.id, "表[多语言图片表]中有相同键(");
         _imageLoaded = true;
     }
 
@@ -270,11 +269,6 @@ public sealed class LangModule : GameFrameModule
         }
     }
 
-    // The configuration bundle's readers; set by the resource layer's table reader.
-    internal static bool ConfigBundleReady;
-    internal static Func<List<LangData>?>? ReadLangRows;
-    internal static Func<List<ImageData>?>? ReadImageRows;
-
     internal static void ResetStatics()
     {
         LangTypeStatic = default;
@@ -282,8 +276,5 @@ public sealed class LangModule : GameFrameModule
         LangLibrary = default;
         IsChinaPhone = true;
         LangRefreshed = null;
-        ConfigBundleReady = false;
-        ReadLangRows = null;
-        ReadImageRows = null;
     }
 }
