@@ -43,9 +43,9 @@ public sealed class AudioParallel : AudioCompositeBase
             },
             guid =>
             {
-                bool was;
-                lock (_lock) was = _actions.Remove(guid);
-                if (was) Send(GlobalEventType.AudioPlayEnd, guid);
+                lock (_lock) _actions.Remove(guid);
+                // Also for a fade the node already let go of: its end comes a second later.
+                if (action!.HasStarted) Send(GlobalEventType.AudioPlayEnd, guid);
             });
         if (action == null) return 0;
         action.Play();

@@ -32,6 +32,20 @@ public sealed class AudioNodeTests
     }
 
     [Fact]
+    public void Stopping_a_parallel_fade_by_kind_reports_its_end_once_it_has_faded()
+    {
+        using var rig = new AudioRig().Sound(1, AudioActionType.Fade, 10f, VoiceType.Music).Init();
+        var node = (AudioParallel)rig.Node(AudioCompositeType.Parallel);
+        int g = node.Play(Ids(1))![0];
+        rig.Step(3);
+        node.Stop(1);
+        Assert.Equal(0, node.Count);
+        Assert.DoesNotContain(("end", g), rig.Messages);
+        rig.Step(11);
+        Assert.Equal(new[] { ("start", g), ("end", g) }, rig.Messages);
+    }
+
+    [Fact]
     public void Parallel_on_an_emitter_makes_its_sources_there_and_an_unknown_kind_plays_nothing()
     {
         using var rig = new AudioRig().Sound(1, AudioActionType.Once, 1f).Sound(9, (AudioActionType)7, 1f).Init();
