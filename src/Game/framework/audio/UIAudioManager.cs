@@ -1,3 +1,5 @@
+using Engine;
+
 namespace GameFramework;
 
 /// <summary>Plays interface and game sounds through one node of each kind, each made on first use.</summary>
@@ -23,8 +25,12 @@ public sealed class UIAudioManager
         return _players.TryGetValue(type, out var player) ? player(audioIds) : null;
     }
 
-    static AudioCompositeBase? Node(ref AudioCompositeBase? node, AudioCompositeType type) =>
-        node ??= AudioManager.Instance.CreateNode(type, null);
+    // A node whose object is gone (a stopped sequence or single node) is not played again: a new one is made.
+    static AudioCompositeBase? Node(ref AudioCompositeBase? node, AudioCompositeType type)
+    {
+        if (node != null && !node.NodeObject.IsAlive()) node = null;
+        return node ??= AudioManager.Instance.CreateNode(type, null);
+    }
 
     public void StopAll()
     {
@@ -52,7 +58,9 @@ public sealed class UIAudioManager
 
     public void StopSingleNode(bool stop)
     {
-        if (stop) _single?.Stop(0);
+        if (!stop) return;
+        _single?.Stop(0);
+        _single = null;
     }
 
     public static void Destroy() => _instance = null;

@@ -109,6 +109,20 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
+    public void After_the_single_node_is_stopped_the_next_single_sound_plays_on_a_new_node()
+    {
+        using var rig = new AudioRig().Sound(1, AudioActionType.Once, 2f).Init();
+        var ui = UIAudioManager.Instance;
+        ui.Play(AudioCompositeType.Single, new[] { 1 });
+        ui.StopSingleNode(false); // leaves it playing
+        Assert.Single(rig.Messages);
+        ui.StopSingleNode(true);
+        rig.Step();
+        ui.Play(AudioCompositeType.Single, new[] { 1 });
+        Assert.Equal(new[] { "start", "end", "start" }, rig.Messages.Select(m => m.name));
+    }
+
+    [Fact]
     public void The_scene_player_puts_sources_on_the_emitter()
     {
         using var rig = new AudioRig().Sound(1, AudioActionType.Once, 1f).Init();
