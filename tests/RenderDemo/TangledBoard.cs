@@ -1,0 +1,99 @@
+using System.Numerics;
+using Engine;
+
+namespace RenderDemo;
+
+/// <summary>
+/// A board laid out like the game's: posts along x at one height and depth, rope heads above them,
+/// four ropes whose ends sit on other ropes' posts so that they cross. The rope paths are fixed
+/// curves; the rope solver feeds real particles in the game.
+/// </summary>
+public static class TangledBoard
+{
+    public const float PostY = -2.2f, PostZ = 6f, HeadY = 2.3f;
+    public static readonly float[] PostX = [-1.6f, -0.8f, 0f, 0.8f, 1.6f];
+    public static readonly float[] HeadX = [-1.2f, -0.4f, 0.4f, 1.2f];
+    /// <summary>Post each rope's end rests on: every rope crosses at least one other.</summary>
+    public static readonly int[] EndPost = [3, 0, 4, 1];
+
+    /// <summary>Red, blue, yellow and green, as the board's rope colours.</summary>
+    public static readonly Color[] RopeColors =
+    [
+        new(0.9f, 0.16f, 0.14f), new(0.15f, 0.35f, 0.95f), new(0.98f, 0.82f, 0.1f), new(0.12f, 0.75f, 0.25f),
+    ];
+
+    public const int Particles = 32;
+
+    public static Camera Build()
+    {
+        EngineLoop.ClearColor = new Color(0.55f, 0.7f, 0.82f);
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.backgroundColor = new Color(0.55f, 0.7f, 0.82f);
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        camGo.transform.position = new Vector3(0, 0.2f, 0);
+
+        var lit = Shader.Find("Lit") ?? throw new InvalidOperationException("The Lit shader is missing.");
+        var rope = Shader.Find("Rope") ?? throw new InvalidOperationException("The Rope shader is missing.");
+
+        // Back wall and the stick the heads hang from.
+        Solid("Wall", PrimitiveMeshes.Quad(1f), new Vector3(0, -0.2f, 9f), new Vector3(12f, 14f, 1f), new Color(0.86f, 0.83f, 0.76f), lit);
+        Solid("Stick", PrimitiveMeshes.Box(), new Vector3(0, HeadY + 0.25f, PostZ + 0.15f), new Vector3(3.4f, 0.14f, 0.14f), new Color(0.55f, 0.36f, 0.2f), lit);
+
+        for (int i = 0; i < PostX.Length; i++)
+        {
+            var p = new Vector3(PostX[i], PostY, PostZ);
+            Solid("Post" + i, PrimitiveMeshes.Cylinder(0.09f, 0.7f, 20), p + new Vector3(0, -0.35f, 0.05f), Vector3.One, new Color(0.45f, 0.3f, 0.18f), lit);
+            Solid("Plate" + i, PrimitiveMeshes.Box(), p + new Vector3(0, -0.72f, 0.05f), new Vector3(0.5f, 0.08f, 0.3f), new Color(0.35f, 0.35f, 0.38f), lit);
+        }
+
+        for (int r = 0; r < 4; r++)
+        {
+            var head = new Vector3(HeadX[r], HeadY, PostZ);
+            var end = new Vector3(PostX[EndPost[r]], PostY + 0.05f, PostZ);
+            var points = RopePath(head, end, r);
+            var go = new GameObject("Rope" + r);
+            var tube = go.AddComponent<RopeTubeRenderer>();
+            tube.radius = 0.065f;
+            tube.sides = 14;
+            tube.SetPoints(points);
+            var mat = new Material(rope);
+            mat.SetColor("_Tint", RopeColors[r]);
+            tube.sharedMaterial = mat;
+            Solid("Head" + r, PrimitiveMeshes.Sphere(0.11f), head, Vector3.One, RopeColors[r] * 0.8f, lit);
+            Solid("End" + r, PrimitiveMeshes.Capsule(0.09f, 0.36f), end, Vector3.One, new Color(0.92f, 0.92f, 0.9f), lit);
+        }
+
+        var label = new GameObject("Moves");
+        label.transform.position = new Vector3(0, HeadY + 0.7f, PostZ);
+        var text = label.AddComponent<TextMesh>();
+        text.text = "Untangle!";
+        text.characterSize = 0.35f;
+        text.color = new Color(0.2f, 0.12f, 0.05f);
+        return cam;
+    }
+
+    /// <summary>A hanging curve from head to end, pushed forward or back at the middle so crossings lie over or under.</summary>
+    public static Vector3[] RopePath(Vector3 head, Vector3 end, int index)
+    {
+        float depth = (index % 2 == 0 ? -0.12f : 0.12f);
+        var mid = (head + end) / 2f + new Vector3(0, -0.15f, depth);
+        var control = new[] { head, Vector3.Lerp(head, mid, 0.5f) + new Vector3(0, 0, depth * 0.5f), mid, Vector3.Lerp(mid, end, 0.5f), end };
+        var path = new CatmullRomPath(control, 16);
+        var pts = new Vector3[Particles];
+        for (int i = 0; i < Particles; i++) pts[i] = path.Evaluate(i / (float)(Particles - 1));
+        return pts;
+    }
+
+    static GameObject Solid(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color, Shader shader)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        go.transform.localScale = scale;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.sharedMaterial = new Material(shader) { color = color };
+        return go;
+    }
+}
