@@ -29,6 +29,9 @@ public abstract partial class Tween
     internal bool nested;
     internal bool inRunner;
     internal float position;
+    // Frame times are sums of rounded floats: a tween of 1 s at 20 frames a second must end on the
+    // 20th frame, not the 21st, when the sum comes out a hair short.
+    const float CompletionSlack = 1e-5f;
     int _completedLoops;
     internal Action? onStart, onUpdate, onStepComplete, onComplete, onKill;
 
@@ -103,13 +106,14 @@ public abstract partial class Tween
         }
         else if (loops < 0)
         {
+            active += CompletionSlack;
             loopIndex = (int)(active / duration);
             local = (active - loopIndex * duration) / duration;
         }
         else
         {
             float total = duration * loops;
-            if (active >= total) { loopIndex = loops - 1; local = 1f; done = true; }
+            if (active >= total - CompletionSlack) { loopIndex = loops - 1; local = 1f; done = true; }
             else
             {
                 loopIndex = Math.Min(loops - 1, (int)(active / duration));

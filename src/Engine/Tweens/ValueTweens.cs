@@ -29,7 +29,9 @@ public abstract class ValueTween<T> : Tween
         return true;
     }
 
-    private protected override void Apply(float eased, float raw, int loopIndex) => _setter(Lerp(_start, _end, eased));
+    // The ends are set exactly, not as the sum a blend would give.
+    private protected override void Apply(float eased, float raw, int loopIndex) =>
+        _setter(eased == 1f ? _end : eased == 0f ? _start : Lerp(_start, _end, eased));
 
     private protected override void MakeFrom()
     {
