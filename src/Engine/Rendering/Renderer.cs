@@ -82,6 +82,8 @@ public abstract class Renderer : Behaviour
     /// <summary>The material to draw with: the renderer's, else the default of its kind.</summary>
     protected Material? DrawMaterial => sharedMaterial ?? DefaultMaterial;
 
+    internal Material? EffectiveMaterial => DrawMaterial;
+
     protected virtual Material? DefaultMaterial => RenderSettings.DefaultLitMaterial;
 }
 

@@ -296,3 +296,37 @@ public class TweenTests
         public Color color { get; set; }
     }
 }
+
+public class InterfaceTweenTests
+{
+    sealed class FakeImage : ITweenColor, ITweenFill, ITweenAnchor
+    {
+        public Color color { get; set; } = Color.white;
+        public float fillAmount { get; set; }
+        public System.Numerics.Vector2 anchoredPosition { get; set; }
+    }
+
+    sealed class FakeGroup : ITweenAlpha
+    {
+        public float alpha { get; set; } = 1f;
+    }
+
+    [Fact]
+    public void InterfaceGraphicsFadeFillAndMove()
+    {
+        using var host = TestHost.Boot(frameTime: 0.05);
+        var img = new FakeImage();
+        var group = new FakeGroup();
+        img.TweenFadeColor(0f, 0.5f).From();   // rises from 0 to its current alpha
+        Assert.Equal(0f, img.color.a);
+        img.TweenFill(1f, 0.5f);
+        img.TweenAnchorPos(new System.Numerics.Vector2(0, 120), 0.5f);
+        group.TweenFade(0f, 0.35f);
+        host.Step(10);
+        Assert.Equal(1f, img.color.a);
+        Assert.Equal(1f, img.fillAmount);
+        Assert.Equal(new System.Numerics.Vector2(0, 120), img.anchoredPosition);
+        Assert.Equal(0f, group.alpha);
+        Assert.Equal(0, Tween.ActiveCount);
+    }
+}
