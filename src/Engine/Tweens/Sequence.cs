@@ -102,8 +102,16 @@ public sealed class Sequence : Tween
         }
     }
 
-    internal void KillChildren()
+    internal int KillChildren(Func<Tween, bool> match, bool complete)
     {
-        foreach (var it in _items) it.Tween?.Kill();
+        int n = 0;
+        foreach (var it in _items)
+        {
+            var t = it.Tween;
+            if (t == null || !t.IsActive) continue;
+            if (match(t)) { t.Kill(complete); n++; }
+            else if (t is Sequence s) n += s.KillChildren(match, complete);
+        }
+        return n;
     }
 }

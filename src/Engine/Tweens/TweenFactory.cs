@@ -48,13 +48,19 @@ public abstract partial class Tween
 
     public static Sequence Sequence() => Made(new Sequence(), null);
 
-    /// <summary>Kills every tween of <paramref name="target"/>; with <paramref name="complete"/> they first jump to their ends. Gives how many.</summary>
+    /// <summary>
+    /// Kills every tween of <paramref name="target"/>, also inside sequences (which play on without them);
+    /// a game object stands for the components on it. With <paramref name="complete"/> they first jump to their ends. Gives how many.
+    /// </summary>
     public static int Kill(object target, bool complete = false) =>
-        target == null ? 0 : TweenRunner.KillWhere(t => Equals(t.Target, target), complete);
+        target == null ? 0 : TweenRunner.KillWhere(t => IsOf(t, target), complete);
+
+    internal static bool IsOf(Tween t, object target) =>
+        t.Target != null && (Equals(t.Target, target) || (target is GameObject go && t.Target is Component c && c.IsAttached && c.gameObject == go));
 
     public static int KillAll(bool complete = false) => TweenRunner.KillWhere(static _ => true, complete);
 
-    public static bool IsTweening(object target) => target != null && TweenRunner.Any(t => Equals(t.Target, target) && !t.paused);
+    public static bool IsTweening(object target) => target != null && TweenRunner.Any(t => IsOf(t, target) && !t.paused);
 
     /// <summary>Tweens that are playing or waiting, sequences counted once.</summary>
     public static int ActiveCount => TweenRunner.Count;

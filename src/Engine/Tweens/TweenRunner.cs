@@ -66,9 +66,9 @@ internal static class TweenRunner
         var snapshot = _tweens.ToArray();
         foreach (var t in snapshot)
         {
-            if (!t.IsActive || !match(t)) continue;
-            t.Kill(complete);
-            n++;
+            if (!t.IsActive) continue;
+            if (match(t)) { t.Kill(complete); n++; }
+            else if (t is Sequence s) n += s.KillChildren(match, complete);
         }
         return n;
     }

@@ -165,6 +165,20 @@ public class TweenTests
         Assert.Equal(aAt, a.position);
         Assert.Equal((0, 1), (aDone, bDone));
 
+        // Inside a sequence too, and by the game object: the sequence plays on without the part.
+        var c = new GameObject("C");
+        float seqValue = 0f;
+        var seq = Tween.Sequence()
+            .Append(c.transform.TweenMove(new Vector3(5, 0, 0), 0.5f))
+            .Join(Tween.To(() => seqValue, v => seqValue = v, 1f, 0.5f));
+        host.Step(2);
+        Assert.Equal(1, Tween.Kill(c));
+        var cAt = c.transform.position;
+        host.Step(Frames(0.5f));
+        Assert.Equal(cAt, c.transform.position);
+        Assert.Equal(1f, seqValue);
+        Assert.True(seq.IsComplete);
+
         // Killing with completion jumps to the end and calls back.
         b.TweenMove(new Vector3(0, 9, 0), 1f).OnComplete(() => bDone++);
         Assert.Equal(1, Tween.Kill(b, complete: true));
@@ -253,6 +267,30 @@ public class TweenTests
         host.Step(Frames(0.4f));
         Assert.True(wiggled);
         Assert.True(Rotation.Angle(Rotation.Euler(180, -90, -90), key.rotation) < 0.01f);
+    }
+
+    [Fact]
+    public void RoutinesCanWaitForATween()
+    {
+        using var host = Boot();
+        var go = new GameObject("Window");
+        var host2 = go.AddComponent<Waiter>();
+        host2.Begin(go.transform.TweenScale(0f, 0.35f).SetEase(Ease.InBack));
+        host.Step(Frames(0.35f) - 1);
+        Assert.False(host2.Done);
+        host.Step(2);
+        Assert.True(host2.Done);
+    }
+
+    sealed class Waiter : Behaviour
+    {
+        public bool Done;
+        public void Begin(Tween t) => StartCoroutine(Run(t));
+        System.Collections.IEnumerator Run(Tween t)
+        {
+            yield return t.WaitForCompletion();
+            Done = true;
+        }
     }
 
     [Fact]
