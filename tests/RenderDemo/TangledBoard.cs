@@ -65,6 +65,8 @@ public static class TangledBoard
             Solid("End" + r, PrimitiveMeshes.Capsule(0.09f, 0.36f), end, Vector3.One, new Color(0.92f, 0.92f, 0.9f), lit);
         }
 
+        Extras(lit);
+
         var label = new GameObject("Moves");
         label.transform.position = new Vector3(0, HeadY + 0.7f, PostZ);
         var text = label.AddComponent<TextMesh>();
@@ -72,6 +74,52 @@ public static class TangledBoard
         text.characterSize = 0.35f;
         text.color = new Color(0.2f, 0.12f, 0.05f);
         return cam;
+    }
+
+    // The other renderers, in purple and white so they do not pass for ropes: a sprite, a line, sparks,
+    // and a second camera on the interface layer drawing a turning ring over the board.
+    static void Extras(Shader lit)
+    {
+        var tex = new Texture2D(8, 8) { name = "Checker", filterMode = FilterMode.Point };
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++)
+                tex.SetPixel(x, y, (x + y) % 2 == 0 ? new Color32(240, 240, 250, 255) : new Color32(120, 60, 170, 255));
+        tex.Apply();
+        var spriteGo = new GameObject("Badge");
+        spriteGo.transform.position = new Vector3(-1.55f, 3.05f, PostZ);
+        var sprite = spriteGo.AddComponent<SpriteRenderer>();
+        sprite.sprite = Sprite.Create(tex, 16f);
+
+        var line = new GameObject("Guide").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(1.1f, 3.2f, PostZ), new Vector3(1.4f, 2.95f, PostZ), new Vector3(1.7f, 3.2f, PostZ)]);
+        line.startWidth = line.endWidth = 0.05f;
+        line.startColor = line.endColor = new Color(0.6f, 0.3f, 0.8f);
+
+        var sparks = new GameObject("Sparks");
+        sparks.transform.position = new Vector3(PostX[2], PostY + 0.1f, PostZ - 0.2f);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.startColor = Color.white;
+        ps.startSize = 0.06f;
+        ps.startSpeed = 1.2f;
+        ps.gravityModifier = 0.3f;
+        ps.rateOverTime = 40f;
+        ps.bursts.Add(new ParticleSystem.Burst(0f, 20));
+        ps.endSizeMultiplier = 0.2f;
+
+        var uiCam = new GameObject("UICamera").AddComponent<Camera>();
+        uiCam.depth = 1;
+        uiCam.clearFlags = CameraClearFlags.Depth;
+        uiCam.cullingMask = 1 << 5;
+        uiCam.transform.position = new Vector3(0, 0, -10);
+        var ring = new GameObject("Ring") { layer = 5 };
+        ring.transform.position = new Vector3(0, 3.6f, 0);
+        ring.transform.localScale = new Vector3(0.5f);
+        ring.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Torus(0.5f, 0.12f);
+        var mr = ring.AddComponent<MeshRenderer>();
+        var hl = Shader.Find("Highlight");
+        mr.sharedMaterial = new Material(hl ?? lit) { color = new Color(0.6f, 0.3f, 0.8f) };
+        mr.sharedMaterial.SetFloat("_VertexOffset", 0.02f);
+        ring.transform.TweenRotate(new Vector3(90, 0, 0), 0.5f, RotateMode.FastBeyond360).SetLoops(-1, LoopType.Yoyo);
     }
 
     /// <summary>A hanging curve from head to end, pushed forward or back at the middle so crossings lie over or under.</summary>
