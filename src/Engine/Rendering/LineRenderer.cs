@@ -98,4 +98,6 @@ public sealed class LineRenderer : Renderer
         _mesh.indexCount = indices;
         _mesh.MarkChanged();
     }
+
+    protected override void OnDestroy() => ReleaseOwnMesh(_mesh);
 }

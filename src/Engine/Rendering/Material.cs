@@ -91,6 +91,9 @@ public sealed class Material : EngineObject, ICloneableAsset
     public Texture2D? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
 
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
+    // The device walks these every draw: the concrete tables enumerate without allocating.
+    internal Dictionary<string, Vector4> VectorTable => _vectors;
+    internal Dictionary<string, float> FloatTable => _floats;
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Texture2D?> Textures => _textures;
 

@@ -221,4 +221,6 @@ public sealed class ParticleSystem : Renderer
         }
         return n;
     }
+
+    protected override void OnDestroy() => ReleaseOwnMesh(_mesh);
 }

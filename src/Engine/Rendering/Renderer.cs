@@ -73,6 +73,17 @@ public abstract class Renderer : Behaviour
 
     internal static void ResetAll() => _all.Clear();
 
+    // A copy draws with what the original drew with, its own copy of a material included, until it asks for its own.
+    protected internal override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        _shared = ((Renderer)source).sharedMaterial;
+        _instance = null;
+    }
+
+    /// <summary>Meshes a renderer builds for itself are freed with it.</summary>
+    protected void ReleaseOwnMesh(Mesh mesh) => EngineObject.DestroyImmediate(mesh);
+
     /// <summary>Called once a frame before any camera draws: rebuild meshes that follow other state.</summary>
     protected internal virtual void PrepareFrame() { }
 

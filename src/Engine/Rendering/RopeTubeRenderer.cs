@@ -18,7 +18,7 @@ public interface IRopePath
 public sealed class RopeTubeRenderer : Renderer
 {
     [NonSerialized] readonly Mesh _mesh = new() { name = "RopeTube", IsDynamic = true };
-    [NonSerialized] Vector3[] _ownPoints = [];
+    Vector3[] _ownPoints = [];
     [NonSerialized] float[] _lengths = [];
     int _ownCount;
     Vector3 _mid;
@@ -165,4 +165,6 @@ public sealed class RopeTubeRenderer : Renderer
     }
 
     protected override Material? DefaultMaterial => RenderSettings.DefaultLitMaterial;
+
+    protected override void OnDestroy() => ReleaseOwnMesh(_mesh);
 }

@@ -84,4 +84,6 @@ public sealed class SpriteRenderer : Renderer, ITweenColor
         }
         device.DrawMesh(_mesh, mat, transform.localToWorldMatrix);
     }
+
+    protected override void OnDestroy() => ReleaseOwnMesh(_mesh);
 }

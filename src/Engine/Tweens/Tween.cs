@@ -82,8 +82,8 @@ public abstract partial class Tween
     {
         if (killed) return;
         position = pos;
-        if (pos < delay && !started) return;
         if (TargetGone()) { KillQuietly(); return; }
+        if (pos < delay && !started) return;
         if (!started)
         {
             bool ok;

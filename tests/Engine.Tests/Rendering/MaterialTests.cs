@@ -59,6 +59,30 @@ public class MaterialTests
     }
 
     [Fact]
+    public void ACopiedObjectDrawsLikeItsOriginalUntilItAsksForItsOwnMaterial()
+    {
+        using var host = TestHost.Boot();
+        var shared = new Material(Shader.Find("Rope"));
+        var go = new GameObject("Rope");
+        var r = go.AddComponent<RopeTubeRenderer>();
+        r.sharedMaterial = shared;
+        r.SetPoints([Vector3.Zero, Vector3.UnitY, new Vector3(0, 2, 0)]);
+        r.material!.SetColor("_Tint", Color.yellow);
+        var copy = EngineObject.Instantiate(go).GetComponent<RopeTubeRenderer>()!;
+        Assert.Equal(Color.yellow, copy.sharedMaterial!.GetColor("_Tint"));
+        copy.material!.SetColor("_Tint", Color.green);
+        Assert.Equal(Color.yellow, r.sharedMaterial!.GetColor("_Tint"));
+        Assert.Equal(Color.white, shared.GetColor("_Tint"));
+        // It draws the same rope in a mesh of its own, which goes with it.
+        copy.Rebuild();
+        Assert.Equal(3 * 11 + 2 * 11, copy.mesh.vertexCount);
+        var mesh = copy.mesh;
+        EngineObject.DestroyImmediate(copy.gameObject);
+        Assert.True(mesh.IsDestroyed);
+        Assert.False(r.mesh.IsDestroyed);
+    }
+
+    [Fact]
     public void MaterialValuesTweenLikeABurningFuse()
     {
         using var host = TestHost.Boot(frameTime: 0.05);

@@ -62,8 +62,22 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     static Vector3 Conv(Vector3 v) => new(v.X, v.Y, -v.Z);
 
+    int _sweepFrame;
+
+    // Meshes and textures whose objects were destroyed give their GPU memory back, a few times a second.
+    void Sweep()
+    {
+        if (Time.frameCount - _sweepFrame < 30) return;
+        _sweepFrame = Time.frameCount;
+        foreach (var kv in _meshes)
+            if (kv.Key.IsDestroyed) { RL.UnloadMesh(kv.Value.Mesh); _meshes.Remove(kv.Key); }
+        foreach (var kv in _textures)
+            if (kv.Key.IsDestroyed) { RL.UnloadTexture(kv.Value.Texture); _textures.Remove(kv.Key); }
+    }
+
     public void BeginCamera(in RenderView view)
     {
+        Sweep();
         Rlgl.DrawRenderBatchActive();
         int sw = RL.GetScreenWidth(), sh = RL.GetScreenHeight();
         var r = view.PixelRect;
@@ -248,14 +262,14 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         if (gs.Ambient >= 0) { var c = ToVec(RenderSettings.ambientLight); RL.SetShaderValue(s, gs.Ambient, &c, ShaderUniformDataType.Vec4); }
         if (gs.ViewPos >= 0) { var p = _viewPos; RL.SetShaderValue(s, gs.ViewPos, &p, ShaderUniformDataType.Vec3); }
         var decl = material.shader;
-        foreach (var kv in material.Floats)
+        foreach (var kv in material.FloatTable)
         {
             int loc = Loc(gs, kv.Key);
             if (loc < 0) continue;
             float f = kv.Value;
             RL.SetShaderValue(s, loc, &f, ShaderUniformDataType.Float);
         }
-        foreach (var kv in material.Vectors)
+        foreach (var kv in material.VectorTable)
         {
             int loc = Loc(gs, kv.Key);
             if (loc < 0) continue;
