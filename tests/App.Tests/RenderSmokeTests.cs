@@ -32,6 +32,8 @@ public class RenderSmokeTests
             Assert.True(p.WaitForExit(120_000), "The demo window did not close within 2 minutes.");
             Assert.True(p.ExitCode == 0, $"The demo exited with {p.ExitCode}: {err.Result}{output.Result}");
             Assert.True(File.Exists(shot), "No screenshot was written.");
+            Assert.DoesNotContain("did not compile", err.Result + output.Result);
+            Assert.DoesNotContain("Exception", err.Result);
 
             var img = Png.Read(shot);
             Assert.Equal((540, 960), (img.Width, img.Height));

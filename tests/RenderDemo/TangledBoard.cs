@@ -36,6 +36,7 @@ public static class TangledBoard
 
         var lit = Shader.Find("Lit") ?? throw new InvalidOperationException("The Lit shader is missing.");
         var rope = Shader.Find("Rope") ?? throw new InvalidOperationException("The Rope shader is missing.");
+        var grey = Shader.Find("Discoloration") ?? throw new InvalidOperationException("The Discoloration shader is missing.");
 
         // Back wall and the stick the heads hang from.
         Solid("Wall", PrimitiveMeshes.Quad(1f), new Vector3(0, -0.2f, 9f), new Vector3(12f, 14f, 1f), new Color(0.86f, 0.83f, 0.76f), lit);
@@ -45,7 +46,9 @@ public static class TangledBoard
         {
             var p = new Vector3(PostX[i], PostY, PostZ);
             Solid("Post" + i, PrimitiveMeshes.Cylinder(0.09f, 0.7f, 20), p + new Vector3(0, -0.35f, 0.05f), Vector3.One, new Color(0.45f, 0.3f, 0.18f), lit);
-            Solid("Plate" + i, PrimitiveMeshes.Box(), p + new Vector3(0, -0.72f, 0.05f), new Vector3(0.5f, 0.08f, 0.3f), new Color(0.35f, 0.35f, 0.38f), lit);
+            // Colourless posts: a tinted plate drained to grey.
+            var plate = Solid("Plate" + i, PrimitiveMeshes.Box(), p + new Vector3(0, -0.72f, 0.05f), new Vector3(0.5f, 0.08f, 0.3f), new Color(0.3f, 0.45f, 0.6f), grey);
+            plate.GetComponent<MeshRenderer>()!.sharedMaterial!.SetFloat("_Discoloration", 0.9f);
         }
 
         for (int r = 0; r < 4; r++)

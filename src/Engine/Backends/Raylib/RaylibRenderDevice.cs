@@ -33,6 +33,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         public Raylib_cs.Shader Shader;
         public readonly Dictionary<string, int> Locations = new(StringComparer.Ordinal);
         public int LightDir, LightColor, Ambient, ViewPos;
+        public bool Valid;
     }
 
     sealed class GpuTexture
@@ -50,7 +51,6 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     readonly Dictionary<Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     readonly List<Label> _labels = new();
     Raylib_cs.Material _material;
-    GpuShader? _fallback;
     Vector3 _viewPos;
     bool _inCamera;
     bool _disposed;
@@ -227,16 +227,29 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         for (int i = 0; i < ni; i++) m.Indices[i] = (ushort)tri[i];
     }
 
+    // A shader that does not compile is replaced by the lit one; when that fails too, its meshes are not drawn
+    // (raylib's own fallback program lacks the inputs our meshes bind, and drawing with it crashes).
     GpuShader? ShaderFor(Shader? shader)
     {
-        shader ??= RenderSettings.DefaultLitMaterial?.shader;
-        if (shader == null) return _fallback ??= new GpuShader { Shader = RL.LoadMaterialDefault().Shader };
+        var lit = RenderSettings.DefaultLitMaterial?.shader;
+        shader ??= lit;
+        if (shader == null) return null;
+        var gs = Compile(shader);
+        if (gs.Valid) return gs;
+        if (lit != null && lit != shader && Compile(lit) is { Valid: true } l) return l;
+        return null;
+    }
+
+    GpuShader Compile(Shader shader)
+    {
         if (_shaders.TryGetValue(shader, out var gs)) return gs;
         var s = RL.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource);
-        if (!RL.IsShaderValid(s)) Debug.LogError($"Shader '{shader.name}' did not compile; the default shader is used.");
+        bool valid = RL.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault();
+        if (!valid) Debug.LogError($"Shader '{shader.name}' did not compile; the lit shader is used in its place.");
         gs = new GpuShader
         {
             Shader = s,
+            Valid = valid,
             LightDir = RL.GetShaderLocation(s, "_LightDir"),
             LightColor = RL.GetShaderLocation(s, "_LightColor"),
             Ambient = RL.GetShaderLocation(s, "_Ambient"),
@@ -303,7 +316,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (var gm in _meshes.Values) RL.UnloadMesh(gm.Mesh);
-        foreach (var gs in _shaders.Values) if (RL.IsShaderValid(gs.Shader)) RL.UnloadShader(gs.Shader);
+        foreach (var gs in _shaders.Values) if (gs.Valid) RL.UnloadShader(gs.Shader);
         foreach (var gt in _textures.Values) RL.UnloadTexture(gt.Texture);
         _meshes.Clear();
         _shaders.Clear();
