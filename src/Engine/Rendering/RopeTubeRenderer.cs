@@ -20,6 +20,7 @@ public sealed class RopeTubeRenderer : Renderer
     [NonSerialized] readonly Mesh _mesh = new() { name = "RopeTube", IsDynamic = true };
     Vector3[] _ownPoints = [];
     [NonSerialized] float[] _lengths = [];
+    [NonSerialized] Vector2[] _ring = [];
     int _ownCount;
     Vector3 _mid;
 
@@ -73,6 +74,11 @@ public sealed class RopeTubeRenderer : Renderer
         _mid = Point(n / 2);
 
         float r = radius * thicknessScale;
+        if (_ring.Length != s + 1)
+        {
+            _ring = new Vector2[s + 1];
+            for (int k = 0; k <= s; k++) _ring[k] = new Vector2(MathF.Cos(2f * MathF.PI * k / s), MathF.Sin(2f * MathF.PI * k / s));
+        }
         var tangent = Tangent(0, n);
         var normal = AnyPerpendicular(tangent);
         for (int i = 0; i < n; i++)
@@ -85,14 +91,14 @@ public sealed class RopeTubeRenderer : Renderer
             var p = Point(i);
             float along = total > 0f ? _lengths[i] / total : i / (float)(n - 1);
             float vcoord = uvStart + (uvEnd - uvStart) * along;
+            float invS = 1f / s;
             for (int k = 0; k <= s; k++)
             {
-                float a = 2f * MathF.PI * k / s;
-                var dir = normal * MathF.Cos(a) + binormal * MathF.Sin(a);
+                var dir = normal * _ring[k].X + binormal * _ring[k].Y;
                 int idx = i * ring + k;
                 v[idx] = p + dir * r;
                 nr[idx] = dir;
-                uv[idx] = new Vector2(k / (float)s, vcoord);
+                uv[idx] = new Vector2(k * invS, vcoord);
             }
         }
         int w = 0;
