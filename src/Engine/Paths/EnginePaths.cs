@@ -7,6 +7,7 @@ public static class EnginePaths
     public const string DataDirVariable = "ROPEPUZZLE_DATA_DIR";
     public const string ProductFolder = "RopePuzzle";
     static string? _persistentOverride;
+    static string? _ensured;
 
     /// <summary>The folder the executable and its content were installed to.</summary>
     public static string dataPath => Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
@@ -19,7 +20,12 @@ public static class EnginePaths
         get
         {
             var p = ResolvePersistent();
-            Directory.CreateDirectory(p);
+            // Made once per folder: preferences ask for this path on every read.
+            if (p != _ensured)
+            {
+                Directory.CreateDirectory(p);
+                _ensured = p;
+            }
             return p;
         }
     }
@@ -48,7 +54,7 @@ public static class EnginePaths
     public static void SetPersistentDataPath(string? path) =>
         _persistentOverride = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
 
-    static string ResolvePersistent()
+    internal static string ResolvePersistent()
     {
         if (_persistentOverride != null) return _persistentOverride;
         var env = Environment.GetEnvironmentVariable(DataDirVariable);
