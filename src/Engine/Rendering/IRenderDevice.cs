@@ -25,8 +25,6 @@ public struct RenderView
     public readonly Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 }
 
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-
 /// <summary>The backend's 3D drawing: one camera at a time, meshes with materials, and labels.</summary>
 public interface IRenderDevice
 {

@@ -134,14 +134,14 @@ public class TweenTests
         var curtain = new TintTarget { color = Color.black };
         float scaled = 0f;
         bool revealed = false;
-        Time.timeScale = 0f;
+        global::Engine.Time.timeScale = 0f;
         curtain.TweenColor(Color.clear, 0.5f).SetIgnoreTimeScale().OnComplete(() => revealed = true);
         Tween.To(() => scaled, v => scaled = v, 1f, 0.5f);
         host.Step(Frames(0.5f));
         Assert.True(revealed);
         Assert.Equal(Color.clear, curtain.color);
         Assert.Equal(0f, scaled);
-        Time.timeScale = 2f;
+        global::Engine.Time.timeScale = 2f;
         host.Step(Frames(0.25f));
         Assert.Equal(1f, scaled);
     }
@@ -221,12 +221,12 @@ public class TweenTests
         var log = new List<(string what, int frame)>();
         var seq = Tween.Sequence()
             .Append(go.transform.TweenMove(new Vector3(1, 0, 0), 0.5f).SetEase(Ease.Linear))
-            .Join(go.transform.TweenScale(2f, 0.25f).SetEase(Ease.Linear).OnComplete(() => log.Add(("scaled", Time.frameCount))))
+            .Join(go.transform.TweenScale(2f, 0.25f).SetEase(Ease.Linear).OnComplete(() => log.Add(("scaled", global::Engine.Time.frameCount))))
             .AppendInterval(0.25f)
-            .AppendCallback(() => log.Add(("callback", Time.frameCount)))
+            .AppendCallback(() => log.Add(("callback", global::Engine.Time.frameCount)))
             .Append(go.transform.TweenMove(new Vector3(1, 1, 0), 0.5f).SetEase(Ease.Linear))
-            .InsertCallback(0.1f, () => log.Add(("early", Time.frameCount)))
-            .OnComplete(() => log.Add(("done", Time.frameCount)));
+            .InsertCallback(0.1f, () => log.Add(("early", global::Engine.Time.frameCount)))
+            .OnComplete(() => log.Add(("done", global::Engine.Time.frameCount)));
         Assert.Equal(1.25f, seq.Duration, 5);
         host.Step(Frames(0.25f));
         Near(new Vector3(0.5f, 0, 0), go.transform.position);
