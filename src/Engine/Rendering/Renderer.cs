@@ -50,9 +50,8 @@ public abstract class Renderer : Behaviour
         get => SortingLayer.IDToName(_sortingLayerId) is { Length: > 0 } n ? n : "Default";
         set
         {
-            int id = SortingLayer.NameToID(value);
-            if (id < 0) { Debug.LogWarning($"Sorting layer '{value}' does not exist; 'Default' is used."); id = 0; }
-            _sortingLayerId = id;
+            // A layer named for the first time is added on top of those there are, so "Top" draws over "Default".
+            _sortingLayerId = string.IsNullOrEmpty(value) ? 0 : SortingLayer.Define(value);
         }
     }
 

@@ -63,6 +63,7 @@ public class RenderSystemTests
         var (host, device) = Boot();
         using var _ = host;
         int top = SortingLayer.Define("Top");
+        Assert.Equal(top, SortingLayer.Define("Top"));
         Cam("Main", 0);
         var tex = new Texture2D(2, 2) { name = "Spark" };
         SpriteRenderer MakeSprite(string name, float z, int order, int layer = 0)
@@ -87,6 +88,25 @@ public class RenderSystemTests
         // The sprite's texture reaches the material it is drawn with.
         Assert.All(device.Draws.Where(d => d.Mesh.name == "Sprite"), d => Assert.Same(tex, d.Material.mainTexture));
         Assert.Equal("Top", onTop.sortingLayerName);
+    }
+
+    [Fact]
+    public void ALayerNamedForTheFirstTimeDrawsOverTheOthers()
+    {
+        var (host, device) = Boot();
+        using var _ = host;
+        Cam("Main", 0);
+        var tex = new Texture2D(1, 1);
+        var fx = new GameObject("Effect").AddComponent<SpriteRenderer>();
+        fx.sprite = Sprite.Create(tex);
+        fx.sortingLayerName = "Effects-" + Guid.NewGuid().ToString("N");
+        fx.sortingOrder = -100;
+        var bg = new GameObject("Background").AddComponent<SpriteRenderer>();
+        bg.sprite = Sprite.Create(tex);
+        bg.sortingOrder = 100;
+        host.Step();
+        Assert.True(SortingLayer.NameToID(fx.sortingLayerName) > 0);
+        Assert.Equal(["Background", "Effect"], device.Draws.Select(d => d.Matrix == bg.transform.localToWorldMatrix && d.Mesh == bg.mesh ? "Background" : "Effect"));
     }
 
     [Fact]
