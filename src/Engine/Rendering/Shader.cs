@@ -1,7 +1,3 @@
-// Rendering: cameras, renderers, meshes, materials and shaders, drawn in the 3D phase of the frame
-// through the backend's render device. Everything here is plain data the device reads: nothing in
-// this folder touches a GPU, so it runs and is tested headless. World space is left-handed, y up,
-// z away from the viewer; the device converts to its own axes.
 using System.Globalization;
 using System.Numerics;
 
