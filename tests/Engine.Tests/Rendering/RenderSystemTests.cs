@@ -191,7 +191,7 @@ public class RenderSystemTests
     }
 
     [Fact]
-    public void LinesFaceTheCameraAndLabelsLandOnTheirObjects()
+    public void LinesFaceTheCameraAndTextsStandOnTheirObjects()
     {
         var (host, device) = Boot();
         using var _ = host;
@@ -213,9 +213,9 @@ public class RenderSystemTests
             Assert.Equal(0f, Vector3.Dot(m.vertices[i * 2 + 1] - m.vertices[i * 2], line.GetPosition(i) - cam.transform.position), 4);
         var l = Assert.Single(device.Labels);
         Assert.Equal("3", l.Text);
-        Assert.Equal(new Vector2(Screen.width / 2f, Screen.height / 2f), l.Position);
-        float expected = 0.5f / (2f * 5f * MathF.Tan(30f * Mathf.Deg2Rad)) * Screen.height;
-        Assert.Equal(expected, l.PixelHeight, 2);
+        Assert.Equal(new Vector3(0, 0, 5), l.Matrix.Translation);
+        Assert.Equal(0.5f, l.LineHeight);
+        Assert.Equal(TextAnchor.MiddleCenter, l.Anchor);
         Assert.Equal(cam.gameObject.name, l.Camera);
     }
 }
@@ -227,7 +227,7 @@ public class RenderAllocationTests
         public int Meshes;
         public void BeginCamera(in RenderView view) { }
         public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld) => Meshes++;
-        public void DrawScreenText(string text, Vector2 screenPoint, float pixelHeight, Color color, TextAnchor anchor) { }
+        public void DrawText(string text, in Matrix4x4 localToWorld, float lineHeight, Color color, TextAnchor anchor) { }
         public void EndCamera() { }
     }
 
