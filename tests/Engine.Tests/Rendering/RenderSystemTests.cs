@@ -9,8 +9,15 @@ public class RenderSystemTests
     sealed class Path(Vector3[] points) : IRopePath
     {
         public Vector3[] Points = points;
-        public int PointCount => Points.Length;
-        public Vector3 GetPoint(int index) => Points[index];
+        public int particleCount => Points.Length;
+        public Vector3 GetParticlePosition(int index) => Points[index];
+    }
+
+    // A rope actor stand-in: a component on the rope's object that offers its particles.
+    sealed class FakeRope : Component, IRopePath
+    {
+        public int particleCount => 3;
+        public Vector3 GetParticlePosition(int index) => new(index, 0, 5);
     }
 
     static (TestHost host, RecordingRenderDevice device) Boot()
@@ -147,6 +154,12 @@ public class RenderSystemTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
         Assert.Same(before, mesh.vertices);
         Assert.Equal(0.05f, Vector3.Distance(mesh.vertices[0], pts[0]), 4);
+
+        // Without a path or points of its own, it draws the rope actor on its object.
+        var actorTube = new GameObject("Actor", typeof(FakeRope)).AddComponent<RopeTubeRenderer>();
+        actorTube.Rebuild();
+        Assert.Equal(3 * 11 + 2 * 11, actorTube.mesh.vertexCount);
+        Assert.Equal(0.04f, Vector3.Distance(actorTube.mesh.vertices[2 * 11], new Vector3(2, 0, 5)), 4);
 
         // A thicker fuse.
         tube.thicknessScale = 3f;
