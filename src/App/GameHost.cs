@@ -38,6 +38,7 @@ public static class GameHost
         try
         {
             EngineLoop.Start(backend);
+            Native.NativeLayer.Install(typeof(GameHost).Assembly);
             Scenes.RegisterAll();
             SceneManager.LoadScene(SceneManager.BuildList[0]);
             bool shotOk = true;

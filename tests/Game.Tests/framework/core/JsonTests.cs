@@ -109,6 +109,13 @@ public class JsonTests
     public void Texts_the_reader_does_not_take_give_null(string text) => Assert.Null(Json.ToObject(text));
 
     [Fact]
+    public void A_tree_nested_past_the_limit_reads_as_null_instead_of_overflowing_the_stack()
+    {
+        Assert.Null(Json.ToObject(new string('[', 100_000)));
+        Assert.NotNull(Json.ToObject(new string('[', 200) + new string(']', 200)));
+    }
+
+    [Fact]
     public void Absent_members_leave_defaults_and_an_empty_member_value_is_null()
     {
         var r = Json.ToObject<Rec>("{\"zz\":1}")!;

@@ -112,3 +112,31 @@ public class LocalDataFileTests
         Assert.Empty(host.Errors());
     }
 }
+
+public class LocalDataFileGuardTests
+{
+    [Fact]
+    public void Before_the_game_folders_are_known_nothing_is_written_anywhere()
+    {
+        using var host = TestHost.Boot();
+        var cwdFiles = Directory.GetFiles(Directory.GetCurrentDirectory()).Length;
+        LocalDataFile.SaveText("ChapterData", "x");
+        Assert.Equal("", LocalDataFile.ReadText("ChapterData"));
+        Assert.Equal(cwdFiles, Directory.GetFiles(Directory.GetCurrentDirectory()).Length);
+        Assert.Equal(2, host.Errors().Count());
+    }
+
+    [Theory]
+    [InlineData("../escape")]
+    [InlineData("a/b")]
+    public void A_data_key_that_is_not_a_plain_name_is_refused(string key)
+    {
+        using var host = TestHost.Boot();
+        UserDataPrefs.OnInit();
+        AppSetting.MineGameName = "Proj_Vyr";
+        GamePath.Instance.FindMineGamePath();
+        LocalDataFile.SaveText(key, "x");
+        Assert.Single(host.Errors());
+        Assert.False(File.Exists(GamePath.Instance.RootPath + "escape.txt"));
+    }
+}

@@ -18,6 +18,8 @@ internal static class FrameworkCoreReset
         GlobalData.ResetForTests();
         AppSetting.ResetForTests();
         KeywordEncryption.ResetForTests();
+        BigNumExtension.ResetForTests();
+        Utility.Converter.ScreenDpi = 0;
         CLog.SetIsShowLog(true);
         PelmSDK.SDKToolManager.Instance = null;
     }

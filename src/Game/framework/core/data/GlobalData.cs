@@ -46,6 +46,9 @@ public static class GlobalData
         set => _hideVideo = value;
     }
 
+    /// <summary>Whether the native SDK can show a rewarded video now (cached, not refreshed).</summary>
+    public static bool ActiveVideoBtn => SDKExtension.IsOpen(SDKOpenFunction.AdsVideo, false);
+
     /// <summary>Days since the first launch as the native layer counts them; 0 when the SDK is bypassed.</summary>
     public static int InstallDay => AppSetting.IsIgnoreSDK ? 0 : InstallDaySource();
 

@@ -38,14 +38,16 @@ public static class UserDataPrefs
         {
             data = Json.ToObject<UserData>(FileManager.Instance.ReadFileText(path));
         }
-        catch (Exception e) when (e is FormatException or OverflowException or IOException or InvalidCastException)
+        catch (Exception e) when (e is FormatException or OverflowException or IOException or UnauthorizedAccessException or InvalidCastException or ArgumentException)
         {
             data = null;
         }
         if (data == null)
         {
             // A damaged file is kept beside the fresh one, so a later save cannot wipe what it held.
-            var aside = Engine.AtomicFile.SetAside(path);
+            string? aside = null;
+            try { aside = Engine.AtomicFile.SetAside(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { CLog.Error("UserData.txt could not be set aside: " + e.Message); }
             CLog.Error("UserData.txt could not be read and was set aside as " + aside + "; starting with empty preferences");
             return;
         }

@@ -6,8 +6,14 @@ namespace GameFramework;
 
 public static class LocalDataFile
 {
-    public static string GetPath(string key, bool isUser = true) =>
-        (isUser ? GamePath.Instance.MineGameDataPath : GamePath.Instance.MineGameDataBasePath) + key + ".txt";
+    /// <summary>The file of a data key; fails before the game's data folders are known or for a key that is not a plain name.</summary>
+    public static string GetPath(string key, bool isUser = true)
+    {
+        var folder = isUser ? GamePath.Instance.MineGameDataPath : GamePath.Instance.MineGameDataBasePath;
+        if (string.IsNullOrEmpty(folder)) throw new GameFrameworkException("The game's data folder is not set yet (FindMineGamePath).");
+        if (!GamePath.IsSafeFolderName(key)) throw new GameFrameworkException($"The data key '{key}' is not a plain file name.");
+        return folder + key + ".txt";
+    }
 
     public static void SaveText(string key, string text, bool isUser = true)
     {
@@ -64,7 +70,7 @@ public static class LocalDataFile
             var path = GetPath(key, isUser);
             if (File.Exists(path)) File.Delete(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or GameFrameworkException)
         {
             CLog.Error("删除本地文件发生异常" + e.Message);
         }

@@ -7,7 +7,11 @@ namespace GameFramework;
 
 public class JsonHelper
 {
+    // Deeper trees than the framework ever writes are refused rather than risking the stack.
+    const int MaxDepth = 256;
+
     string _text = "";
+    int _depth;
     int _length;
     int _pos;
     char _ch;
@@ -38,8 +42,14 @@ public class JsonHelper
         while (!AtEnd && char.IsWhiteSpace(_ch)) Next();
     }
 
+    void Enter()
+    {
+        if (++_depth > MaxDepth) throw new FormatException("JSON nested too deeply.");
+    }
+
     JsonData ReadObject()
     {
+        Enter();
         var node = new JsonData();
         node.SetType(DataType.OBJECT);
         Next();
@@ -57,6 +67,7 @@ public class JsonHelper
             }
             node.SetValue(key, ReadValue());
         }
+        _depth--;
         return node;
     }
 
@@ -82,6 +93,7 @@ public class JsonHelper
 
     JsonData ReadArray()
     {
+        Enter();
         var items = new List<JsonData>();
         Next();
         while (true)
@@ -95,6 +107,7 @@ public class JsonHelper
         }
         var node = new JsonData();
         node.SetValue(items);
+        _depth--;
         return node;
     }
 

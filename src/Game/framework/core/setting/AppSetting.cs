@@ -92,7 +92,13 @@ public static class AppSetting
     public static string ExportResBaseDir => System.IO.Path.GetFullPath("ProtoConfig/Product/AssetBundles/").Replace("\\", "/");
 
     /// <summary>Path of "ProjectSetting.json" in the streaming assets.</summary>
-    public static string ProjectSettingPath => Application.streamingAssetsPath + "/ProjectSetting.json";
+    public static string ProjectSettingPath
+    {
+        get => _projectSettingPath ?? Application.streamingAssetsPath + "/ProjectSetting.json";
+        internal set => _projectSettingPath = value;
+    }
+
+    static string? _projectSettingPath;
 
     /// <summary>Reads "ProjectSetting.json" once per process; a failed read is not retried.</summary>
     public static IEnumerator LoadProjectSetting()
@@ -130,6 +136,7 @@ public static class AppSetting
     {
         _mineGameName = "";
         _projectSettingRequested = false;
+        _projectSettingPath = null;
         PSetting = null;
         IsVersionPackage = false;
         IsIgnoreSDK = false;
