@@ -18,5 +18,6 @@ internal static class FrameworkRuntimeReset
         TimeModule.ResetClockForTests();
         DataManagerPool.ResetForTests();
         Debugger.DebugCostomControl.ResetForTests();
+        GameObjectPool.ResetForTests();
     }
 }

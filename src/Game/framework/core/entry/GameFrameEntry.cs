@@ -1,4 +1,5 @@
 using Engine;
+using PelmSDK;
 
 namespace GameFramework;
 
@@ -89,8 +90,8 @@ public static class GameFrameEntry
         for (var node = _modules.Last; node != null; node = node.Previous)
             node.Value.OnModuleShutdown();
         _modules.Clear();
-        // InputManager.Shutdown waits for the input manager.
-        // PermissionMgr.ClearPermissions waits for the SDK's permission manager.
+        // InputManager.Shutdown (dropping every input listener) waits for the input manager.
+        PermissionMgr.ClearPermissions();
     }
 
     /// <summary>A new queue of every module, highest priority first, for the one-per-frame initialisation.</summary>
@@ -103,7 +104,7 @@ public static class GameFrameEntry
         // until then this runs as it does when the curtain is already closed.
         if (!string.IsNullOrEmpty(gameMenuScene)) GameMenuSceneName = gameMenuScene;
         MsgDispatcher.SendMessage(GlobalEventType.ReadyExitGame);
-        // Hiding the banner (AdsManager.HideBanner) waits for the SDK's advert manager.
+        if (AdsManager.Instance.IsAlive()) AdsManager.Instance!.HideBanner();
         IsGoGameMenu = false;
         GlobalData.MineAppName = appName;
         SceneManager.LoadScene(BootSceneName);
@@ -112,12 +113,12 @@ public static class GameFrameEntry
     /// <summary>Leaves the game for a game menu through the boot scene.</summary>
     public static void BackToGameGameMenu()
     {
-        // The curtain (TransitionAnima.I.Hide) and the banner (AdsManager.HideBanner) wait as in StartGame.
+        // The curtain (TransitionAnima.I.Hide) waits as in StartGame.
+        if (AdsManager.Instance.IsAlive()) AdsManager.Instance!.HideBanner();
         MsgDispatcher.SendMessage(GlobalEventType.ReadyExitGame);
         IsGoGameMenu = true;
-        // "0" when the native game home is of this engine type (SDKToolManager.IsGameHomeEngine),
-        // which waits for the SDK's tool manager; until then the native home, "-1".
-        GlobalData.MineAppName = "-1";
+        var tools = SDKToolManager.Instance;
+        GlobalData.MineAppName = tools.IsAlive() && tools!.IsGameHomeEngine ? "0" : "-1";
         SceneManager.LoadScene(BootSceneName);
     }
 
@@ -137,12 +138,12 @@ public static class GameFrameEntry
         SceneManager.LoadScene(BootSceneName);
     }
 
-    /// <summary>Counts an entry of the home screen.</summary>
+    /// <summary>Counts an entry of the home screen and lets the native layer show its prompts.</summary>
     public static void EnterHomeUI()
     {
         EnterHomeUICount++;
-        // The native prompts (PermissionMgr.TryRequestPermission with the count and the play time,
-        // AppUserManager.ShowUpdateDalogStatic) wait for the SDK's permission and user managers.
+        PermissionMgr.TryRequestPermission(EnterHomeUICount, Time.realtimeSinceStartup);
+        if (AppUserManager.Instance.IsAlive()) AppUserManager.Instance!.ShowUpdateDalogStatic();
     }
 
     /// <summary>Target frame rate 60; the screen never dims.</summary>

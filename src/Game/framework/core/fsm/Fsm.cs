@@ -17,7 +17,7 @@ public sealed class Fsm<T> : FsmBase, IFsm<T> where T : class
     }
 
     /// <summary>Builds a machine, calling each state's <c>OnInit</c> in the given order.</summary>
-    public static Fsm<T> Create(string? name, T owner, params FsmState<T>[] states)
+    internal static Fsm<T> Create(string? name, T owner, params FsmState<T>[] states)
     {
         if (owner == null) throw new GameFrameworkException("FSM owner is invalid.");
         if (states == null || states.Length < 1) throw new GameFrameworkException("FSM states is invalid.");

@@ -42,12 +42,12 @@ public sealed class TimeModule : GameFrameModule
     readonly List<EngineTimer> _engineSecondPending = new();
     readonly List<EngineTimer> _engineMinutePending = new();
     readonly List<int> _engineRemovalQueue = new();
-    readonly List<int> _engineRemovalWork = new();
+    readonly List<int> _engineRemovalWork = new(16);
 
     // Reused each frame: handlers may register or remove while their table is walked.
-    readonly List<KeyValuePair<int, CompleteHandler>> _countDownSnapshot = new();
-    readonly List<int> _completed = new();
-    readonly List<KeyValuePair<int, IntervalHandle>> _intervalSnapshot = new();
+    readonly List<KeyValuePair<int, CompleteHandler>> _countDownSnapshot = new(16);
+    readonly List<int> _completed = new(16);
+    readonly List<KeyValuePair<int, IntervalHandle>> _intervalSnapshot = new(16);
 
     readonly MsgDispatcher.EventHandler _onGamePause;
 
@@ -304,15 +304,22 @@ public sealed class TimeModule : GameFrameModule
         _countDownSnapshot.Clear();
         _countDownSnapshot.AddRange(_countDowns);
         _completed.Clear();
-        foreach (var (id, handler) in _countDownSnapshot)
+        try
         {
-            if (handler == null || !_deadLines.TryGetValue(id, out double deadline) || deadline > now) continue;
-            handler(id);
-            _completed.Add(id);
+            foreach (var (id, handler) in _countDownSnapshot)
+            {
+                if (handler == null || !_deadLines.TryGetValue(id, out double deadline) || deadline > now) continue;
+                // Noted first: a countdown completes once, also when its handler throws.
+                _completed.Add(id);
+                handler(id);
+            }
         }
-        _countDownSnapshot.Clear();
-        foreach (int id in _completed) RemoveTime(id);
-        _completed.Clear();
+        finally
+        {
+            _countDownSnapshot.Clear();
+            foreach (int id in _completed) RemoveTime(id);
+            _completed.Clear();
+        }
     }
 
     void TickSeconds(double now)

@@ -77,22 +77,26 @@ public sealed class GameFrameEntryTests : IDisposable
         Assert.Equal(2, GameFrameEntry.Modules.Count);
     }
 
-    [Fact]
-    public void Failures_carry_the_registry_texts_and_change_nothing()
+    public static TheoryData<Func<object?>, string> Failures => new()
     {
-        var notFramework = Assert.ThrowsAny<Exception>(() => GameFrameEntry.GetModule<OutsideModule>());
-        Assert.Equal($"You must get a Game Framework module, but '{typeof(OutsideModule).FullName}' is not.", notFramework.Message);
+        { () => GameFrameEntry.GetModule<OutsideModule>(), $"You must get a Game Framework module, but '{typeof(OutsideModule).FullName}' is not." },
+        { () => GameFrameEntry.HaveModule<OutsideModule>(), $"You must get a Game Framework module, but '{typeof(OutsideModule).FullName}' is not." },
+        { () => GameFrameEntry.GetModule<Outer.NestedModule>(), "Can not find Game Framework module type 'GameFramework.Tests.Entry.NestedModule'." },
+        { () => { GameFrameEntry.ShutdownModule<Outer.NestedModule>(); return null; }, "Can not find Game Framework module type 'GameFramework.Tests.Entry.NestedModule'." },
+        { () => GameFrameEntry.GetModule<NoDefaultConstructorModule>(), "Can not create module 'GameFramework.Tests.Entry.NoDefaultConstructorModule'." },
+        { () => GameFrameEntry.GetModule<AbstractModule>(), "Can not create module 'GameFramework.Tests.Entry.AbstractModule'." },
+        { () => GameFrameEntry.GetModule<GameFrameModule>(), "Can not create module 'GameFramework.GameFrameModule'." },
+    };
 
-        var nested = Assert.ThrowsAny<Exception>(() => GameFrameEntry.GetModule<Outer.NestedModule>());
-        Assert.Equal("Can not find Game Framework module type 'GameFramework.Tests.Entry.NestedModule'.", nested.Message);
-        Assert.ThrowsAny<Exception>(() => GameFrameEntry.HaveModule<Outer.NestedModule>());
-
-        foreach (var create in new Action[] { () => GameFrameEntry.GetModule<NoDefaultConstructorModule>(), () => GameFrameEntry.GetModule<AbstractModule>() })
-        {
-            var e = Assert.ThrowsAny<Exception>(create);
-            Assert.StartsWith("Can not create module 'GameFramework.Tests.Entry.", e.Message);
-        }
-        Assert.Empty(GameFrameEntry.Modules);
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void Failures_carry_the_registry_texts_and_change_nothing(Func<object?> call, string message)
+    {
+        GameFrameEntry.GetModule<ModuleA40>();
+        var e = Assert.ThrowsAny<Exception>(call);
+        Assert.Equal(message, e.Message);
+        Assert.IsNotType<GameFrameworkException>(e);
+        Assert.Equal(new[] { "ModuleA40" }, Order());
     }
 
     [Fact]
