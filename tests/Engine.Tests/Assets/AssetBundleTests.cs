@@ -110,6 +110,21 @@ public class AssetBundleTests
         Assert.Null(b.LoadAsset<TextAsset>("Nothing"));
     }
 
+    [Fact]
+    public void A_damaged_asset_loads_as_null_with_one_error()
+    {
+        using var host = TestHost.Boot();
+        using var fx = new BundleFixture();
+        var b = AssetBundle.LoadFromFile(fx.Write("d", [("Textures/Broken.png", [137, 80, 78, 71, 1, 2]), ("Prefabs/Bad.prefab", BundleFixture.Utf8("{\"name\": "))]))!;
+        Assert.Null(b.LoadAsset<Texture2D>("Broken"));
+        Assert.Null(b.LoadAsset<Texture2D>("Broken"));
+        var req = b.LoadAssetAsync<GameObject>("Bad");
+        host.Step();
+        Assert.True(req.isDone);
+        Assert.Null(req.asset);
+        Assert.Equal(2, host.Errors().Count(e => e.Contains("is damaged")));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
