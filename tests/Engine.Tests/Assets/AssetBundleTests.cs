@@ -94,7 +94,7 @@ public class AssetBundleTests
         var at = b.LoadAsset<SpriteAtlas>("Icons")!;
         Assert.Equal(2, at.spriteCount);
         var star = at.GetSprite("star")!;
-        Assert.Equal(new Vector2(1, 0), star.pivot);
+        Assert.Equal(new Vector2(0.5f, 0), star.pivot);
         Assert.Equal(new Color32(0, 0, 255, 255), star.texture.GetPixel32(1, 0));
         Assert.Same(star, at.GetSprite("star(Clone)"));
 
