@@ -16,9 +16,12 @@ public sealed class AssetBundle : EngineObject
     readonly BundleIndex _index;
     readonly Dictionary<string, EngineObject?> _assets = new(StringComparer.OrdinalIgnoreCase);
 
+    // Rises with every engine reset, so a file load that finishes after one does not join the new run.
+    static int _generation;
+
     static AssetBundle()
     {
-        EngineLoop.Resetting += () => UnloadAllAssetBundles(true);
+        EngineLoop.Resetting += () => { _generation++; UnloadAllAssetBundles(true); };
     }
 
     AssetBundle(ZipArchive zip, BundleIndex index)
@@ -178,11 +181,13 @@ public sealed class AssetBundle : EngineObject
     public static AssetBundleCreateRequest LoadFromFileAsync(string path, uint crc, ulong offset, bool logErrors)
     {
         var req = new AssetBundleCreateRequest();
+        int generation = _generation;
         Task.Run(() =>
         {
             var opened = Open(path, offset, out var error);
             MainThread.Context.Post(_ =>
             {
+                if (generation != _generation) { opened?.zip.Dispose(); return; }
                 AssetBundle? b = null;
                 if (opened != null) b = Register(opened.Value.zip, opened.Value.index, out error);
                 if (b == null && logErrors) Debug.LogError(error);
