@@ -15,11 +15,14 @@ public sealed class NativeLayer
     public const string CallbackObject = "PelmSDKManager";
     /// <summary>Seconds between a request and the callback that answers it when nothing is shown.</summary>
     public const float AnswerDelay = 0.1f;
+    const int ReadyCheckFrames = 10;
 
     readonly List<IDisposable> _systems = new();
     readonly List<(float due, string method, string? text)> _timed = new();
     readonly List<(string method, string? text)> _whenReady = new();
     readonly bool _buildIsDebug;
+    int _readyCheckIn;
+    readonly OverlayInput _overlayInput = new();
     readonly float _installedAt;
 
     public static NativeLayer? Current { get; private set; }
@@ -31,6 +34,12 @@ public sealed class NativeLayer
     public ConfirmSheet Sheet { get; } = new();
     public AnalyticsLog Analytics { get; }
     public string DataFolder { get; }
+
+    /// <summary>The banner advert is on screen, at the bottom (position 1) or the top (0).</summary>
+    public bool BannerShown { get; internal set; }
+    public int BannerPos { get; internal set; }
+    /// <summary>Feed adverts on screen: widget id to the root rectangle (x, y from the top, width, height) and visibility.</summary>
+    internal Dictionary<int, (int[] root, bool visible)> FeedWidgets { get; } = new();
 
     /// <summary>What <c>isDebugVersion</c> answers: the App's build unless the settings file says otherwise.</summary>
     public bool IsDebugVersion => Settings.DebugBuild ?? _buildIsDebug;
@@ -78,7 +87,7 @@ public sealed class NativeLayer
 
         // Before the bridge hands out the frame's messages, so a due callback arrives in the same frame.
         _systems.Add(EngineLoop.AddSystem(FramePhase.FrameStart, Tick, -200));
-        _systems.Add(EngineLoop.AddSystem(FramePhase.Layout, Sheet.HandleInput, 1000));
+        _systems.Add(EngineLoop.AddSystem(FramePhase.Layout, () => Sheet.HandleInput(_overlayInput), 1000));
         _systems.Add(EngineLoop.AddSystem(FramePhase.RenderOverlay, Draw, 1000));
         EngineLoop.Resetting += OnReset;
 
@@ -89,6 +98,7 @@ public sealed class NativeLayer
 
     public void Uninstall()
     {
+        Uncover();
         foreach (var d in _systems) d.Dispose();
         _systems.Clear();
         EngineLoop.Resetting -= OnReset;
@@ -116,10 +126,15 @@ public sealed class NativeLayer
 
     void Tick()
     {
-        if (_whenReady.Count > 0 && GameObject.Find(CallbackObject) != null)
+        // Looking for the object walks every object: a few times a second is soon enough.
+        if (_whenReady.Count > 0 && --_readyCheckIn <= 0)
         {
-            foreach (var (m, t) in _whenReady) Send(m, t);
-            _whenReady.Clear();
+            _readyCheckIn = ReadyCheckFrames;
+            if (GameObject.Find(CallbackObject) != null)
+            {
+                foreach (var (m, t) in _whenReady) Send(m, t);
+                _whenReady.Clear();
+            }
         }
         if (_timed.Count > 0)
         {
@@ -135,6 +150,27 @@ public sealed class NativeLayer
         }
         Toasts.Tick();
         Adverts.Tick();
+        if (Sheet.IsOpen || Adverts.IsPlaying) Cover();
+        else Uncover();
+    }
+
+    /// <summary>True while a sheet or an advert covers the game and takes its input.</summary>
+    public bool IsCovering => Input.Override == _overlayInput;
+
+    // Runs before the frame's input is read, so the cover holds from the frame after it went up.
+    void Cover()
+    {
+        if (Input.Override == _overlayInput) return;
+        _overlayInput.Inner = Input.Override ?? EngineLoop.Backend;
+        Input.Override = _overlayInput;
+    }
+
+    void Uncover()
+    {
+        _overlayInput.Clear();
+        if (Input.Override != _overlayInput) return;
+        Input.Override = ReferenceEquals(_overlayInput.Inner, EngineLoop.Backend) ? null : _overlayInput.Inner;
+        _overlayInput.Inner = null;
     }
 
     void Draw()
@@ -142,6 +178,7 @@ public sealed class NativeLayer
         var draw = EngineLoop.Backend?.GetService<IDraw2D>();
         if (draw == null) return;
         int w = Screen.width, h = Screen.height;
+        Sdk.Cocos2dxAdsViewHelper.Draw(this, draw);
         Sdk.AdsManagerTemplate.DrawBanner(this, draw, w, h);
         Adverts.Draw(draw, w, h);
         Sheet.Draw(draw, w, h);

@@ -10,15 +10,25 @@ public sealed record NativeRecord(NativeRecordKind Kind, string Target, string M
         : $"-> {Target}.{Method}({NativeRecorder.Show(Args.FirstOrDefault())})";
 }
 
-/// <summary>Every call and callback of the desktop native layer, in order, so tests can see what the game asked of the SDK.</summary>
+/// <summary>
+/// Every call and callback of the desktop native layer, in order, so tests can see what the game asked
+/// of the SDK. A long session keeps the latest <see cref="Capacity"/> records.
+/// </summary>
 public sealed class NativeRecorder
 {
     readonly object _lock = new();
     readonly List<NativeRecord> _records = new();
 
+    public int Capacity { get; set; } = 20000;
+
     internal void Add(NativeRecord r)
     {
-        lock (_lock) _records.Add(r);
+        lock (_lock)
+        {
+            _records.Add(r);
+            // Trim in batches so a full recorder does not shift the list on every call.
+            if (_records.Count > Capacity + Capacity / 4) _records.RemoveRange(0, _records.Count - Capacity);
+        }
     }
 
     public IReadOnlyList<NativeRecord> All

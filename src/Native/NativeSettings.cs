@@ -73,22 +73,36 @@ public sealed class NativeSettings
                 s = JsonSerializer.Deserialize<NativeSettings>(File.ReadAllText(path), _json)
                     ?? throw new JsonException("the file holds no settings object");
             }
-            catch (Exception e) when (e is JsonException or NotSupportedException or IOException)
+            catch (Exception e) when (e is JsonException or NotSupportedException)
             {
                 string? aside = null;
                 try { aside = AtomicFile.SetAside(path); } catch (IOException) { }
                 Debug.LogError($"Native settings {path} could not be read ({e.Message}); set aside as {aside ?? "(could not move)"}, starting from defaults.");
                 s = null;
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Unreadable, not damaged: run on defaults and leave the file alone.
+                Debug.LogError($"Native settings {path} could not be opened ({e.Message}); using defaults for this run without saving them.");
+                var defaults = new NativeSettings();
+                defaults.Normalise();
+                return defaults;
+            }
         }
         s ??= new NativeSettings();
-        s.OnlineParams ??= new();
-        s.GameName ??= "";
-        s.CountryCode ??= "";
-        s.ShareUrl ??= "";
-        s.DeviceId ??= "";
+        s.Normalise();
         s.Path = path;
         return s;
+    }
+
+    // A file may hold null where a text or a table belongs.
+    void Normalise()
+    {
+        OnlineParams ??= new();
+        GameName ??= "";
+        CountryCode ??= "";
+        ShareUrl ??= "";
+        DeviceId ??= "";
     }
 
     public void Save()

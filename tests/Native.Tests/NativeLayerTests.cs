@@ -40,7 +40,8 @@ public class NativeLayerTests
         Assert.Empty(layer.Recorder.Callbacks("showEngineGame")); // nobody to receive it yet
 
         var sdk = SdkObject.Make();
-        host.Step(3);
+        host.StepUntil(() => sdk.Count("showEngineGame") > 0, 30);
+        host.Step(30);
         var sent = Assert.Single(layer.Recorder.Callbacks("showEngineGame"));
         Assert.Equal("Proj_Vyr", Member((string)sent.Args[0]!, "gameName"));
         Assert.Equal(1, sdk.Count("showEngineGame"));
@@ -243,6 +244,146 @@ public class NativeLayerTests
         Assert.Equal(["setGameId", "getOnlineOsCountryCode", "setGameId"], calls);
         Assert.Equal(7, layer.Recorder.Calls("setGameId")[0].Args[0]);
         Assert.Single(layer.Recorder.Callbacks("OnlineIsoCountryCodeCallback"));
+        Assert.Single(host.Errors());
+    }
+}
+
+public class CoverTests
+{
+    const string Game = "com.quillet.game.GameActHelper";
+
+    sealed class Watcher : Behaviour
+    {
+        public int Taps, Keys;
+        protected override void Update()
+        {
+            if (Input.GetMouseButtonDown(0)) Taps++;
+            if (Input.anyKeyDown) Keys++;
+        }
+    }
+
+    [Fact]
+    public void An_open_sheet_takes_the_input_from_the_game_and_the_back_key_dismisses_it()
+    {
+        using var host = TestHost.Boot();
+        var layer = NativeLayer.Install(false);
+        var game = new GameObject("Game").AddComponent<Watcher>();
+        JavaBridge.CallStatic(Game, "showExitDialog");
+        JavaBridge.CallStatic(Game, "showExitDialog"); // asked again while open: still one sheet
+        host.Step(2);
+        Assert.True(layer.IsCovering);
+        host.Input.Tap(270, 600).KeyPress(KeyCode.Space).KeyPress(KeyCode.Escape);
+        host.Step(8);
+        Assert.Equal(0, game.Taps + game.Keys);
+        Assert.False(layer.Sheet.IsOpen);
+        Assert.False(EngineLoop.QuitRequested);
+        Assert.False(layer.IsCovering);
+
+        host.Input.Tap(270, 600);
+        host.Step(2);
+        Assert.Equal(1, game.Taps);
+    }
+
+    [Fact]
+    public void Confirming_the_exit_sheet_quits()
+    {
+        using var host = TestHost.Boot();
+        NativeLayer.Install(false);
+        JavaBridge.CallStatic(Game, "showExitDialog");
+        host.Step(2);
+        host.Input.KeyPress(KeyCode.Return);
+        host.Step(3);
+        Assert.True(EngineLoop.QuitRequested);
+    }
+
+    [Fact]
+    public void A_playing_video_covers_the_game()
+    {
+        using var host = TestHost.Boot();
+        var layer = NativeLayer.Install(false);
+        var game = new GameObject("Game").AddComponent<Watcher>();
+        JavaBridge.CallStatic("com.quillet.ad.AdsManagerTemplate", "showVideoStatic", 0);
+        host.Step(2);
+        host.Input.Tap(100, 100);
+        host.Step(2);
+        Assert.Equal(0, game.Taps);
+        host.StepUntil(() => !layer.Adverts.IsPlaying, 200);
+        host.Step(2);
+        host.Input.Tap(100, 100);
+        host.Step(2);
+        Assert.Equal(1, game.Taps);
+    }
+}
+
+public class RecorderTests
+{
+    [Fact]
+    public void A_long_session_keeps_the_latest_records()
+    {
+        using var host = TestHost.Boot();
+        var layer = NativeLayer.Install(false);
+        layer.Recorder.Capacity = 100;
+        for (int i = 0; i < 1000; i++) JavaBridge.CallStatic("com.quillet.game.GameActHelper", "setGameId", i);
+        var all = layer.Recorder.All;
+        Assert.InRange(all.Count, 100, 125);
+        Assert.Equal(999, all[^1].Args[0]);
+        Assert.Equal(1000 - all.Count, all[0].Args[0]);
+    }
+}
+
+public class DeviceAnswerTests
+{
+    const string Game = "com.quillet.game.GameActHelper";
+    const string Ads = "com.quillet.ad.AdsManagerTemplate";
+    const string Feed = "com.quillet.game.feed.Cocos2dxAdsViewHelper";
+
+    [Fact]
+    public void Opening_a_game_of_the_collection_or_its_home_asks_the_engine_for_that_game_later()
+    {
+        using var host = TestHost.Boot();
+        var layer = NativeLayer.Install(false);
+        var sdk = SdkObject.Make();
+        host.StepUntil(() => sdk.Count("showEngineGame") == 1, 30);
+        JavaBridge.CallStatic(Game, "showUnionGameStatic", 1, "Other");
+        JavaBridge.CallStatic(Game, "goUnionGameHomeStatic");
+        Assert.Equal(1, sdk.Count("showEngineGame"));
+        host.Step(20);
+        Assert.Equal(["Proj_Vyr", "Other", "Proj_Vyr"],
+            sdk.Got.Where(g => g.method == "showEngineGame").Select(g => System.Text.Json.JsonDocument.Parse(g.text).RootElement.GetProperty("gameName").GetString()));
+    }
+
+    [Fact]
+    public void Bought_removal_of_adverts_hides_the_banner_and_refuses_interstitials_and_feeds()
+    {
+        using var host = TestHost.Boot();
+        var layer = NativeLayer.Install(false);
+        var sdk = SdkObject.Make();
+        JavaBridge.CallStatic(Ads, "showBannerStatic", 1, true);
+        Assert.True(layer.BannerShown);
+        JavaBridge.CallStatic(Ads, "setRemoveAdsStatic");
+        Assert.False(layer.BannerShown);
+        Assert.Equal(1, JavaBridge.CallStatic<int>(Ads, "getRemoveAdsState"));
+        Assert.True(NativeSettings.Load(host.DataDir).RemoveAds); // kept for the next run
+        JavaBridge.CallStatic(Ads, "showInterstitialStatic", "Proj_Vyr");
+        host.Step(20);
+        Assert.False(layer.Adverts.IsPlaying);
+        Assert.Contains("\"0\"", sdk.Got.Single(g => g.method == "nativeInterstitialResultCallback").text);
+        Assert.Equal(0, JavaBridge.CallStatic<int>(Feed, "getAdsStatusStatic", 2, 99));
+    }
+
+    [Fact]
+    public void Feed_widgets_are_numbered_and_removed()
+    {
+        using var host = TestHost.Boot();
+        var layer = NativeLayer.Install(false);
+        int[] r = [10, 20, 300, 200], c = [255, 255, 255];
+        int a = JavaBridge.CallStatic<int>(Feed, "showAdsStatic", 2, 99, r, r, r, c, c, c);
+        int b = JavaBridge.CallStatic<int>(Feed, "showAdsStatic", 2, 99, r, r, r, c, c, c);
+        Assert.NotEqual(a, b);
+        Assert.Equal(2, layer.FeedWidgets.Count);
+        JavaBridge.CallStatic(Feed, "removeAdsWidgetStatic", a);
+        Assert.Equal([b], layer.FeedWidgets.Keys);
+        Assert.Equal(0, JavaBridge.CallStatic<int>(Feed, "showAdsStatic", 2, 99, new[] { 1, 2 }, r, r, c, c, c));
         Assert.Single(host.Errors());
     }
 }

@@ -81,6 +81,28 @@ public static class Util
         _ => null,
     };
 
+    /// <summary>
+    /// The native layer's user information "{key=value, ...}" as a map: braces dropped, pieces split at
+    /// commas, keys trimmed, the first occurrence of a key kept. The text is never logged.
+    /// </summary>
+    public static Dictionary<string, string>? DataParseUserInfo(string? data)
+    {
+        if (data == null)
+        {
+            CLog.Error("解析登陆用户数据时发生错误", "no user information");
+            return null;
+        }
+        var map = new Dictionary<string, string>();
+        foreach (var piece in data.Trim('{').Trim('}').Split(','))
+        {
+            int eq = piece.IndexOf('=');
+            if (eq < 0) continue;
+            string key = piece[..eq].Trim();
+            if (!map.ContainsKey(key)) map[key] = piece[(eq + 1)..];
+        }
+        return map;
+    }
+
     /// <summary>Map dump text "{k=v, ...}" for log lines.</summary>
     public static string MapText(Dictionary<string, object?>? map) =>
         map == null ? "null" : "{" + string.Join(", ", map.Select(kv => kv.Key + "=" + GetText(map, kv.Key))) + "}";

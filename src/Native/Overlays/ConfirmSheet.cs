@@ -5,8 +5,9 @@ namespace Native;
 
 /// <summary>
 /// A native confirm sheet (purchases, the exit dialog): a panel at the bottom of the screen with two
-/// buttons. Y or Enter, or a click on the left button, answers yes; N, or a click on the right
-/// button, answers no. One sheet at a time; later ones wait.
+/// buttons. Y or Enter, or a click on the left button, answers yes; N or Escape, or a click on the
+/// right button, answers no. One sheet at a time; later ones wait, and the same question asked again
+/// while it is open or waiting is not asked twice.
 /// </summary>
 public sealed class ConfirmSheet
 {
@@ -19,6 +20,7 @@ public sealed class ConfirmSheet
 
     internal void Ask(string text, string yes, string no, Action<bool> answer)
     {
+        if (_current?.text == text || _waiting.Any(w => w.text == text)) return;
         if (_current == null) { _current = (text, yes, no, answer); _openedThisFrame = true; }
         else _waiting.Enqueue((text, yes, no, answer));
     }
@@ -42,16 +44,16 @@ public sealed class ConfirmSheet
         return (panel, new Rect(width * 0.08f, by, bw, bh), new Rect(width * 0.54f, by, bw, bh));
     }
 
-    internal void HandleInput()
+    internal void HandleInput(OverlayInput input)
     {
         if (_current == null) return;
         // The press that opened a sheet must not answer it.
         if (_openedThisFrame) { _openedThisFrame = false; return; }
-        if (Input.GetKeyDown(KeyCode.Y) || Input.GetKeyDown(KeyCode.Return)) { Answer(true); return; }
-        if (Input.GetKeyDown(KeyCode.N)) { Answer(false); return; }
-        if (!Input.GetMouseButtonDown(0)) return;
+        if (input.KeyDown(KeyCode.Y) || input.KeyDown(KeyCode.Return)) { Answer(true); return; }
+        if (input.KeyDown(KeyCode.N) || input.KeyDown(KeyCode.Escape)) { Answer(false); return; }
+        if (!input.PointerDown) return;
         var (_, yes, no) = Layout(Screen.width, Screen.height);
-        var p = new Vector2(Input.mousePosition.X, Screen.height - Input.mousePosition.Y);
+        var p = new Vector2(input.Pointer.X, Screen.height - input.Pointer.Y);
         if (Contains(yes, p)) Answer(true);
         else if (Contains(no, p)) Answer(false);
     }

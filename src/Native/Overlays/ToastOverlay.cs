@@ -12,13 +12,16 @@ public sealed class ToastOverlay
     readonly List<Toast> _history = new();
     readonly List<Toast> _visible = new();
 
-    /// <summary>Every toast shown since the layer was installed, in order.</summary>
+    /// <summary>The toasts shown since the layer was installed, in order (the latest thousand).</summary>
     public IReadOnlyList<Toast> History => _history;
     public IReadOnlyList<Toast> Visible => _visible;
+
+    public const int HistoryLimit = 1000;
 
     public void Show(string? text)
     {
         var t = new Toast(text ?? "", Time.unscaledTime);
+        if (_history.Count >= HistoryLimit) _history.RemoveRange(0, HistoryLimit / 4);
         _history.Add(t);
         _visible.Add(t);
     }
@@ -33,7 +36,8 @@ public sealed class ToastOverlay
     internal void Draw(IDraw2D draw, int width, int height)
     {
         const float size = 22f, pad = 12f;
-        float y = height * 0.82f;
+        // Above the confirm sheet, so both read at once.
+        float y = height * 0.66f;
         for (int i = _visible.Count - 1; i >= 0; i--)
         {
             var text = _visible[i].Text;

@@ -10,20 +10,16 @@ namespace Native.Sdk;
 /// </summary>
 internal sealed class AdsManagerTemplate(NativeLayer layer) : NativeClass(layer, AdsManagerTemplateName)
 {
-    internal static bool BannerShown;
-    internal static int BannerPos;
-
     public override void Register()
     {
-        BannerShown = false;
         Method("showBannerStatic", a =>
         {
-            BannerPos = A.Int(a, 0);
+            Layer.BannerPos = A.Int(a, 0);
             if (a.Length > 1) A.Bool(a, 1);
-            BannerShown = !Settings.RemoveAds;
+            Layer.BannerShown = !Settings.RemoveAds;
             return null;
         });
-        Method("hideBannerStatic", _ => { BannerShown = false; return null; });
+        Method("hideBannerStatic", _ => { Layer.BannerShown = false; return null; });
         Method("showInterstitialStatic", a =>
         {
             A.Str(a, 0);
@@ -54,7 +50,7 @@ internal sealed class AdsManagerTemplate(NativeLayer layer) : NativeClass(layer,
             });
             return null;
         });
-        Method("setRemoveAdsStatic", _ => { Settings.RemoveAds = true; BannerShown = false; Settings.Save(); return null; });
+        Method("setRemoveAdsStatic", _ => { Settings.RemoveAds = true; Layer.BannerShown = false; Settings.Save(); return null; });
         Method("setRestoreAdsStatic", _ => { Settings.RemoveAds = false; Settings.Save(); return null; });
         Method("getRemoveAdsState", _ => Settings.RemoveAds ? 1 : 0);
         Method("isOpenRemoveAds", _ => Settings.RemoveAds);
@@ -69,10 +65,9 @@ internal sealed class AdsManagerTemplate(NativeLayer layer) : NativeClass(layer,
 
     internal static void DrawBanner(NativeLayer layer, IDraw2D draw, int width, int height)
     {
-        Cocos2dxAdsViewHelper.Draw(draw);
-        if (!BannerShown) return;
+        if (!layer.BannerShown) return;
         const float h = 50f;
-        float y = BannerPos == 0 ? 0 : height - h;
+        float y = layer.BannerPos == 0 ? 0 : height - h;
         draw.FillRect(new Rect(0, y, width, h), new Color(0.15f, 0.15f, 0.2f, 0.95f));
         draw.DrawText("Banner advert", 12, y + 14, 20, new Color(1, 1, 1, 0.9f));
     }

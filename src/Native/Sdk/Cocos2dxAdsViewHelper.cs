@@ -7,12 +7,10 @@ internal sealed class Cocos2dxAdsViewHelper(NativeLayer layer) : NativeClass(lay
 {
     int _nextWidget = 1;
 
-    /// <summary>Widgets on screen: id to the root rectangle (x, y from the top, width, height) and visibility.</summary>
-    internal static readonly Dictionary<int, (int[] root, bool visible)> Widgets = new();
+    Dictionary<int, (int[] root, bool visible)> Widgets => Layer.FeedWidgets;
 
     public override void Register()
     {
-        Widgets.Clear();
         Method("getAdsStatusStatic", a =>
         {
             A.Int(a, 0); A.Int(a, 1);
@@ -38,9 +36,9 @@ internal sealed class Cocos2dxAdsViewHelper(NativeLayer layer) : NativeClass(lay
         });
     }
 
-    internal static void Draw(IDraw2D draw)
+    internal static void Draw(NativeLayer layer, IDraw2D draw)
     {
-        foreach (var (_, (r, visible)) in Widgets)
+        foreach (var (_, (r, visible)) in layer.FeedWidgets)
         {
             if (!visible) continue;
             draw.FillRect(new Rect(r[0], r[1], r[2], r[3]), new Color(0.95f, 0.85f, 0.3f, 0.9f));

@@ -24,20 +24,20 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
         Method("showToast", a => { Toast(A.Str(a, 0) ?? ""); return null; });
         Method("showExitDialog", _ =>
         {
-            Layer.Sheet.Ask("退出游戏？", "确认", "取消", yes => { if (yes) EngineLoop.RequestQuit(0); });
+            Layer.Sheet.Ask("Quit the game?", "Quit", "Cancel", yes => { if (yes) EngineLoop.RequestQuit(0); });
             return null;
         });
-        Method("openUrl", a => { Toast("打开网页: " + A.Str(a, 0)); return null; });
-        Method("gotoAppStore", a => { Toast("打开商店: " + A.Str(a, 0)); return null; });
-        Method("gotoPrivacyPolicyStatic", _ => { Toast("隐私政策"); return null; });
-        Method("gotoTermsServiceStatic", _ => { Toast("用户协议"); return null; });
+        Method("openUrl", a => { Toast("Open: " + A.Str(a, 0)); return null; });
+        Method("gotoAppStore", a => { Toast("Store: " + A.Str(a, 0)); return null; });
+        Method("gotoPrivacyPolicyStatic", _ => { Toast("Privacy policy"); return null; });
+        Method("gotoTermsServiceStatic", _ => { Toast("Terms of service"); return null; });
         Const("isShowPolicy", true);
         Const("isShowRealNameRegistration", false);
         Const("isShowContactInformation", false);
         Const("getShiLingTiShiStatic", "");
         // Not 0: the desktop build carries no publication approval number.
         Const("getGameBanHaoType", 1);
-        Method("showGameBanHao", _ => { Toast("版号"); return null; });
+        Method("showGameBanHao", _ => { Toast("Approval number"); return null; });
         Const("canShowOppoGameCenterStatic", false);
         Noop("openOppoGameCenterStatic");
         Method("copyMsgToClipboard", a => { EngineLoop.Backend?.SetClipboard(A.Str(a, 0) ?? ""); return null; });
@@ -78,7 +78,7 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
         Method("isAllowedUserNotificationStatic", _ => Settings.NotificationsAllowed ? 1 : 0);
         Method("showAllowedUserNotificationStatic", _ =>
         {
-            Layer.Sheet.Ask("允许通知？", "允许", "不允许", yes => { Settings.NotificationsAllowed = yes; Settings.Save(); });
+            Layer.Sheet.Ask("Allow notifications?", "Allow", "Don't allow", yes => { Settings.NotificationsAllowed = yes; Settings.Save(); });
             return null;
         });
         Method("createUserNotificationInfoStatic", a => { A.Str(a, 0); A.Str(a, 1); A.Str(a, 2); A.Int(a, 3); return null; });
@@ -157,8 +157,8 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
     {
         Const("isShowShare", true);
         Const("getShareMode", 0);
-        Method("shareImage", a => { A.Str(a, 0); A.Str(a, 1); A.Str(a, 2); A.Str(a, 3); Toast("分享: " + A.Str(a, 0)); return null; });
-        Method("shareText", a => { A.Str(a, 0); A.Str(a, 1); A.Str(a, 2); Toast("分享: " + A.Str(a, 0)); return null; });
+        Method("shareImage", a => { A.Str(a, 0); A.Str(a, 1); A.Str(a, 2); A.Str(a, 3); Toast("Shared: " + A.Str(a, 0)); return null; });
+        Method("shareText", a => { A.Str(a, 0); A.Str(a, 1); A.Str(a, 2); Toast("Shared: " + A.Str(a, 0)); return null; });
         Method("getShareUrl", _ => Settings.ShareUrl);
         Const("showLogin", false);
         Method("loginComStatic", a =>
@@ -169,13 +169,13 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
             return null;
         });
         Const("isShowFeedback", false);
-        Method("showFeedback", _ => { Toast("反馈"); return null; });
-        Method("showUpdateDalogStatic", _ => { Toast("已是最新版本"); return null; });
+        Method("showFeedback", _ => { Toast("Feedback"); return null; });
+        Method("showUpdateDalogStatic", _ => { Toast("Up to date"); return null; });
         Const("isRequestLocationInEeaOrUnknownStatic", false);
         Noop("showGDPRDialogStatic");
         Const("isShowEvaluate", true);
         Const("getEvaluateMode", 0);
-        Method("showEvaluate", _ => { Toast("感谢评价"); return null; });
+        Method("showEvaluate", _ => { Toast("Thanks for rating"); return null; });
         Noop("checkNeedCertification", "showCertification", "loginDismissDialog", "showEligibleAgeAlertStatic", "gameServiceShowAchievements");
         Const("loginServerStateStatic", 0);
         Method("loginAppServerStatic", _ => { Layer.Post("loginAppServerCallback", A.Json(("code", "1"), ("userInfo", ""))); return null; });
@@ -208,7 +208,7 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
             A.Str(a, 1);
             string order = "desktop-" + (_nextOrder++).ToString(System.Globalization.CultureInfo.InvariantCulture);
             Layer.Post("startNewOrderCallback", A.Json(("orderId", order)), 0f);
-            Layer.Sheet.Ask("购买 " + product + "？", "支付", "取消", yes =>
+            Layer.Sheet.Ask("Buy " + product + "?", "Pay", "Cancel", yes =>
             {
                 if (yes) Layer.Post("platSucceedCallback", A.Json(("orderId", order)));
                 else Layer.Post("payFailedCallback", A.Json(("orderId", order), ("errorMsg", "cancelled")));

@@ -5,11 +5,6 @@ using PelmSDK.NewReport.JsonProperties;
 
 namespace PelmSDK;
 
-public enum UseReportType { OldReport = 0, NewReport = 1, ALL = 2 }
-
-/// <summary>Video kinds of the rewarded-video buttons.</summary>
-public enum VideFlag { Flag1 = 0, Flag2 = 1, Flag3 = 2 }
-
 /// <summary>Analytics: old-style key events and new-style record events, with the mode and level play-time timers.</summary>
 public class ReportManager : Behaviour
 {

@@ -32,6 +32,19 @@ public class AppUserManager : Behaviour
         LoginComStatic(inOrOut);
     }
 
+    /// <summary>Shares the online title (or the default) followed by the native layer's link.</summary>
+    public void ShowShare(string DefaultTitle, string Url)
+    {
+        string? text = AppInfoManager.Instance?.GetOnlineConfigParams("EnShare");
+        if (string.IsNullOrEmpty(text)) text = DefaultTitle;
+        string link = AppUserAndroid.GetShareUrl() ?? "";
+        AppUserAndroid.ShareText(text + link, text + link, link);
+    }
+
+    /// <summary>True while bypassed; otherwise when the online parameter "ShowMoreGame" is "0".</summary>
+    public bool IsShowGameCollection() =>
+        AppSetting.IsIgnoreSDK || AppInfoManager.Instance?.GetOnlineConfigParams("ShowMoreGame") == "0";
+
     public bool IsShowFeedback() => AppUserAndroid.IsShowFeedback();
     public void ShowFeedback() => AppUserAndroid.ShowFeedback();
     public void ShowUpdateDalogStatic() => AppUserAndroid.ShowUpdateDalogStatic();
