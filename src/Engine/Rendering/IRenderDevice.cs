@@ -43,7 +43,7 @@ public interface IRenderDevice
 /// <summary>Keeps the draws of the last frame: a device for headless runs and tests.</summary>
 public sealed class RecordingRenderDevice : IRenderDevice
 {
-    public readonly record struct Draw(string Camera, Mesh Mesh, Material Material, Matrix4x4 Matrix, int MaterialVersion);
+    public readonly record struct Draw(string Camera, Mesh Mesh, Material Material, Matrix4x4 Matrix);
     public readonly record struct Label(string Camera, string Text, Matrix4x4 Matrix, float LineHeight, Color Color, TextAnchor Anchor);
 
     readonly List<Draw> _draws = new();
@@ -70,7 +70,7 @@ public sealed class RecordingRenderDevice : IRenderDevice
     }
 
     public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld) =>
-        _draws.Add(new Draw(_camera, mesh, material, localToWorld, material.Version));
+        _draws.Add(new Draw(_camera, mesh, material, localToWorld));
 
     public void DrawText(string text, in Matrix4x4 localToWorld, float lineHeight, Color color, TextAnchor anchor) =>
         _labels.Add(new Label(_camera, text, localToWorld, lineHeight, color, anchor));

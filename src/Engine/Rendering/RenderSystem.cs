@@ -82,7 +82,7 @@ public static class RenderSystem
             var r = renderers[i];
             if (!r.isActiveAndEnabled || (cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             var mat = r.EffectiveMaterial;
-            int queue = mat == null ? 2000 : mat.renderQueue >= 0 ? mat.renderQueue : mat.IsTransparent ? 3000 : 2000;
+            int queue = mat == null ? 2000 : mat.renderQueue >= 0 ? mat.renderQueue : mat.IsTransparent() ? 3000 : 2000;
             _entries[n++] = new Entry
             {
                 Renderer = r,

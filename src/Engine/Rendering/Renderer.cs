@@ -15,11 +15,11 @@ public abstract class Renderer : Behaviour
     int _sortingLayerId;
     int _sortingOrder;
 
-    /// <summary>The material as given: changes show on every renderer that shares it.</summary>
+    /// <summary>The material as given: changes show on every renderer that shares it. Missing properties take the program's defaults.</summary>
     public Material? sharedMaterial
     {
         get => _instance ?? _shared;
-        set { _shared = value; _instance = null; }
+        set { _shared = value?.WithShaderDefaults(); _instance = null; }
     }
 
     /// <summary>This renderer's own copy of its material, made on first use; changes show here only.</summary>
@@ -33,7 +33,7 @@ public abstract class Renderer : Behaviour
             }
             return _instance ?? _shared;
         }
-        set { _shared = value; _instance = null; }
+        set { _shared = value?.WithShaderDefaults(); _instance = null; }
     }
 
     /// <summary>True once <see cref="material"/> has made a private copy.</summary>

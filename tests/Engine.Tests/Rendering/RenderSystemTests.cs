@@ -20,6 +20,8 @@ public class RenderSystemTests
         public Vector3 GetParticlePosition(int index) => new(index, 0, 5);
     }
 
+    internal static Sprite Whole(Texture2D tex) => Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f));
+
     static (TestHost host, RecordingRenderDevice device) Boot()
     {
         var host = TestHost.Boot(frameTime: 0.05);
@@ -78,7 +80,7 @@ public class RenderSystemTests
             var go = new GameObject(name);
             go.transform.position = new Vector3(0, 0, z);
             var s = go.AddComponent<SpriteRenderer>();
-            s.sprite = Engine.Sprite.Create(tex);
+            s.sprite = Whole(tex);
             s.sortingOrder = order;
             s.sortingLayerID = layer;
             return s;
@@ -105,11 +107,11 @@ public class RenderSystemTests
         Cam("Main", 0);
         var tex = new Texture2D(1, 1);
         var fx = new GameObject("Effect").AddComponent<SpriteRenderer>();
-        fx.sprite = Sprite.Create(tex);
+        fx.sprite = Whole(tex);
         fx.sortingLayerName = "Effects-" + Guid.NewGuid().ToString("N");
         fx.sortingOrder = -100;
         var bg = new GameObject("Background").AddComponent<SpriteRenderer>();
-        bg.sprite = Sprite.Create(tex);
+        bg.sprite = Whole(tex);
         bg.sortingOrder = 100;
         host.Step();
         Assert.True(SortingLayer.NameToID(fx.sortingLayerName) > 0);
@@ -263,7 +265,7 @@ public class RenderAllocationTests
             tube.SetPoints(pts);
         }
         var sprite = new GameObject("Bg").AddComponent<SpriteRenderer>();
-        sprite.sprite = Sprite.Create(new Texture2D(4, 4));
+        sprite.sprite = RenderSystemTests.Whole(new Texture2D(4, 4));
         host.Step(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++)

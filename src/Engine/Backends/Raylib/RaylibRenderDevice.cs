@@ -36,17 +36,10 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         public bool Valid;
     }
 
-    sealed class GpuTexture
-    {
-        public Raylib_cs.Texture2D Texture;
-        public int Version = int.MinValue;
-    }
-
     static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Shader, GpuShader> _shaders = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     Raylib_cs.Material _material;
     Vector3 _viewPos;
     bool _inCamera;
@@ -61,15 +54,13 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     int _sweepFrame;
 
-    // Meshes and textures whose objects were destroyed give their GPU memory back, a few times a second.
+    // Meshes whose objects were destroyed give their GPU memory back, a few times a second.
     void Sweep()
     {
         if (Time.frameCount - _sweepFrame < 30) return;
         _sweepFrame = Time.frameCount;
         foreach (var kv in _meshes)
             if (kv.Key.IsDestroyed) { RL.UnloadMesh(kv.Value.Mesh); _meshes.Remove(kv.Key); }
-        foreach (var kv in _textures)
-            if (kv.Key.IsDestroyed) { RL.UnloadTexture(kv.Value.Texture); _textures.Remove(kv.Key); }
     }
 
     public void BeginCamera(in RenderView view)
@@ -115,15 +106,15 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         if (!_inCamera || mesh.indexCount == 0 || mesh.vertexCount == 0) return;
         var gm = Upload(mesh);
         if (gm == null) return;
-        var gs = ShaderFor(material.shader);
+        var gs = ShaderFor(material.GetShader());
         if (gs == null) return;
         ApplyUniforms(gs, material);
         _material.Shader = gs.Shader;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(material.mainTexture ?? Texture2D.whiteTexture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(material.mainTexture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
         var m = gm.Mesh;
         m.TriangleCount = mesh.indexCount / 3;
-        bool blended = material.IsTransparent;
+        bool blended = material.IsTransparent();
         if (blended) Rlgl.DisableDepthMask();
         RL.DrawMesh(m, _material, Matrix4x4.Transpose(localToWorld * MirrorZ));
         if (blended) Rlgl.EnableDepthMask();
@@ -266,7 +257,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     // (raylib's own fallback program lacks the inputs our meshes bind, and drawing with it crashes).
     GpuShader? ShaderFor(Shader? shader)
     {
-        var lit = RenderSettings.DefaultLitMaterial?.shader;
+        var lit = RenderSettings.DefaultLitMaterial?.GetShader();
         shader ??= lit;
         if (shader == null) return null;
         var gs = Compile(shader);
@@ -309,20 +300,22 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         if (gs.LightColor >= 0) { var c = ToVec(RenderSettings.lightColor); RL.SetShaderValue(s, gs.LightColor, &c, ShaderUniformDataType.Vec4); }
         if (gs.Ambient >= 0) { var c = ToVec(RenderSettings.ambientLight); RL.SetShaderValue(s, gs.Ambient, &c, ShaderUniformDataType.Vec4); }
         if (gs.ViewPos >= 0) { var p = _viewPos; RL.SetShaderValue(s, gs.ViewPos, &p, ShaderUniformDataType.Vec3); }
-        var decl = material.shader;
-        foreach (var kv in material.FloatTable)
+        // The program's declared properties, each from the material or else the program's default.
+        var decl = material.GetShader();
+        if (decl == null) return;
+        var names = decl.PropertyNames;
+        for (int i = 0; i < names.Count; i++)
         {
-            int loc = Loc(gs, kv.Key);
+            string name = names[i];
+            if (decl.Properties[name] == ShaderPropertyType.Texture) continue;
+            int loc = Loc(gs, name);
             if (loc < 0) continue;
-            float f = kv.Value;
-            RL.SetShaderValue(s, loc, &f, ShaderUniformDataType.Float);
-        }
-        foreach (var kv in material.VectorTable)
-        {
-            int loc = Loc(gs, kv.Key);
-            if (loc < 0) continue;
-            var v = kv.Value;
-            int n = decl?.ComponentsOf(kv.Key) ?? 4;
+            int n = decl.ComponentsOf(name);
+            Vector4 v;
+            if (material.properties.TryGetValue(name, out var value))
+                v = value switch { float f => new Vector4(f, 0, 0, 0), Color c => ToVec(c), Vector4 x => x, _ => decl.Defaults.GetValueOrDefault(name) };
+            // Without a default the value is the scene's (the light, the eye), set above.
+            else if (!decl.Defaults.TryGetValue(name, out v)) continue;
             var type = n switch { 1 => ShaderUniformDataType.Float, 2 => ShaderUniformDataType.Vec2, 3 => ShaderUniformDataType.Vec3, _ => ShaderUniformDataType.Vec4 };
             RL.SetShaderValue(s, loc, &v, type);
         }
@@ -330,20 +323,12 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     static Vector4 ToVec(Color c) => new(c.r, c.g, c.b, c.a);
 
-    Raylib_cs.Texture2D TextureFor(Texture2D tex)
+    // Textures come from the texture device (rows uploaded from the top, as raylib draws them; the
+    // shaders flip v to match); a material without one draws with raylib's 1×1 white texture.
+    static Raylib_cs.Texture2D TextureFor(Engine.Texture2D? tex)
     {
-        if (_textures.TryGetValue(tex, out var gt) && gt.Version == tex.Version) return gt.Texture;
-        if (gt != null) RL.UnloadTexture(gt.Texture);
-        gt ??= new GpuTexture();
-        fixed (Color32* p = tex.Pixels)
-        {
-            uint id = Rlgl.LoadTexture(p, tex.width, tex.height, PixelFormat.UncompressedR8G8B8A8, 1);
-            gt.Texture = new Raylib_cs.Texture2D { Id = id, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        }
-        RL.SetTextureFilter(gt.Texture, tex.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-        gt.Version = tex.Version;
-        _textures[tex] = gt;
-        return gt.Texture;
+        if (tex != null && tex.IsAlive() && tex.GetNativeTexture() is Raylib_cs.Texture2D t) return t;
+        return new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public void Dispose()
@@ -352,9 +337,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         _disposed = true;
         foreach (var gm in _meshes.Values) RL.UnloadMesh(gm.Mesh);
         foreach (var gs in _shaders.Values) if (gs.Valid) RL.UnloadShader(gs.Shader);
-        foreach (var gt in _textures.Values) RL.UnloadTexture(gt.Texture);
         _meshes.Clear();
         _shaders.Clear();
-        _textures.Clear();
     }
 }
