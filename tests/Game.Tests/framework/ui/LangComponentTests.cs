@@ -51,6 +51,24 @@ public sealed class LangComponentTests
     }
 
     [Fact]
+    public void A_language_change_refreshes_the_localised_components_of_active_objects_under_the_root()
+    {
+        using var f = Fixture(ELangType.EN);
+        var root = new GameObject("Canvas");
+        var shown = On<UILangText>("ok");
+        var hidden = On<UILangText>("ok");
+        shown.transform.SetParent(root.transform);
+        hidden.transform.SetParent(root.transform);
+        f.Host.Step();
+        hidden.gameObject.SetActive(false);
+        LangModule.LangRefreshed += () => UILangRefresher.RefreshUnder(root);
+
+        f.Module.LangType = ELangType.ZH_CN;
+        Assert.Equal(("好", "OK"), (shown.Value, hidden.Value));
+        Assert.Equal(0, UILangRefresher.RefreshUnder(null));
+    }
+
+    [Fact]
     public void A_localised_text_without_a_text_control_reads_empty()
     {
         using var f = Fixture(ELangType.EN);
