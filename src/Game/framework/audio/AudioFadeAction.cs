@@ -141,6 +141,8 @@ public sealed class AudioLoopFadeAction : AudioFadeAction
         m_FadingOut = true;
         StartFade(false, () =>
         {
+            // A pass that ends at an end position starts again from the start position, not further on.
+            if (m_EndTime > 0 && s_audioSource.IsAlive()) s_audioSource!.time = m_StartTime;
             m_FadingOut = false;
             StartFade(true, null);
         });

@@ -126,6 +126,20 @@ public sealed class AudioActionTests
     }
 
     [Fact]
+    public void A_loop_fade_with_an_end_position_loops_the_part_between_its_start_and_end()
+    {
+        using var rig = new AudioRig().Sound(5, AudioActionType.LoopFade, 10f, start: 1, end: 4).Init();
+        var node = rig.Node(AudioCompositeType.Parallel);
+        node.Play(new[] { 5 });
+        var source = AudioRig.Source(node, "loopFade_");
+        float latest = 0;
+        for (int i = 0; i < 100; i++) { rig.Step(); latest = Math.Max(latest, source.time); }
+        Assert.InRange(latest, 3f, 4.05f); // never played on past the end position
+        Assert.True(source.isPlaying);
+        Assert.InRange(source.time, 1f, 4f);
+    }
+
+    [Fact]
     public void Volume_changes_reach_live_sounds_of_their_kind_only()
     {
         using var rig = new AudioRig()
