@@ -13,6 +13,8 @@ public sealed class LangModuleTests
     [InlineData(-1, 1, LocalELangLibrary.ZH_CN | LocalELangLibrary.ZH_TW, ELangType.EN, ELangType.ZH_CN)]
     [InlineData(7, 0, LocalELangLibrary.ZH_CN, ELangType.EN, ELangType.Fr)]     // a stored choice is not checked
     [InlineData(0, 3, LocalELangLibrary.Fr, ELangType.EN, ELangType.ZH_CN)]
+    [InlineData(99, 3, LocalELangLibrary.Fr, ELangType.EN, ELangType.Fr)]       // a damaged stored value is ignored
+    [InlineData(-7, 9, LocalELangLibrary.EN, ELangType.JA, ELangType.JA)]
     [InlineData(-1, 8, LocalELangLibrary.EN | LocalELangLibrary.KO, ELangType.KO, ELangType.KO)]
     [InlineData(-1, 30, LocalELangLibrary.EN, ELangType.RU, ELangType.RU)]
     [InlineData(-1, -2, LocalELangLibrary.EN, ELangType.Ge, ELangType.Ge)]

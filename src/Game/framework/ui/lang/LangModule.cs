@@ -92,6 +92,12 @@ public sealed class LangModule : GameFrameModule
         DefaultLang = defaultLang;
 
         int stored = PlayerPrefs.GetInt(LangPrefKey, -1);
+        if (stored != -1 && (stored < 0 || stored > 14))
+        {
+            // A damaged preference would show every text as its key: choose as if none was stored.
+            CLog.Warning("存储的语言无效:" + stored);
+            stored = -1;
+        }
         CLog.Log(string.Format("检查APP 是否主动设置过语言=[{0}]", stored != -1));
         ELangType result;
         if (stored != -1)
