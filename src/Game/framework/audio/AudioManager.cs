@@ -1,3 +1,7 @@
+// Audio: the audio manager (table, nodes, "AudioRoot", listener, native one-shot map), its two players
+// (interface sounds and sounds on world emitters), the actions that play one audio id each (once, loop,
+// fade, loop-fade) and the nodes that combine them (parallel, sequence, single). Clips come from the
+// resource layer's sound loader; fades run on the framework clock; native one-shots go to the SDK bridge.
 using Engine;
 
 namespace GameFramework;

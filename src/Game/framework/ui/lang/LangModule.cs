@@ -1,3 +1,6 @@
+// Localisation: the language choice at start, the text and image tables, the framework's own texts
+// (GameFrameWorkLang) and the components that show them (UILangText, TMPLangText, MLangImage,
+// ImageText). Red dots live beside it in ../reddot.
 using Engine;
 using PelmSDK;
 
