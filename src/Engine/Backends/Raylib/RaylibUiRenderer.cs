@@ -18,7 +18,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
     StencilMode _mode;
     UiEffect _effect;
     float _amount = 1f;
-    Shader _gray, _bright;
+    Raylib_cs.Shader _gray, _bright;
     int _brightLoc = -1;
     bool _shadersTried;
 

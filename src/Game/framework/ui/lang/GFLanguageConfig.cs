@@ -2,7 +2,7 @@ namespace GameFramework;
 
 /// <summary>One row of the framework's own text table "Config/GFLanguageConfig".</summary>
 [Serializable]
-public class GFLanguageConfig // BaseConfig (resource layer, wt/assets) becomes its base once merged
+public class GFLanguageConfig : BaseConfig
 {
     public string id { get; set; } = "";
     public string zh_cn { get; set; } = "";
@@ -21,7 +21,7 @@ public class GFLanguageConfig // BaseConfig (resource layer, wt/assets) becomes 
     public string vi { get; set; } = "";
     public string In { get; set; } = "";
 
-    public object UniqueID => id;
+    public override object UniqueID => id;
 }
 
 /// <summary>Keys of the framework text table.</summary>

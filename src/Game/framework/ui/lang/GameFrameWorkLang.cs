@@ -111,8 +111,7 @@ public sealed class GameFrameWorkLang
 
     void LoadGFLanguageConfig()
     {
-        // Resources.Load<TextAsset>(ConfigPath) once the resource layer (wt/assets) is merged.
-        var text = ReadConfigText?.Invoke(ConfigPath);
+        var text = Resources.Load<TextAsset>(ConfigPath)?.text;
         if (text == null)
         {
             CLog.Error("GFLanguageConfig配置文件不存在");
@@ -134,11 +133,8 @@ public sealed class GameFrameWorkLang
         }
     }
 
-    internal static Func<string, string?>? ReadConfigText;
-
     internal static void ResetForTests()
     {
         _instance = null;
-        ReadConfigText = null;
     }
 }

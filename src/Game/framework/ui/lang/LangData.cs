@@ -2,7 +2,7 @@ namespace GameFramework;
 
 /// <summary>One row of the language text table: a key and a text per language, in <see cref="ELangType"/> order.</summary>
 [Serializable]
-public class LangData // BaseConfig (resource layer, wt/assets) becomes its base once merged
+public class LangData : BaseConfig
 {
     public string id = "";
     public string zh_cn = "";
@@ -21,7 +21,7 @@ public class LangData // BaseConfig (resource layer, wt/assets) becomes its base
     public string Vi = "";
     public string In = "";
 
-    public object UniqueID => id;
+    public override object UniqueID => id;
 
     /// <summary>The column of <paramref name="lang"/>; null outside the fifteen languages.</summary>
     public string? Column(ELangType lang) => lang switch
@@ -47,7 +47,7 @@ public class LangData // BaseConfig (resource layer, wt/assets) becomes its base
 
 /// <summary>One row of the localised image table: per language [sprite name, atlas name].</summary>
 [Serializable]
-public class ImageData // BaseConfig (resource layer, wt/assets) becomes its base once merged
+public class ImageData : BaseConfig
 {
     public string id = "";
     public List<string> zh_cn = new();
@@ -66,7 +66,7 @@ public class ImageData // BaseConfig (resource layer, wt/assets) becomes its bas
     public List<string> Vi = new();
     public List<string> In = new();
 
-    public object UniqueID => id;
+    public override object UniqueID => id;
 
     public List<string>? Column(ELangType lang) => lang switch
     {

@@ -1,3 +1,6 @@
+// Localisation: the language choice at start, the text and image tables, the framework's own texts
+// (GameFrameWorkLang) and the components that show them (UILangText, TMPLangText, MLangImage,
+// ImageText). Red dots live beside it in ../reddot.
 using Engine;
 using PelmSDK;
 
@@ -92,6 +95,12 @@ public sealed class LangModule : GameFrameModule
         DefaultLang = defaultLang;
 
         int stored = PlayerPrefs.GetInt(LangPrefKey, -1);
+        if (stored != -1 && (stored < 0 || stored > 14))
+        {
+            // A damaged preference would show every text as its key: choose as if none was stored.
+            CLog.Warning("存储的语言无效:" + stored);
+            stored = -1;
+        }
         CLog.Log(string.Format("检查APP 是否主动设置过语言=[{0}]", stored != -1));
         ELangType result;
         if (stored != -1)
@@ -208,8 +217,17 @@ public sealed class LangModule : GameFrameModule
 
     public string GetFormat(string key, ELangType lang, params object?[] args) => Format(ToLineBreaks(Get(key, lang)), args);
 
-    static string Format(string text, object?[] args) =>
-        string.IsNullOrEmpty(text) ? text : string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args);
+    static string Format(string text, object?[] args)
+    {
+        if (string.IsNullOrEmpty(text)) return text;
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args ?? Array.Empty<object?>()); }
+        catch (FormatException)
+        {
+            // A table text asking for more arguments than given must not take the screen down with it.
+            CLog.Error("Lang:格式化文本失败[" + text + "]");
+            return text;
+        }
+    }
 
     public List<string> GetImageData(string key) => GetImageData(key, _langType);
 
@@ -228,26 +246,25 @@ public sealed class LangModule : GameFrameModule
 
     void LoadLangTable()
     {
-        // Reads "LanguageConfig" through ConfigRead.ReadTable once the resource layer (wt/assets) is merged.
-        if (!ConfigBundleReady)
+        if (ConfigRead.configRes == null)
         {
             CLog.Error("Lang:配置文件AB资源为null");
             return;
         }
         CLog.Log("Lang:设置多语言数据");
-        AddRows(ReadLangRows?.Invoke(), _langTable, r => r.id, "表[语言表]中有相同键(");
+        AddRows(ConfigRead.ReadTable<LangData>("LanguageConfig"), _langTable, r => r.id, "表[语言表]中有相同键(");
         _langLoaded = true;
     }
 
     void LoadLangImageTable()
     {
-        if (!ConfigBundleReady)
+        if (ConfigRead.configRes == null)
         {
             CLog.Error("Lang:配置文件AB资源为null");
             return;
         }
         CLog.Log("Lang:设置多语言数据图片");
-        AddRows(ReadImageRows?.Invoke(), _imageTable, r => r.id, "表[多语言图片表]中有相同键(");
+        AddRows(ConfigRead.ReadTable<ImageData>("MLanguageImageConfig"), _imageTable, r => r.id, "表[多语言图片表]中有相同键(");
         _imageLoaded = true;
     }
 
@@ -261,11 +278,6 @@ public sealed class LangModule : GameFrameModule
         }
     }
 
-    // The configuration bundle's readers; set by the resource layer's table reader.
-    internal static bool ConfigBundleReady;
-    internal static Func<List<LangData>?>? ReadLangRows;
-    internal static Func<List<ImageData>?>? ReadImageRows;
-
     internal static void ResetStatics()
     {
         LangTypeStatic = default;
@@ -273,8 +285,5 @@ public sealed class LangModule : GameFrameModule
         LangLibrary = default;
         IsChinaPhone = true;
         LangRefreshed = null;
-        ConfigBundleReady = false;
-        ReadLangRows = null;
-        ReadImageRows = null;
     }
 }

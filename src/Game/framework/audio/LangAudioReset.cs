@@ -15,5 +15,8 @@ internal static class LangAudioReset
     {
         LangModule.ResetStatics();
         GameFrameWorkLang.ResetForTests();
+        AudioManager.ResetForTests();
+        UIAudioManager.Destroy();
+        SceneAudioManager.ResetForTests();
     }
 }
