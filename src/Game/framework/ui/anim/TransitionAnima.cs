@@ -17,7 +17,7 @@ public sealed class TransitionAnima : Behaviour
 
     [NonSerialized] Image? _image;
     [NonSerialized] GraphicRaycaster? _raycaster;
-    [NonSerialized] Coroutine? _fade;
+    [NonSerialized] Tween? _fade;
 
     public static TransitionAnima I
     {
@@ -71,7 +71,7 @@ public sealed class TransitionAnima : Behaviour
     void Fade(bool reveal, Action? onDone)
     {
         if (_image == null || _raycaster == null) return;
-        if (_fade != null) Routines.Stop(_fade);
+        _fade?.Kill();
         _raycaster.enabled = true;
         _image.enabled = true;
         var black = new Color(0f, 0f, 0f, 1f);
@@ -80,7 +80,7 @@ public sealed class TransitionAnima : Behaviour
         var to = reveal ? clear : black;
         _image.color = from;
         var img = _image;
-        _fade = UITween.Run(img, FadeTime, UITween.Linear, t => img.color = Color.Lerp(from, to, t), unscaled: true, done: () =>
+        _fade = Tween.To(() => img.color, c => img.color = c, to, FadeTime).SetIgnoreTimeScale().SetTarget(img).OnComplete(() =>
         {
             _fade = null;
             onDone?.Invoke();

@@ -14,18 +14,11 @@ public static class UIUtils
         switch (anim)
         {
             case EUIAnim.ScaleIn:
-            {
-                var full = tr.localScale;
-                tr.localScale = Vector3.Zero;
-                UITween.Run(tr, time, UITween.BackOut, t => tr.localScale = full * t);
+                tr.TweenScale(Vector3.Zero, time).SetEase(Ease.OutBack).From();
                 break;
-            }
             case EUIAnim.ScaleOut:
-            {
-                var from = tr.localScale;
-                UITween.Run(tr, time, UITween.BackIn, t => tr.localScale = from * (1f - t));
+                tr.TweenScale(Vector3.Zero, time).SetEase(Ease.InBack);
                 break;
-            }
             case EUIAnim.FadeIn:
             case EUIAnim.FadeOut:
                 Fade(target, anim == EUIAnim.FadeIn, time);
@@ -42,21 +35,17 @@ public static class UIUtils
         if (group != null)
         {
             CLog.LogCode(string.Format("target[{0}]找到了CanvasGroup，优先使用CanvasGroup控制UI渐隐", target));
-            UITween.Run(group, time, UITween.Linear, t => group.alpha = fadeIn ? t : 1f - t);
+            group.alpha = fadeIn ? 0f : 1f;
+            Tween.To(() => group.alpha, a => group.alpha = a, fadeIn ? 1f : 0f, time).SetTarget(group);
             return;
         }
         var graphics = target.GetComponentsInChildren<Graphic>();
         for (int i = graphics.Length - 1; i >= 0; i--)
         {
             var g = graphics[i];
-            var c = g.color;
-            float full = c.a;
-            if (fadeIn) g.color = new Color(c.r, c.g, c.b, 0f);
-            UITween.Run(g, time, UITween.Linear, t =>
-            {
-                var now = g.color;
-                g.color = new Color(now.r, now.g, now.b, fadeIn ? full * t : full * (1f - t));
-            });
+            if (!g.isActiveAndEnabled) continue;
+            var fade = Tween.To(() => g.color.a, a => { var c = g.color; g.color = new Color(c.r, c.g, c.b, a); }, 0f, time).SetTarget(g);
+            if (fadeIn) fade.From();
         }
     }
 

@@ -18,9 +18,13 @@ public class ButtonAnimation : Behaviour, IPointerEnterHandler, IPointerExitHand
     [NonSerialized] protected bool _mStarted;
     [NonSerialized] public bool m_isPressed;
     [NonSerialized] public bool m_HoldOver = true;
-    [NonSerialized] Coroutine? _tween;
+    [NonSerialized] Tween? _tween;
 
     protected virtual bool PlaysSound => true;
+
+    /// <summary>The button sound of the audio table.</summary>
+    public const int ButtonClickSound = 1001;
+    static readonly int[] ButtonClickSounds = [ButtonClickSound];
 
     protected override void Start() => EnsureStarted();
 
@@ -67,23 +71,23 @@ public class ButtonAnimation : Behaviour, IPointerEnterHandler, IPointerExitHand
         if (!IsRepeating || !m_HoldOver) return;
         m_HoldOver = false;
         var target = tweenTarget!;
-        var from = target.localScale;
         Stop();
-        _tween = UITween.Run(target, 0.05f, UITween.QuadInOut, t => target.localScale = Vector3.Lerp(from, pressed, t), done: () =>
-            _tween = UITween.Run(target, 0.05f, UITween.QuadInOut, t => target.localScale = Vector3.Lerp(pressed, hover, t), done: () => m_HoldOver = true));
+        var pulse = Tween.Sequence();
+        pulse.Append(target.TweenScale(pressed, 0.05f).SetEase(Ease.InOutQuad));
+        pulse.Append(target.TweenScale(hover, 0.05f).SetEase(Ease.InOutQuad));
+        pulse.SetTarget(target).OnComplete(() => m_HoldOver = true);
+        _tween = pulse;
     }
 
     void TweenTo(Vector3 to, float duration)
     {
-        var target = tweenTarget!;
-        var from = target.localScale;
         Stop();
-        _tween = UITween.Run(target, duration, UITween.QuadInOut, t => target.localScale = Vector3.Lerp(from, to, t));
+        _tween = tweenTarget!.TweenScale(to, duration).SetEase(Ease.InOutQuad);
     }
 
     void Stop()
     {
-        if (_tween != null) Routines.Stop(_tween);
+        _tween?.Kill();
         _tween = null;
     }
 
@@ -108,7 +112,7 @@ public class ButtonAnimation : Behaviour, IPointerEnterHandler, IPointerExitHand
     void PlayPressSound()
     {
         PressSounds++;
-        // VoiceShakeTools.PlayVoice(AudioDefine.btnClick) (sound 1001 on the parallel node) waits for the audio manager.
+        VoiceShakeTools.Instance.PlayVoice(AudioCompositeType.Parallel, ButtonClickSounds);
     }
 }
 

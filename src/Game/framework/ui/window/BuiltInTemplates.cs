@@ -41,9 +41,13 @@ public static class BuiltInTemplates
         scaler.referenceResolution = reference;
         scaler.matchWidthOrHeight = match;
         go.AddComponent<GraphicRaycaster>();
-        // The camera component of "UICamera" comes with the rendering layer; the child marks where it goes.
         var cam = new GameObject("UICamera");
         cam.transform.SetParent(go.transform, false);
+        var camera = cam.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.clearFlags = CameraClearFlags.Depth;
+        camera.depth = 10;
+        camera.cullingMask = 1 << 5; // the interface layer only
         if (EventSystem.current == null) new GameObject("EventSystem").AddComponent<EventSystem>();
         return go;
     }

@@ -17,8 +17,8 @@ public sealed class UIModule : GameFrameModule
 
     public GameObject? canvas;
     public RectTransform? UIRoot;
-    /// <summary>The camera component of the canvas's child "UICamera".</summary>
-    public Component? UICamera;
+    /// <summary>The camera of the canvas's child "UICamera".</summary>
+    public Camera? UICamera;
     public bool UIWindowCanvasSortingOrderBy300;
     public readonly Dictionary<string, Transform> LayerNodeCache = new(StringComparer.Ordinal);
     readonly Dictionary<string, BaseUI> _windows = new(StringComparer.Ordinal);
@@ -61,22 +61,12 @@ public sealed class UIModule : GameFrameModule
             CLog.Error("未找到UI画布:" + CanvasTag);
             return;
         }
-        UICamera = FindCamera(canvas.transform.Find("UICamera"));
+        UICamera = canvas.transform.Find("UICamera")?.gameObject.GetComponent<Camera>();
         if (UICamera == null) CLog.Error("UI相机未找到");
         EngineObject.DontDestroyOnLoad(canvas);
         UITemplates.LoadPrefab("UI/UIRoot", (root, _) => PlaceRoot(root));
         // One step of the resources module starts a bundle load without waiting for the next frame.
         GameFrameEntry.HaveModule<ResourcesModule>()?.OnModuleUpdate(0f, 0f);
-    }
-
-    // The camera type belongs to the rendering layer; any component of that name on the child serves.
-    static Component? FindCamera(Transform? child)
-    {
-        if (child == null) return null;
-        var comps = child.gameObject.AllComponents;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i].GetType().Name == "Camera") return comps[i];
-        return null;
     }
 
     void PlaceRoot(GameObject? root)
@@ -298,7 +288,8 @@ public sealed class UIModule : GameFrameModule
     public void RefreshLang()
     {
         if (!canvas.IsAlive()) return;
-        // Refreshing every IUILang component under the canvas, last found first, waits for the localised components.
+        var found = canvas!.GetComponentsInChildren<IUILang>();
+        for (int i = found.Length - 1; i >= 0; i--) found[i].Refresh();
     }
 
     /// <summary>A routine that plays a standard window animation with the manager's fixed lengths and waits for it.</summary>

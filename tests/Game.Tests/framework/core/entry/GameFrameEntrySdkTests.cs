@@ -32,6 +32,7 @@ public sealed class GameFrameEntrySdkTests
         var sdk = new GameObject("PelmSDKManager");
         sdk.AddComponent<AdsManager>();
         sdk.AddComponent<SDKToolManager>();
+        EngineObject.DontDestroyOnLoad(sdk); // as the bridge's object is, across the switch's scene loads
 
         GameFrameEntry.StartGame("Proj_Vyr", "");
         host.Step(35); // the curtain closes first

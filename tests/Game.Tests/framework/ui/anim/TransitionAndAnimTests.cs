@@ -42,10 +42,10 @@ public sealed class TransitionAndAnimTests
         Time.timeScale = 0f;
         bool shown = false;
         curtain.Show(() => shown = true);
-        host.Step(20);
+        host.Step(10);
         Assert.False(shown);
         Assert.InRange(curtain.Image.color.a, 0.2f, 0.8f);
-        host.Step(15);
+        host.Step(25);
         Assert.True(shown);
         Assert.False(curtain.IsBlocking);
         Assert.Equal(TransitionAnimaType.Show, TransitionAnima.Type);
