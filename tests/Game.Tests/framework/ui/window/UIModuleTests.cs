@@ -271,3 +271,49 @@ public sealed class UIModuleTests
         Assert.Empty(ui.Module.UIList);
     }
 }
+
+public sealed class LangRefreshProbe : Behaviour, IUILang
+{
+    public static readonly List<string> Refreshed = new();
+    public string Key { get; set; } = "";
+    public string Value { get; set; } = "";
+    public void Refresh() => Refreshed.Add(gameObject.name);
+}
+
+public sealed class RefreshLangTests
+{
+    [Fact]
+    public void Language_refresh_reaches_hidden_windows_but_not_inactive_objects_last_found_first()
+    {
+        using var ui = new UiFixture();
+        LangRefreshProbe.Refreshed.Clear();
+        GameObject Probe(string name, Transform parent)
+        {
+            var go = new GameObject(name);
+            go.AddComponent<RectTransform>().SetParent(parent, false);
+            go.AddComponent<LangRefreshProbe>();
+            return go;
+        }
+        var first = Probe("first", ui.Canvas.transform);
+        var hidden = Probe("hidden", ui.Canvas.transform);
+        hidden.SetVisible(false);
+        Probe("off", ui.Canvas.transform).SetActive(false);
+        Probe("child", first.transform);
+        ui.Module.RefreshLang();
+        Assert.Equal(new[] { "hidden", "child", "first" }, LangRefreshProbe.Refreshed);
+    }
+
+    [Theory]
+    [InlineData(1080, 2400, true, 5f, 6.25f)]
+    [InlineData(1080, 1920, false, 60f, 60f)]
+    public void Camera_adjust_widens_the_camera_of_a_taller_screen(int w, int h, bool ortho, float before, float after)
+    {
+        using var host = Engine.Testing.TestHost.Boot(width: w, height: h);
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.orthographic = ortho;
+        if (ortho) cam.orthographicSize = before; else cam.fieldOfView = before;
+        cam.gameObject.AddComponent<CameraAdjust>();
+        host.Step();
+        Assert.Equal(after, ortho ? cam.orthographicSize : cam.fieldOfView, 3);
+    }
+}
