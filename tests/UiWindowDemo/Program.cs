@@ -40,11 +40,19 @@ public static class Program
             return 1;
         }
         bool ok = true;
+        // The language choice is stored; keep it out of the player's own data.
+        string data = Path.Combine(Path.GetTempPath(), "uiwindowdemo-" + Environment.ProcessId);
+        EnginePaths.SetPersistentDataPath(data);
         try
         {
             EngineLoop.Start(backend);
             EngineLoop.ClearColor = new Color(0.16f, 0.42f, 0.62f);
             BuiltInTemplates.CreateGameCanvas(new Vector2(720, 1280), 0f);
+            var lang = GameFrameEntry.GetModule<LangModule>();
+            GameFrameEntry.Initialize(lang, null);
+            lang.SetLangData(SampleUI.Texts());
+            LangModule.LangLibrary = LangModule.FlagOf(ELangType.ZH_CN) | LangModule.FlagOf(ELangType.EN);
+            lang.LangType = ELangType.ZH_CN;
             var ui = GameFrameEntry.GetModule<UIModule>();
             GameFrameEntry.Initialize(ui, () => ui.Show<SampleUI>());
             EngineLoop.Run(frames, frame =>
@@ -62,7 +70,11 @@ public static class Program
             Console.Error.WriteLine(e);
             ok = false;
         }
-        finally { EngineLoop.Shutdown(); }
+        finally
+        {
+            EngineLoop.Shutdown();
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
         return ok ? 0 : 1;
     }
 

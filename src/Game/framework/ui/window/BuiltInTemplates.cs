@@ -143,10 +143,11 @@ public static class BuiltInTemplates
         var panelRt = Centred("panel", root, new Vector2(0, 40), new Vector2(600, 560));
         var panel = panelRt.gameObject.AddComponent<Image>();
         panel.color = Panel;
-        // The two lines take their texts from the language table once the localised text component is in.
         var title = Label("title", panelRt, new Vector2(0, 170), new Vector2(560, 90), "解开所有绳子", 56, Color.white);
+        title.gameObject.AddComponent<UILangText>().key = Samples.SampleUI.TitleKey;
         var subtitle = Label("subtitle", panelRt, new Vector2(0, 70), new Vector2(560, 70), "Untangle every rope", 40, new Color(0.8f, 0.9f, 1f, 1f));
         var button = MakeButton("btnStart", panelRt, new Vector2(0, -130), new Vector2(300, 100), "开始 Start");
+        button.GetComponentInChildren<Text>()!.gameObject.AddComponent<UILangText>().key = Samples.SampleUI.StartKey;
         var count = Label("count", panelRt, new Vector2(0, -230), new Vector2(560, 50), "", 28, Color.white);
         root.gameObject.AddComponent<UIOutlet>()
             .Add("panel", panel.gameObject, "Image")

@@ -9,6 +9,11 @@ public sealed class SampleWindowTests
     public void The_sample_window_opens_over_the_game_canvas_and_its_button_counts_presses()
     {
         using var ui = new UiFixture();
+        var lang = GameFrameEntry.GetModule<LangModule>();
+        GameFrameEntry.Initialize(lang, null);
+        lang.SetLangData(SampleUI.Texts());
+        LangModule.LangLibrary = LangModule.FlagOf(ELangType.ZH_CN) | LangModule.FlagOf(ELangType.EN);
+        lang.LangType = ELangType.ZH_CN;
         var opened = new List<object?[]?>();
         MsgDispatcher.AddEventListener(GlobalEventType.OpenUI, opened.Add);
         var w = ui.OpenAndWait<SampleUI>();
@@ -19,6 +24,12 @@ public sealed class SampleWindowTests
         Assert.True(w.Opened);
         Assert.Same(w, Assert.Single(opened)![0]);
         Assert.Equal(10, w.gameObject!.GetComponent<Canvas>()!.sortingOrder);
+        Assert.Equal("解开所有绳子", w.Get<Text>("title")!.text);
+
+        lang.LangType = ELangType.EN; // the language change refreshes the open window's texts
+        Assert.Equal("Untangle all ropes", w.Get<Text>("title")!.text);
+        Assert.Equal("Start", w.Get<Button>("btnStart")!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("Untangle every rope", w.Get<Text>("subtitle")!.text);
 
         ui.Host.Input.Tap(270, 412); // the button, 130 units below the panel's centre at 0.75 pixels a unit
         ui.Host.Step(3);
