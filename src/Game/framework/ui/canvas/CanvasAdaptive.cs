@@ -128,9 +128,25 @@ public sealed class AutoCanvasLayer : Behaviour
     }
 }
 
+/// <summary>Puts a renderer (particles, sprites) just above the nearest enclosing canvas when it starts.</summary>
+public sealed class AutoParticleLayer : Behaviour
+{
+    public int OrderOffer;
+    public Renderer? Render;
+
+    protected override void Start()
+    {
+        Render ??= GetComponent<Renderer>();
+        var near = TransformTools.FindNearCanvas(transform);
+        if (near == null || Render == null) return;
+        Render.sortingLayerName = near.sortingLayerName;
+        Render.sortingOrder = near.sortingOrder + OrderOffer;
+    }
+}
+
 /// <summary>
-/// Gives the first sortable component of its object the nearest canvas's layer and order plus the offset. Of
-/// renderers, sorting groups, sprite masks and canvases, only canvases exist in the interface layer so far.
+/// Gives the first sortable component of its object the nearest canvas's layer and order plus the offset: a
+/// renderer, else a canvas (the engine has no sorting groups or sprite masks).
 /// </summary>
 public sealed class SortTool : Behaviour
 {
@@ -142,10 +158,31 @@ public sealed class SortTool : Behaviour
     {
         var near = FindNearCanvas(transform);
         if (near == null) return;
-        // Renderers, sorting groups and sprite masks come first once the rendering layer is merged.
-        var own = GetComponent<Canvas>();
-        if (own == null) return;
-        own.sortingLayerName = near.sortingLayerName;
-        own.sortingOrder = near.sortingOrder + OrderOffer;
+        if (GetComponent<Renderer>() is { } r)
+        {
+            r.sortingLayerName = near.sortingLayerName;
+            r.sortingOrder = near.sortingOrder + OrderOffer;
+        }
+        else if (GetComponent<Canvas>() is { } own)
+        {
+            own.sortingLayerName = near.sortingLayerName;
+            own.sortingOrder = near.sortingOrder + OrderOffer;
+        }
     }
+}
+
+/// <summary>An image that draws only outside its mask: the engine's inverted stencil test.</summary>
+public sealed class ReverseMark : Image
+{
+    protected override void Awake()
+    {
+        base.Awake();
+        invertedMask = true;
+    }
+}
+
+/// <summary>The sprite atlases a template keeps referenced; nothing reads them.</summary>
+public sealed class SpriteAtlasList : Behaviour
+{
+    public SpriteAtlas[] AtlasList = [];
 }

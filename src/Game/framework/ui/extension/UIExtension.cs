@@ -119,7 +119,25 @@ public static class UIExtension
         if (autoSetSize && sprite != null) image.SetNativeSize();
     }
 
-    // SetSpriteImage (a sprite renderer's sprite, "Default" standing in for "PublickBK") waits for the rendering layer's sprite renderer.
+    /// <summary>The same for a sprite renderer; "Default" stands in for names missing from "PublickBK".</summary>
+    public static async void SetSpriteImage(this SpriteRenderer? renderer, string spriteName, string uiAtlas, bool autoSetSize = false)
+    {
+        if (renderer == null) return;
+        try
+        {
+            var atlas = await Bundles.LoadSpriteAtlas(uiAtlas);
+            ApplyAtlasSprite(renderer, atlas, spriteName, uiAtlas);
+        }
+        catch (Exception e) { CLog.Error(e.Message); }
+    }
+
+    internal static void ApplyAtlasSprite(SpriteRenderer renderer, SpriteAtlas? atlas, string spriteName, string uiAtlas)
+    {
+        if (!renderer.IsAlive() || atlas == null) return;
+        var sprite = atlas.GetSprite(spriteName);
+        if (sprite == null && uiAtlas == UIAtlas.PublickBg) sprite = atlas.GetSprite("Default");
+        renderer.sprite = sprite;
+    }
 
     public static async void SetTexturesSprite(this Image? image, string assetBundleName, bool autoSetSize = false)
     {

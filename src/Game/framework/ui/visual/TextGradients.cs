@@ -176,4 +176,50 @@ public sealed class SpriteScale : Behaviour
     }
 }
 
-// ColorChange (a material tinted by depth travelled) waits for the rendering layer's materials and mesh renderers.
+/// <summary>Colour keys over 0..1, evaluated by linear blending between the nearest keys.</summary>
+[Serializable]
+public sealed class ColorGradient
+{
+    public List<(float time, Color color)> keys = new();
+
+    public Color Evaluate(float t)
+    {
+        if (keys.Count == 0) return Color.white;
+        t = Math.Clamp(t, 0f, 1f);
+        if (t <= keys[0].time) return keys[0].color;
+        for (int i = 1; i < keys.Count; i++)
+        {
+            if (t > keys[i].time) continue;
+            var (t0, c0) = keys[i - 1];
+            var (t1, c1) = keys[i];
+            return Color.Lerp(c0, c1, t1 > t0 ? (t - t0) / (t1 - t0) : 1f);
+        }
+        return keys[^1].color;
+    }
+}
+
+/// <summary>Tints its mesh's material by the distance its object has travelled in depth, cycling every 41 units.</summary>
+public sealed class ColorChange : Behaviour
+{
+    public Material? Mat;
+    public ColorGradient Color = new();
+    public float mLen;
+    public float mTmpPosZ;
+
+    protected override void Start()
+    {
+        Mat = GetComponent<MeshRenderer>()?.material;
+        mTmpPosZ = transform.position.Z;
+    }
+
+    protected override void Update()
+    {
+        float z = transform.position.Z;
+        mLen += MathF.Abs(z - mTmpPosZ);
+        Mat?.SetColor("_Color", Color.Evaluate(GradientPosition(mLen)));
+        mTmpPosZ = z;
+    }
+
+    /// <summary>Where on the gradient a travelled length falls: (length modulo 41) / 40.</summary>
+    public static float GradientPosition(float length) => length % 41f / 40f;
+}

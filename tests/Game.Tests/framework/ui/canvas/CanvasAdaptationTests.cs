@@ -63,4 +63,35 @@ public sealed class CanvasAdaptationTests
         Assert.Null(TransformTools.FindNearCanvas(outer.transform)); // the transform itself is not tested
         Assert.Equal((21, "UIWindow"), (own.sortingOrder, own.sortingLayerName));
     }
+
+    [Fact]
+    public void Renderers_take_the_nearest_canvas_order_plus_their_offset()
+    {
+        using var host = TestHost.Boot();
+        SortingLayers.Define("Default", "UIWindow");
+        var outer = new GameObject("outer");
+        outer.AddComponent<RectTransform>();
+        var c = outer.AddComponent<Canvas>();
+        c.sortingOrder = 20;
+        c.sortingLayerName = "UIWindow";
+        var fx = new GameObject("fx");
+        fx.transform.SetParent(outer.transform, false);
+        var sprite = fx.AddComponent<SpriteRenderer>();
+        fx.AddComponent<SortTool>().OrderOffer = 1;
+        var particles = new GameObject("particles");
+        particles.transform.SetParent(outer.transform, false);
+        var ps = particles.AddComponent<ParticleSystem>();
+        particles.AddComponent<AutoParticleLayer>().OrderOffer = 3;
+        host.Step();
+        Assert.Equal((21, "UIWindow"), (sprite.sortingOrder, sprite.sortingLayerName));
+        Assert.Equal((23, "UIWindow"), (ps.sortingOrder, ps.sortingLayerName));
+    }
+
+    [Fact]
+    public void A_reverse_mark_draws_outside_its_mask()
+    {
+        using var host = TestHost.Boot();
+        var mark = new GameObject("m").AddComponent<ReverseMark>();
+        Assert.True(mark.invertedMask);
+    }
 }

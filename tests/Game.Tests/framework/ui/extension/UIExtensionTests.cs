@@ -31,6 +31,17 @@ public sealed class UIExtensionTests
         if (shown != null) Assert.Equal(new Vector2(16, 24), img.rectTransform.sizeDelta);
     }
 
+    [Theory]
+    [InlineData("missing", UIAtlas.PublickBg, "Default")]
+    [InlineData("missing", UIAtlas.PublickIcon, null)]
+    public void Sprite_renderers_fall_back_to_default_only_for_the_background_atlas(string name, string atlas, string? shown)
+    {
+        using var host = TestHost.Boot();
+        var r = new GameObject("r").AddComponent<SpriteRenderer>();
+        UIExtension.ApplyAtlasSprite(r, Atlas("Default"), name, atlas);
+        Assert.Equal(shown, r.sprite?.name);
+    }
+
     [Fact]
     public void An_image_destroyed_before_its_atlas_arrives_is_left_alone()
     {

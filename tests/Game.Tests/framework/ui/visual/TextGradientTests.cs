@@ -134,4 +134,27 @@ public sealed class TextGradientTests
         host.Step(61);
         Assert.InRange(r.angle.Y, 98f, 102f);
     }
+
+    [Theory]
+    [InlineData(40.5f, 40.5f / 40f)]
+    [InlineData(41f, 0f)]
+    [InlineData(20f, 0.5f)]
+    public void Colour_change_cycles_the_gradient_every_41_units_of_depth(float travelled, float position) =>
+        Assert.Equal(position, ColorChange.GradientPosition(travelled), 4);
+
+    [Fact]
+    public void Colour_change_tints_the_material_by_the_depth_travelled()
+    {
+        using var host = TestHost.Boot();
+        var go = new GameObject("rope");
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material("Lit");
+        var cc = go.AddComponent<ColorChange>();
+        cc.Color.keys.Add((0f, new Color(0, 0, 0, 1)));
+        cc.Color.keys.Add((1f, new Color(1, 1, 1, 1)));
+        host.Step();
+        go.transform.position = new Vector3(0, 0, -20);
+        host.Step();
+        Assert.Equal(20f, cc.mLen, 3);
+        Assert.Equal(0.5f, cc.Mat!.GetColor("_Color").r, 2);
+    }
 }
