@@ -160,3 +160,22 @@ public sealed class PointerComponentTests
         Assert.Equal(1, fired);
     }
 }
+
+public sealed class PolygonImageTests
+{
+    [Fact]
+    public void A_polygon_image_takes_hits_only_inside_its_polygon_and_draws_nothing()
+    {
+        using var ui = new UiFixture();
+        var go = new GameObject("poly");
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetParent(ui.Canvas.transform, false);
+        rt.sizeDelta = new Vector2(200, 200); // centred: 150 × 150 pixels around (270, 480)
+        var img = go.AddComponent<UIPolygonImage>();
+        img.areaPolygon = [new Vector2(-100, -100), new Vector2(100, -100), new Vector2(-100, 100)]; // the lower-left half
+        ui.Host.Step();
+        Assert.Equal(0, img.mesh.currentVertCount);
+        Assert.True(ClickIsOverUI.Instance.IsPointerOverUIObject(new Vector2(230, 440)));
+        Assert.False(ClickIsOverUI.Instance.IsPointerOverUIObject(new Vector2(320, 530)));
+    }
+}
