@@ -158,6 +158,12 @@ sealed class EndMover : Behaviour
 
     public void Enqueue(Vector3 to, float duration) => _legs.Enqueue((to, duration));
 
+    public void ResetLanding()
+    {
+        LandedFrame = -1;
+        LandedStep = -1;
+    }
+
     protected override void Update()
     {
         float dt = Time.deltaTime;
