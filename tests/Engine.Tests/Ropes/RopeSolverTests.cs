@@ -221,4 +221,28 @@ public class RopeSolverTests
         host.Step(90);
         Assert.True(onBall.GetParticlePosition(8).Y < -2f);
     }
+
+    [Fact]
+    public void A_warm_step_of_a_tangled_board_allocates_nothing()
+    {
+        using var host = TestHost.Boot();
+        var board = new RopeBoard();
+        int seen = 0;
+        board.Solver.OnCollision += (solver, contacts) =>
+        {
+            foreach (var c in contacts)
+                if (solver.GetActor(c.particleA) is { } a && solver.GetActor(c.particleB) is { } b && a != b) seen++;
+        };
+        host.Step(30);
+        board.BakerMove(2, 5);
+        host.Step(60);
+        for (int i = 0; i < 50; i++) board.Solver.Step(0.01f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) board.Solver.Step(0.01f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(seen > 0);
+    }
 }
