@@ -12,7 +12,7 @@ public abstract class Collider : Behaviour
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 center;
 
-    internal int physicsIndex = -1;
+    [NonSerialized] internal int physicsIndex = -1;
 
     protected override void OnEnable() => Physics.Register(this);
     protected override void OnDisable() => Physics.Unregister(this);

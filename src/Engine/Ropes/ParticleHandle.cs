@@ -10,6 +10,7 @@ namespace Engine;
 /// </summary>
 public sealed class ParticleHandle : Behaviour
 {
+    [Serializable]
     internal struct Pin
     {
         public int index;
@@ -26,8 +27,9 @@ public sealed class ParticleHandle : Behaviour
     /// <summary>Particles pinned at this object's origin when the handle starts (for handles laid out in a template).</summary>
     public int[] particleIndices = [];
 
-    internal readonly List<Pin> pins = new();
-    RopeActor? _attachedTo;
+    // Kept by copies and templates, so a pinned rope stays pinned in them.
+    internal List<Pin> pins = new();
+    [NonSerialized] RopeActor? _attachedTo;
     bool _seeded;
 
     /// <summary>The rope whose particles this handle holds.</summary>

@@ -4,7 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// One rope: a chain of particles simulated by the <see cref="RopeSolver"/> on this object or above
-/// it. Its particles keep their state while the rope is inactive. Positions are in world space.
+/// it. Positions read and written here are in world space. Outside a solver (inactive, copied,
+/// stored in a template) the particles are kept in this object's local space, so a copy placed
+/// elsewhere, or a board moved while inactive, brings its ropes along in the same shape.
 /// </summary>
 public sealed class RopeActor : Behaviour
 {
@@ -26,20 +28,23 @@ public sealed class RopeActor : Behaviour
     /// <summary>Set by the board: the rope's removal has started; it no longer counts as a contact partner.</summary>
     public bool isDestory;
 
-    internal RopeSolver? solver;
-    internal int solverOffset = -1;
+    /// <summary>The solver simulating this rope, while it is active under one.</summary>
+    [field: NonSerialized]
+    public RopeSolver? solver { get; internal set; }
+    [NonSerialized] internal int solverOffset = -1;
+    // Joined a solver but not stepped yet: the particles are placed from the local state at the
+    // first step, so an object moved right after it was made or copied takes its rope along.
+    [NonSerialized] internal bool placePending;
     internal readonly List<ParticleHandle> handles = new();
 
     int _count;
     float _restLength;
-    // Particle state while the rope is outside a solver.
+    // Particle state while the rope is outside a solver, in this object's local space.
     Vector3[] _positions = [];
-    Vector3[] _velocities = [];
     Quaternion[] _orientations = [];
     float[] _invMasses = [];
-    int[] _solverIndices = [];
+    [NonSerialized] int[] _solverIndices = [];
 
-    public RopeSolver? Solver => solver;
     public bool isLoaded => solver != null;
     public int particleCount { get { EnsureParticles(); return _count; } }
     public float restLength { get { EnsureParticles(); return _restLength; } }
@@ -69,17 +74,70 @@ public sealed class RopeActor : Behaviour
         int n = Math.Max(2, resolution);
         _count = n;
         _positions = new Vector3[n];
-        _velocities = new Vector3[n];
         _orientations = new Quaternion[n];
         _invMasses = new float[n];
         _solverIndices = new int[n];
+        var world = new Vector3[n];
         var a = transform.TransformPoint(startPoint);
         var b = transform.TransformPoint(endPoint);
         float straight = Vector3.Distance(a, b);
         _restLength = length > 0f ? length : MathF.Max(straight, 1e-3f);
-        LayOut(a, b, _restLength, _positions);
+        LayOut(a, b, _restLength, world);
         Array.Fill(_invMasses, baseInvMass);
-        RopeSolver.UpdateOrientations(_positions, _orientations, 0, n, initial: true);
+        var rot = new Quaternion[n];
+        RopeSolver.UpdateOrientations(world, rot, 0, n, initial: true);
+        StoreLocal(world, 0, rot, 0);
+    }
+
+    // World state (from a solver's arrays at an offset) into the local store.
+    internal void StoreLocal(Vector3[] world, int offset, Quaternion[] rotations, int rotOffset)
+    {
+        var toLocal = transform.worldToLocalMatrix;
+        var inv = Quaternion.Inverse(transform.rotation);
+        for (int i = 0; i < _count; i++)
+        {
+            _positions[i] = Vector3.Transform(world[offset + i], toLocal);
+            _orientations[i] = Quaternion.Normalize(inv * rotations[rotOffset + i]);
+        }
+    }
+
+    // The local store into world state at an offset of a solver's arrays.
+    internal void LoadWorld(Vector3[] world, Quaternion[] rotations, float[] invMasses, int offset)
+    {
+        var toWorld = transform.localToWorldMatrix;
+        var rot = transform.rotation;
+        for (int i = 0; i < _count; i++)
+        {
+            world[offset + i] = Vector3.Transform(_positions[i], toWorld);
+            rotations[offset + i] = Quaternion.Normalize(rot * _orientations[i]);
+            invMasses[offset + i] = _invMasses[i];
+        }
+    }
+
+    // A copy takes the rope as it is now, not as it was last stored.
+    protected internal override void OnCloned(Component source)
+    {
+        if (source is not RopeActor src || src.solver == null || src.placePending || src._count != _count) return;
+        _positions = new Vector3[_count];
+        _orientations = new Quaternion[_count];
+        _invMasses = new float[_count];
+        var m = src.transform.worldToLocalMatrix;
+        var inv = Quaternion.Inverse(src.transform.rotation);
+        var sv = src.solver;
+        for (int i = 0; i < _count; i++)
+        {
+            _positions[i] = Vector3.Transform(sv.positions[src.solverOffset + i], m);
+            _orientations[i] = Quaternion.Normalize(inv * sv.orientations[src.solverOffset + i]);
+            _invMasses[i] = sv.invMasses[src.solverOffset + i];
+        }
+    }
+
+    internal void PlaceIfPending()
+    {
+        if (!placePending || solver == null) return;
+        placePending = false;
+        LoadWorld(solver.positions, solver.orientations, solver.invMasses, solverOffset);
+        Array.Clear(solver.velocities, solverOffset, _count);
     }
 
     // Straight when the rope is no longer than the gap, else sagging (a parabola under gravity's
@@ -125,22 +183,19 @@ public sealed class RopeActor : Behaviour
         return total;
     }
 
-    internal Vector3[] SavedPositions => _positions;
-    internal Vector3[] SavedVelocities => _velocities;
-    internal Quaternion[] SavedOrientations => _orientations;
     internal float[] SavedInvMasses => _invMasses;
-    internal int[] SolverIndexArray => _solverIndices;
 
     internal void SetSolverOffset(int offset)
     {
         solverOffset = offset;
+        if (_solverIndices.Length != _count) _solverIndices = new int[_count];
         for (int i = 0; i < _count; i++) _solverIndices[i] = offset < 0 ? -1 : offset + i;
     }
 
     public Vector3 GetParticlePosition(int index)
     {
         CheckIndex(index);
-        return solver != null ? solver.positions[solverOffset + index] : _positions[index];
+        return solver != null ? solver.positions[solverOffset + index] : transform.TransformPoint(_positions[index]);
     }
 
     /// <summary>Moves a particle (and forgets its velocity); a pinned particle goes back to its handle on the next step.</summary>
@@ -152,24 +207,20 @@ public sealed class RopeActor : Behaviour
             solver.positions[solverOffset + index] = position;
             solver.velocities[solverOffset + index] = Vector3.Zero;
         }
-        else
-        {
-            _positions[index] = position;
-            _velocities[index] = Vector3.Zero;
-        }
+        else _positions[index] = transform.InverseTransformPoint(position);
     }
 
     public Vector3 GetParticleVelocity(int index)
     {
         CheckIndex(index);
-        return solver != null ? solver.velocities[solverOffset + index] : _velocities[index];
+        return solver != null ? solver.velocities[solverOffset + index] : Vector3.Zero;
     }
 
     /// <summary>Orientation of a particle: its local +z runs along the rope towards the next particle.</summary>
     public Quaternion GetParticleOrientation(int index)
     {
         CheckIndex(index);
-        return solver != null ? solver.orientations[solverOffset + index] : _orientations[index];
+        return solver != null ? solver.orientations[solverOffset + index] : Quaternion.Normalize(transform.rotation * _orientations[index]);
     }
 
     public float GetParticleInvMass(int index)
@@ -197,6 +248,7 @@ public sealed class RopeActor : Behaviour
     {
         EnsureParticles();
         float total = 0f;
+        PlaceIfPending();
         for (int i = 1; i < _count; i++) total += Vector3.Distance(GetParticlePosition(i - 1), GetParticlePosition(i));
         return total;
     }
@@ -228,6 +280,7 @@ public sealed class RopeActor : Behaviour
     void CheckIndex(int index)
     {
         EnsureParticles();
+        PlaceIfPending();
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), $"The rope has {_count} particles.");
     }
 }

@@ -47,36 +47,62 @@ public sealed class RopeSolver : Behaviour
     public event RopeCollisionHandler? OnCollision;
 
     // Particles, flat. Every rope owns a contiguous block, in the order the ropes joined.
+    [NonSerialized]
     internal Vector3[] positions = new Vector3[64];
+    [NonSerialized]
     internal Vector3[] velocities = new Vector3[64];
+    [NonSerialized]
     internal Quaternion[] orientations = new Quaternion[64];
+    [NonSerialized]
     internal float[] invMasses = new float[64];
+    [NonSerialized]
     Vector3[] _prev = new Vector3[64];
+    [NonSerialized]
     Vector3[] _stepStart = new Vector3[64];
+    [NonSerialized]
     float[] _w = new float[64];
+    [NonSerialized]
     float[] _radii = new float[64];
+    [NonSerialized]
     bool[] _kinematic = new bool[64];
+    [NonSerialized]
     bool[] _touched = new bool[64];
+    [NonSerialized]
     Vector3[] _kinFrom = new Vector3[64];
+    [NonSerialized]
     Vector3[] _kinTo = new Vector3[64];
+    [NonSerialized]
     RopeActor?[] _particleToActor = new RopeActor?[64];
+    [NonSerialized]
     int _particleCount;
 
     readonly List<RopeActor> _actors = new();
     // Segment s joins particles _segFirst[s] and _segFirst[s] + 1.
+    [NonSerialized]
     int[] _segFirst = new int[64];
+    [NonSerialized]
     int[] _segActor = new int[64];
+    [NonSerialized]
     int _segCount;
+    [NonSerialized]
     bool _topologyDirty = true;
 
     // Broad phase.
+    [NonSerialized]
     Vector3[] _segMin = new Vector3[64];
+    [NonSerialized]
     Vector3[] _segMax = new Vector3[64];
+    [NonSerialized]
     int[] _entrySeg = new int[256];
+    [NonSerialized]
     int[] _entryCell = new int[256 * 3];
+    [NonSerialized]
     int[] _entryBucket = new int[256];
+    [NonSerialized]
     int[] _sortedEntry = new int[256];
+    [NonSerialized]
     int[] _bucketStart = new int[1025];
+    [NonSerialized]
     int[] _bucketFill = new int[1024];
 
     struct SegPair
@@ -84,7 +110,9 @@ public sealed class RopeSolver : Behaviour
         public int a, b;
         public Vector3 side;
     }
+    [NonSerialized]
     SegPair[] _pairs = new SegPair[128];
+    [NonSerialized]
     int _pairCount;
 
     struct ColliderPair
@@ -92,17 +120,28 @@ public sealed class RopeSolver : Behaviour
         public int particle;
         public int collider;
     }
+    [NonSerialized]
     ColliderPair[] _colPairs = new ColliderPair[32];
+    [NonSerialized]
     int _colPairCount;
+    [NonSerialized]
     Collider[] _solids = new Collider[8];
+    [NonSerialized]
     Vector3[] _solidMin = new Vector3[8];
+    [NonSerialized]
     Vector3[] _solidMax = new Vector3[8];
+    [NonSerialized]
     int _solidCount;
 
+    [NonSerialized]
     RopeContact[] _contacts = new RopeContact[128];
+    [NonSerialized]
     int _contactCount;
+    [NonSerialized]
     bool[] _pairReported = new bool[64];
+    [NonSerialized]
     bool[] _pairReportedNow = new bool[64];
+    [NonSerialized]
     int _pairMatrixSide;
 
     public int particleCount => _particleCount;
@@ -111,6 +150,7 @@ public sealed class RopeSolver : Behaviour
     public ReadOnlySpan<RopeActor?> particleToActor => _particleToActor.AsSpan(0, _particleCount);
     /// <summary>The contacts of the last step.</summary>
     public ReadOnlySpan<RopeContact> contacts => _contacts.AsSpan(0, _contactCount);
+    [field: NonSerialized]
     public int stepCount { get; private set; }
 
     /// <summary>The rope that owns a solver particle, or null for an index outside the solver (such as a collider contact's -1).</summary>
@@ -166,10 +206,8 @@ public sealed class RopeSolver : Behaviour
         int n = a.particleCount;
         EnsureParticleCapacity(_particleCount + n);
         int off = _particleCount;
-        Array.Copy(a.SavedPositions, 0, positions, off, n);
-        Array.Copy(a.SavedVelocities, 0, velocities, off, n);
-        Array.Copy(a.SavedOrientations, 0, orientations, off, n);
-        Array.Copy(a.SavedInvMasses, 0, invMasses, off, n);
+        a.LoadWorld(positions, orientations, invMasses, off);
+        Array.Clear(velocities, off, n);
         for (int i = 0; i < n; i++)
         {
             _radii[off + i] = MathF.Max(0f, a.thickness);
@@ -179,6 +217,7 @@ public sealed class RopeSolver : Behaviour
         _actors.Add(a);
         a.solver = this;
         a.SetSolverOffset(off);
+        a.placePending = true;
         foreach (var h in a.handles) ResetPins(h);
         _topologyDirty = true;
     }
@@ -188,11 +227,13 @@ public sealed class RopeSolver : Behaviour
         int at = _actors.IndexOf(a);
         if (at < 0) return;
         int off = a.solverOffset, n = a.particleCount;
-        // Keep the rope's state, so it comes back where it was.
-        Array.Copy(positions, off, a.SavedPositions, 0, n);
-        Array.Copy(velocities, off, a.SavedVelocities, 0, n);
-        Array.Copy(orientations, off, a.SavedOrientations, 0, n);
-        Array.Copy(invMasses, off, a.SavedInvMasses, 0, n);
+        // Keep the rope's shape (in its object's space), so it comes back as it was.
+        if (!a.placePending)
+        {
+            a.StoreLocal(positions, off, orientations, off);
+            Array.Copy(invMasses, off, a.SavedInvMasses, 0, n);
+        }
+        a.placePending = false;
         int tail = _particleCount - off - n;
         Array.Copy(positions, off + n, positions, off, tail);
         Array.Copy(velocities, off + n, velocities, off, tail);
@@ -276,6 +317,7 @@ public sealed class RopeSolver : Behaviour
     /// <summary>Advances every rope by <paramref name="dt"/> seconds and raises <see cref="OnCollision"/>.</summary>
     public void Step(float dt)
     {
+        for (int k = 0; k < _actors.Count; k++) _actors[k].PlaceIfPending();
         if (_topologyDirty) RebuildTopology();
         int n = _particleCount;
         int sub = Math.Max(1, substeps);

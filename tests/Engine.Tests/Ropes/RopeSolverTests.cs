@@ -245,4 +245,35 @@ public class RopeSolverTests
         Assert.Equal(0, allocated);
         Assert.True(seen > 0);
     }
+
+    [Fact]
+    public void A_copied_board_brings_its_ropes_pinned_and_in_the_same_shape_where_the_copy_is_placed()
+    {
+        using var host = TestHost.Boot();
+        var board = new GameObject("Board");
+        board.AddComponent<RopeSolver>();
+        var rope = MakeRope(board, new Vector3(0, 1, 0), new Vector3(1, -1, 0), length: 2.6f);
+        var head = Pin(rope, 0, new Vector3(0, 1, 0), board.transform);
+        var end = Pin(rope, 15, new Vector3(1, -1, 0), board.transform);
+        host.Step(300);
+
+        var copy = EngineObject.Instantiate(board, new Vector3(0, 0, 5), Quaternion.Identity);
+        var copyRope = copy.GetComponentInChildren<RopeActor>()!;
+        Assert.NotSame(rope, copyRope);
+        var copyHead = copy.transform.GetChild(1).GetComponent<ParticleHandle>()!;
+        Assert.Same(copyRope, copyHead.actor);
+        Assert.Equal(1, copyHead.ParticleCount);
+        host.Step(1);
+
+        Assert.Same(copy.GetComponent<RopeSolver>(), copyRope.solver);
+        Assert.Equal(copyHead.GetTarget(0), copyRope.GetParticlePosition(0));
+        Assert.Equal(new Vector3(1, -1, 5), copyRope.GetParticlePosition(15));
+        for (int i = 0; i < 16; i++)
+        {
+            var offset = copyRope.GetParticlePosition(i) - rope.GetParticlePosition(i);
+            Assert.True(Vector3.Distance(offset, new Vector3(0, 0, 5)) < 0.01f, $"particle {i} is off by {offset}");
+        }
+        Assert.Equal(head.GetTarget(0), rope.GetParticlePosition(0));
+        Assert.Equal(end.GetTarget(15), rope.GetParticlePosition(15));
+    }
 }
