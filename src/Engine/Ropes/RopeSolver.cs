@@ -7,14 +7,17 @@
 // Contacts, and why they are steady. The board calls two ropes tangled while they report a contact
 // at a distance of 0.1 or less, and free once they report none for 0.2 s after a move. Reporting
 // every pair within 0.1 keeps ropes that were just uncrossed "tangled" while they drift apart;
-// reporting only touching pairs loses a resting crossed pair whenever the solver lets it bounce.
-// So the solver holds resting contacts still and reports narrowly:
-// - contacts are solved last in every substep, down to zero distance, with friction, so a pressed
-//   pair rests at a distance of about 0 (never above a few thousandths);
+// reporting only touching pairs loses a crossed pair whenever the solver lets it bounce or jitter.
+// So the solver keeps resting contacts still and reports narrowly:
+// - contacts are solved last in every substep, down to zero distance, with friction;
+// - particles lose velocity fast while they touch another rope (contactDamping, on top of the
+//   general damping), so a rope knocked by a dropped end settles against it instead of bouncing
+//   off: a crossed pair rests within about 0.01 of touching from the first steps after a drop;
 // - a rope pair is reported when some segment pair is within collisionMargin (0.02);
-// - once reported, the pair keeps being reported while it stays within contactKeepMargin (0.05),
-//   which absorbs any jitter of a resting pair without holding ropes that really part.
-// Both margins sit well inside the board's 0.1, so every reported contact counts for the board.
+// - once reported, it keeps being reported while it stays within contactKeepMargin (0.06), which
+//   covers what is left of a settling pair's play; ropes that really part are about 0.2 apart by
+//   the time their end lands, far outside both margins.
+// Both margins sit inside the board's 0.1, so every reported contact counts for the board.
 //
 // Thin ropes must not pass through each other when an end is dragged fast: handle moves are spread
 // over the substeps (8 by default, a few centimetres each at the fastest drag), and every touching
@@ -31,11 +34,11 @@ public sealed class RopeSolver : Behaviour
     public int substeps = 8;
     public int iterations = 1;
     /// <summary>Share of particle velocity lost per second.</summary>
-    public float damping = 3f;
+    public float damping = 10f;
     /// <summary>Surface distance within which two ropes (or a rope and a collider) are reported as touching.</summary>
     public float collisionMargin = 0.02f;
     /// <summary>A rope pair reported in the last step stays reported while it is within this distance.</summary>
-    public float contactKeepMargin = 0.05f;
+    public float contactKeepMargin = 0.06f;
     /// <summary>Extra share of velocity lost per second by particles while they touch another rope, so knocked ropes settle against each other.</summary>
     public float contactDamping = 100f;
     /// <summary>0 lets touching ropes slide freely, 1 holds them together where they touch.</summary>

@@ -100,6 +100,28 @@ sealed class RopeBoard
         return 0.3f;
     }
 
+    /// <summary>
+    /// The player's move of rope <paramref name="rope"/>'s end to post <paramref name="toPost"/>: lift to
+    /// (x, -2, z - 0.3) in 0.15 s, a short pause for the tap on the post, slide in 0.2 s, drop in
+    /// 0.1 s easing in.
+    /// </summary>
+    public void PlayMove(int rope, int toPost)
+    {
+        var m = Movers[rope];
+        var from = Ends[rope].transform.position;
+        var up = new Vector3(from.X, LiftY, LiftZ);
+        var target = Post(toPost);
+        m.Enqueue(up, 0.15f);
+        m.Enqueue(up, 0.1f);
+        m.Enqueue(new Vector3(target.X, up.Y, up.Z), 0.2f);
+        m.Enqueue(target, 0.1f, cubicIn: true);
+    }
+
+    public void Move(bool play, int rope, int toPost)
+    {
+        if (play) PlayMove(rope, toPost); else BakerMove(rope, toPost);
+    }
+
     /// <summary>Centre-line polyline of a rope, taken now.</summary>
     public Vector3[] Line(int rope)
     {
@@ -107,6 +129,22 @@ sealed class RopeBoard
         var pts = new Vector3[r.particleCount];
         for (int i = 0; i < pts.Length; i++) pts[i] = r.GetParticlePosition(i);
         return pts;
+    }
+
+    /// <summary>Smallest surface distance between two ropes, by every segment pair.</summary>
+    public float Gap(int a, int b)
+    {
+        var la = Line(a);
+        var lb = Line(b);
+        float best = float.PositiveInfinity;
+        for (int i = 0; i + 1 < la.Length; i++)
+            for (int j = 0; j + 1 < lb.Length; j++)
+            {
+                RopeSolver.ClosestSegmentPoints(la[i], la[i + 1], lb[j], lb[j + 1], out float s, out float t);
+                float d = Vector3.Distance(Vector3.Lerp(la[i], la[i + 1], s), Vector3.Lerp(lb[j], lb[j + 1], t));
+                best = MathF.Min(best, d - Ropes[a].thickness - Ropes[b].thickness);
+            }
+        return best;
     }
 
     /// <summary>
@@ -145,7 +183,7 @@ sealed class RopeBoard
 /// <summary>Moves its object through queued straight legs, one leg after another, each frame (like a tween).</summary>
 sealed class EndMover : Behaviour
 {
-    readonly Queue<(Vector3 to, float duration)> _legs = new();
+    readonly Queue<(Vector3 to, float duration, bool cubicIn)> _legs = new();
     Vector3 _from;
     float _t;
     bool _active;
@@ -156,7 +194,7 @@ sealed class EndMover : Behaviour
     public Func<int>? StepClock;
     public int LandedStep { get; private set; } = -1;
 
-    public void Enqueue(Vector3 to, float duration) => _legs.Enqueue((to, duration));
+    public void Enqueue(Vector3 to, float duration, bool cubicIn = false) => _legs.Enqueue((to, duration, cubicIn));
 
     public void ResetLanding()
     {
@@ -176,12 +214,13 @@ sealed class EndMover : Behaviour
                 _t = 0f;
                 _active = true;
             }
-            var (to, duration) = _legs.Peek();
+            var (to, duration, cubicIn) = _legs.Peek();
             float left = duration - _t;
             if (dt < left)
             {
                 _t += dt;
-                transform.position = Vector3.Lerp(_from, to, _t / duration);
+                float u = _t / duration;
+                transform.position = Vector3.Lerp(_from, to, cubicIn ? u * u * u : u);
                 return;
             }
             dt -= MathF.Max(left, 0f);

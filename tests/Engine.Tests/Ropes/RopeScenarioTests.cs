@@ -56,56 +56,66 @@ public class RopeScenarioTests
         Assert.Equal(0, touchingSteps);
     }
 
-    [Fact]
-    public void A_rope_moved_across_its_neighbour_stays_in_contact_at_rest_and_parts_when_moved_back()
+    // Rope 2 (head 0.4, post 4) over rope 3 (head 1.2, post 5) onto the free post 6, and rope 1
+    // (head -0.4, post 3) over rope 0 (head -1.2, post 2) onto the free post 1; by the baker's moves
+    // and by the player's.
+    [Theory]
+    [InlineData(2, 3, 5, 3, false)]
+    [InlineData(1, 0, 0, 2, false)]
+    [InlineData(2, 3, 5, 3, true)]
+    [InlineData(1, 0, 0, 2, true)]
+    public void A_rope_moved_across_its_neighbour_stays_in_contact_at_rest_and_parts_when_moved_back(int moved, int neighbour, int toPost, int homePost, bool play)
     {
         using var host = TestHost.Boot();
         var board = new RopeBoard();
         var log = new ContactLog(board);
         host.Step(60);
 
-        // Rope 2 (head 0.4, post 4) over rope 3 (head 1.2, post 5) onto the free post 6.
-        board.BakerMove(2, 5);
-        host.StepUntil(() => !board.Movers[2].Busy, 60);
-        int landed = board.Movers[2].LandedStep;
+        board.Move(play, moved, toPost);
+        host.StepUntil(() => !board.Movers[moved].Busy, 90);
+        int landed = board.Movers[moved].LandedStep;
 
         // The untangle check watches 0.2 s from the landing: the crossed pair is seen touching in it.
         bool seenInWindow = false;
-        log.AfterStep = () => { if (log.Steps - landed <= 20 && log.Touching(2, 3)) seenInWindow = true; };
+        log.AfterStep = () => { if (log.Steps - landed <= 20 && log.Touching(moved, neighbour)) seenInWindow = true; };
         host.StepUntil(() => log.Steps >= landed + 20, 30);
         Assert.True(seenInWindow, "the crossed pair reported no contact in the 0.2 s after the landing");
-        Assert.True(board.Crossings(2, 3).Count > 0);
+        Assert.True(board.Crossings(moved, neighbour).Count > 0);
 
         // At rest (after the baker's 0.2 s wait): a contact within 0.1 in every step for 10 s.
         int from = log.Steps, missed = 0;
         float worst = float.NegativeInfinity;
         log.AfterStep = () =>
         {
-            if (!log.Touching(2, 3)) missed++;
-            else worst = MathF.Max(worst, log.Last[(2, 3)]);
+            if (!log.Touching(moved, neighbour)) missed++;
+            worst = MathF.Max(worst, board.Gap(moved, neighbour));
         };
         host.StepUntil(() => log.Steps >= from + 1000, 700);
         Assert.Equal(0, missed);
-        Assert.True(worst <= 0.02f, $"resting contact drifted to {worst}");
+        Assert.True(worst <= board.Solver.collisionMargin, $"the resting pair drifted {worst} apart");
 
         // Back the same way: from the landing on, no contact between the two for 0.2 s.
         log.AfterStep = null;
-        board.BakerMove(2, 3);
+        board.Move(play, moved, homePost);
         var afterLanding = new List<int>();
+        float nearest = float.PositiveInfinity;
         log.AfterStep = () =>
         {
-            int landedBack = board.Movers[2].LandedStep;
-            if (landedBack >= 0 && !board.Movers[2].Busy && log.Steps > landedBack && log.Steps <= landedBack + 20 && log.Touching(2, 3))
-                afterLanding.Add(log.Steps - landedBack);
+            int landedBack = board.Movers[moved].LandedStep;
+            if (landedBack < 0 || board.Movers[moved].Busy || log.Steps <= landedBack || log.Steps > landedBack + 20) return;
+            if (log.Touching(moved, neighbour)) afterLanding.Add(log.Steps - landedBack);
+            nearest = MathF.Min(nearest, board.Gap(moved, neighbour));
         };
-        board.Movers[2].ResetLanding();
-        host.StepUntil(() => !board.Movers[2].Busy, 60);
-        int backLanded = board.Movers[2].LandedStep;
-        bool touchingAtLanding = log.Touching(2, 3);
+        board.Movers[moved].ResetLanding();
+        host.StepUntil(() => !board.Movers[moved].Busy, 90);
+        int backLanded = board.Movers[moved].LandedStep;
+        bool touchingAtLanding = log.Touching(moved, neighbour);
         host.StepUntil(() => log.Steps >= backLanded + 20, 30);
         Assert.False(touchingAtLanding);
         Assert.Empty(afterLanding);
-        Assert.Empty(board.Crossings(2, 3));
+        // Clear by more than the board's own contact distance: no reporting margin up to 0.1 would hold them.
+        Assert.True(nearest > BoardContact, $"the parted pair came within {nearest}");
+        Assert.Empty(board.Crossings(moved, neighbour));
     }
 
     [Fact]

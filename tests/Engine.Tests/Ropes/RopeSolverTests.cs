@@ -183,6 +183,7 @@ public class RopeSolverTests
         using var host = TestHost.Boot();
         var boardGo = new GameObject("Board");
         var solver = boardGo.AddComponent<RopeSolver>();
+        solver.damping = 1f; // let the ropes fall freely
         var ledge = new GameObject("Ledge");
         ledge.transform.position = new Vector3(0, -1, 0);
         var box = ledge.AddComponent<BoxCollider>();
