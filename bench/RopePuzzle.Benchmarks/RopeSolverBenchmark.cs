@@ -5,11 +5,20 @@ using Engine.Testing;
 
 namespace RopePuzzle.Benchmarks;
 
-/// <summary>One solver step of a tangled board: 8 ropes of 32 particles, neighbours crossed, the contact event subscribed like the board does.</summary>
+/// <summary>
+/// One solver step of a tangled board: 8 ropes of 32 particles with the contact event subscribed
+/// like the board does. Pairs: each rope crossed with its neighbour. All: every rope crosses every
+/// other (ends in reverse order), the most contacts a board of 8 can have.
+/// </summary>
 [MemoryDiagnoser]
 [MedianColumn, MinColumn, MaxColumn]
 public class RopeSolverBenchmark
 {
+    public enum Tangle { Pairs, All }
+
+    [Params(Tangle.Pairs, Tangle.All)]
+    public Tangle Layout;
+
     TestHost? _host;
     RopeSolver _solver = null!;
     int _twined;
@@ -24,9 +33,10 @@ public class RopeSolverBenchmark
         for (int i = 0; i < ropes; i++)
         {
             var head = new Vector3(-1.4f + 0.4f * i, 0.8f, 6f);
-            // Neighbours swap posts, the odd rope of each pair laid in front, so every pair rests crossed.
-            int post = i % 2 == 0 ? i + 1 : i - 1;
-            var end = new Vector3(-1.4f + 0.4f * post, -2.5f, i % 2 == 0 ? 6f : 5.9f);
+            // Crossed ropes start with their ends a little apart in depth, so each pair knows which is in front.
+            int post = Layout == Tangle.Pairs ? (i % 2 == 0 ? i + 1 : i - 1) : ropes - 1 - i;
+            float depth = Layout == Tangle.Pairs ? (i % 2 == 0 ? 6f : 5.9f) : 6f - 0.1f * i;
+            var end = new Vector3(-1.4f + 0.4f * post, -2.5f, depth);
             var go = new GameObject("Rope" + i);
             go.SetActive(false);
             go.transform.SetParent(board.transform);
