@@ -84,15 +84,20 @@ public class RopeScenarioTests
 
         // At rest (after the baker's 0.2 s wait): a contact within 0.1 in every step for 10 s.
         int from = log.Steps, missed = 0;
-        float worst = float.NegativeInfinity;
+        float worst = float.NegativeInfinity, deepest = float.PositiveInfinity;
         log.AfterStep = () =>
         {
             if (!log.Touching(moved, neighbour)) missed++;
-            worst = MathF.Max(worst, board.Gap(moved, neighbour));
+            float gap = board.Gap(moved, neighbour);
+            worst = MathF.Max(worst, gap);
+            deepest = MathF.Min(deepest, gap);
         };
         host.StepUntil(() => log.Steps >= from + 1000, 700);
         Assert.Equal(0, missed);
         Assert.True(worst <= board.Solver.collisionMargin, $"the resting pair drifted {worst} apart");
+        // Pressed together, not through each other: the moved rope lies in front, a rope's width away.
+        Assert.True(deepest > -0.01f, $"the resting pair sank {deepest} into each other");
+        Assert.All(board.Crossings(moved, neighbour), dz => Assert.True(dz < -0.07f, $"depth apart at the crossing {dz}"));
 
         // Back the same way: from the landing on, no contact between the two for 0.2 s.
         log.AfterStep = null;
