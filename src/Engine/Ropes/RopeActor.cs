@@ -198,6 +198,21 @@ public sealed class RopeActor : Behaviour
         return solver != null ? solver.positions[solverOffset + index] : transform.TransformPoint(_positions[index]);
     }
 
+    /// <summary>Copies the particle positions (world space) into <paramref name="into"/>, as many as fit; returns how many. For drawing without allocation.</summary>
+    public int GetParticlePositions(Span<Vector3> into)
+    {
+        EnsureParticles();
+        PlaceIfPending();
+        int n = Math.Min(into.Length, _count);
+        if (solver != null) solver.positions.AsSpan(solverOffset, n).CopyTo(into);
+        else
+        {
+            var m = transform.localToWorldMatrix;
+            for (int i = 0; i < n; i++) into[i] = Vector3.Transform(_positions[i], m);
+        }
+        return n;
+    }
+
     /// <summary>Moves a particle (and forgets its velocity); a pinned particle goes back to its handle on the next step.</summary>
     public void SetParticlePosition(int index, Vector3 position)
     {

@@ -320,7 +320,13 @@ public sealed class RopeSolver : Behaviour
     /// <summary>Advances every rope by <paramref name="dt"/> seconds and raises <see cref="OnCollision"/>.</summary>
     public void Step(float dt)
     {
-        for (int k = 0; k < _actors.Count; k++) _actors[k].PlaceIfPending();
+        for (int k = 0; k < _actors.Count; k++)
+        {
+            var a = _actors[k];
+            a.PlaceIfPending();
+            // The section may change while the rope plays (a fuse burning down, a skin).
+            _radii.AsSpan(a.solverOffset, a.particleCount).Fill(MathF.Max(0f, a.thickness));
+        }
         if (_topologyDirty) RebuildTopology();
         int n = _particleCount;
         int sub = Math.Max(1, substeps);

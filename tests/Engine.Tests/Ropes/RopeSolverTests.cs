@@ -161,6 +161,9 @@ public class RopeSolverTests
         Assert.Same(b, solver.GetActor(0));
         Assert.Equal(bState, b.GetParticlePosition(5));
         Assert.Equal(aState, a.GetParticlePosition(9));
+        Span<Vector3> line = stackalloc Vector3[20];
+        Assert.Equal(16, a.GetParticlePositions(line));
+        Assert.Equal(aState, line[9]);
         a.gameObject.SetActive(true);
         Assert.Equal(8, a.solverIndices[0]);
         Assert.Equal(aState, a.GetParticlePosition(9));
