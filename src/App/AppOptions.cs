@@ -16,7 +16,7 @@ public sealed record AppOptions
         "Usage: RopePuzzle [options]\n" +
         "  --headless         run without a window (fixed frame time, no drawing)\n" +
         "  --frames N         stop after N frames\n" +
-        "  --screenshot FILE  save the last frame as a PNG (needs a window)\n" +
+        "  --screenshot FILE  save the last of --frames N frames as a PNG (needs a window)\n" +
         "  --data-dir DIR     keep saves, preferences and logs in DIR\n" +
         "  --bake-levels      regenerate the level templates and exit\n" +
         "  --help             show this text";
@@ -45,15 +45,26 @@ public sealed record AppOptions
                         throw new FormatException($"--frames needs a positive whole number, not '{v}'.");
                     o = o with { Frames = n };
                     break;
-                case "--screenshot": o = o with { Screenshot = Value() }; break;
+                case "--screenshot":
+                    var f = Value();
+                    if (f.Trim().Length == 0) throw new FormatException("--screenshot needs a file name.");
+                    o = o with { Screenshot = f };
+                    break;
                 case "--data-dir":
                     var d = Value();
                     if (d.Trim().Length == 0) throw new FormatException("--data-dir needs a folder.");
                     o = o with { DataDir = d };
                     break;
                 default:
-                    throw new FormatException($"Unknown option '{a}'.");
+                    throw new FormatException(a.StartsWith('-') ? $"Unknown option '{a}'." : $"Unexpected argument '{a}'; options start with --.");
             }
+        }
+        if (o.Screenshot != null)
+        {
+            if (o.Headless) throw new FormatException("--screenshot needs a window; it can not be used with --headless.");
+            if (o.Frames <= 0) throw new FormatException("--screenshot takes the last of --frames N frames; give --frames too.");
+            if (!o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                throw new FormatException($"--screenshot writes a PNG file; '{o.Screenshot}' does not end in .png.");
         }
         return o;
     }

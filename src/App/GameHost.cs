@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 namespace RopePuzzle;
@@ -17,11 +18,6 @@ public static class GameHost
         }
         CrashReporter.Install(logFolder);
         Debug.OpenLogFile(logFolder);
-        if (options.Headless && options.Screenshot != null)
-        {
-            Console.Error.WriteLine("RopePuzzle: --screenshot needs a window; it can not be used with --headless.");
-            return 2;
-        }
 
         IBackend backend;
         try
@@ -38,6 +34,7 @@ public static class GameHost
         try
         {
             EngineLoop.Start(backend);
+            Native.NativeLayer.Install(typeof(GameHost).Assembly);
             Scenes.RegisterAll();
             SceneManager.LoadScene(SceneManager.BuildList[0]);
             bool shotOk = true;
@@ -46,9 +43,9 @@ public static class GameHost
                 if (options.Screenshot != null && frame == options.Frames)
                     backend.RequestScreenshot(options.Screenshot, ok => shotOk = ok);
             });
-            if (options.Screenshot != null && options.Frames <= 0)
-                Debug.LogWarning("--screenshot is taken of the last of --frames N; without --frames none was taken.");
             if (!shotOk && exit == 0) exit = 1;
+            // One closing line that two headless runs of the same command must print alike.
+            if (options.Headless) Console.WriteLine(Summary());
         }
         catch (Exception e)
         {
@@ -63,4 +60,7 @@ public static class GameHost
         }
         return exit;
     }
+
+    internal static string Summary() => string.Create(CultureInfo.InvariantCulture,
+        $"frames={Time.frameCount} time={Time.timeAsDouble:F6} realtime={Time.realtimeSinceStartupAsDouble:F6}");
 }

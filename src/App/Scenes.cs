@@ -22,7 +22,7 @@ public static class Scenes
 /// <summary>Draws the title band and the frame rate; all the plain start scene shows.</summary>
 public sealed class FrameRateDisplay : Behaviour
 {
-    float _fps;
+    string _fpsText = "0 FPS";
     float _acc;
     int _frames;
 
@@ -32,7 +32,7 @@ public sealed class FrameRateDisplay : Behaviour
         _frames++;
         if (_acc >= 0.5f)
         {
-            _fps = _frames / _acc;
+            _fpsText = $"{_frames / _acc:0} FPS"; // twice a second, not every frame
             _acc = 0f;
             _frames = 0;
         }
@@ -45,6 +45,6 @@ public sealed class FrameRateDisplay : Behaviour
         float w = Screen.width, h = Screen.height;
         draw.FillRect(new Rect(0, h * 0.42f, w, h * 0.16f), new Color(0.98f, 0.78f, 0.22f));
         draw.DrawText("Rope Puzzle", w * 0.5f - 150, h * 0.5f - 24, 48, new Color(0.2f, 0.12f, 0.05f));
-        draw.DrawText($"{_fps:0} FPS", 12, 12, 24, Color.white);
+        draw.DrawText(_fpsText, 12, 12, 24, Color.white);
     }
 }

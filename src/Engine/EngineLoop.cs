@@ -60,6 +60,7 @@ public static class EngineLoop
         _exitCode = 0;
         Screen.width = backend.Width;
         Screen.height = backend.Height;
+        if (Application.targetFrameRate > 0) backend.SetTargetFrameRate(Application.targetFrameRate); // asked for before the host existed
         IsRunning = true;
     }
 
@@ -105,6 +106,7 @@ public static class EngineLoop
     public static void RunFrame()
     {
         var backend = Backend ?? throw new InvalidOperationException("EngineLoop.Start has not been called.");
+        MainThread.EnsureCurrent();
         backend.BeginFrame();
         AdvanceClocks(backend.Now);
 
@@ -142,16 +144,9 @@ public static class EngineLoop
 
     static void AdvanceClocks(double now)
     {
-        float unscaled = (float)Math.Max(0.0, now - _lastNow);
+        double unscaled = Math.Max(0.0, now - _lastNow);
         _lastNow = now;
-        Time.frameCount++;
-        Time.unscaledDeltaTime = unscaled;
-        Time.unscaledTime += unscaled;
-        float scaled = Math.Min(unscaled, Time.maximumDeltaTime) * Time.timeScale;
-        Time.frameDeltaTime = scaled;
-        Time.time += scaled;
-        Time.smoothDeltaTime = Time.frameCount <= 1 ? scaled : Time.smoothDeltaTime + (scaled - Time.smoothDeltaTime) * 0.2f;
-        _fixedAccumulator += scaled;
+        _fixedAccumulator += Time.AdvanceFrame(unscaled);
     }
 
     static void RunFixedSteps()
@@ -162,7 +157,7 @@ public static class EngineLoop
         while (_fixedAccumulator >= step - 1e-7)
         {
             _fixedAccumulator -= step;
-            Time.fixedTime += step;
+            Time.AdvanceFixed(step);
             Time.inFixedTimeStep = true;
             try
             {
@@ -183,15 +178,24 @@ public static class EngineLoop
         for (; i < list.Count; i++) Invoke(list[i]);
     }
 
-    static readonly List<SystemEntry> _systemBatch = new();
+    static readonly SystemEntry[][] _systemBatches = Enumerable.Range(0, PhaseCount).Select(_ => new SystemEntry[8]).ToArray();
 
     static void RunSystems(FramePhase phase)
     {
         var list = _systems[(int)phase];
-        if (list.Count == 0) return;
-        if (list.Count == 1) { Invoke(list[0]); return; }
-        var batch = list.ToArray();
-        foreach (var e in batch) if (!e.Removed) Invoke(e);
+        int n = list.Count;
+        if (n == 0) return;
+        if (n == 1) { Invoke(list[0]); return; }
+        // A copy, so a system may add or remove systems while the phase runs; one buffer per phase, no garbage.
+        ref var batch = ref _systemBatches[(int)phase];
+        if (batch.Length < n) batch = new SystemEntry[n * 2];
+        list.CopyTo(batch);
+        for (int i = 0; i < n; i++)
+        {
+            var e = batch[i];
+            batch[i] = null!;
+            if (!e.Removed) Invoke(e);
+        }
     }
 
     static void Invoke(SystemEntry e)

@@ -15,7 +15,8 @@ public static class CrashReporter
         if (_installed) return;
         _installed = true;
         AppDomain.CurrentDomain.UnhandledException += (_, e) => Report(e.ExceptionObject as Exception);
-        TaskScheduler.UnobservedTaskException += (_, e) => { Report(e.Exception); e.SetObserved(); };
+        // A failed task nobody awaited is a fault to log, not a crash: the game goes on.
+        TaskScheduler.UnobservedTaskException += (_, e) => { Debug.LogException(e.Exception.InnerExceptions.Count == 1 ? e.Exception.InnerException! : e.Exception); e.SetObserved(); };
     }
 
     /// <summary>Writes the report and returns its path, or null when nothing could be written.</summary>

@@ -15,6 +15,7 @@ public static class Debug
     static readonly ConcurrentQueue<(string, string, LogType)> _fromOtherThreads = new();
     static readonly object _fileLock = new();
     static StreamWriter? _file;
+    [ThreadStatic] static int _dispatchDepth;
 
     /// <summary>Raised on the thread that logged, with a stack trace.</summary>
     public static event LogCallback? logMessageReceivedThreaded;
@@ -49,7 +50,8 @@ public static class Debug
 
     static void Write(LogType type, string message, string? stack)
     {
-        stack ??= logMessageReceivedThreaded != null || type is LogType.Error or LogType.Assert
+        // The trace is taken only when someone can see it: a listener, or the file for errors.
+        stack ??= logMessageReceivedThreaded != null || logMessageReceived != null || type is LogType.Error or LogType.Assert
             ? new StackTrace(2, true).ToString()
             : "";
         if (ConsoleOutput)
@@ -58,8 +60,24 @@ public static class Debug
             w.WriteLine(type is LogType.Log ? message : $"{type}: {message}");
         }
         WriteFile(type, message, stack);
-        try { logMessageReceivedThreaded?.Invoke(message, stack, type); }
-        catch (Exception e) { Console.Error.WriteLine($"log listener failed: {e}"); }
+        // A listener that logs (a console window reporting its own trouble) must not feed itself forever:
+        // its lines still reach the console and the file, not the listeners again.
+        if (_dispatchDepth > 0) return;
+        _dispatchDepth++;
+        try { Dispatch(message, stack, type); }
+        finally { _dispatchDepth--; }
+    }
+
+    static void Dispatch(string message, string stack, LogType type)
+    {
+        var threaded = logMessageReceivedThreaded;
+        if (threaded != null)
+            foreach (LogCallback cb in threaded.GetInvocationList())
+            {
+                // One failing listener must not keep the line from the others.
+                try { cb(message, stack, type); }
+                catch (Exception e) { Console.Error.WriteLine($"log listener failed: {e}"); }
+            }
         if (MainThread.IsMainThread) Deliver(message, stack, type);
         else _fromOtherThreads.Enqueue((message, stack, type));
     }
@@ -79,7 +97,12 @@ public static class Debug
     internal static void DeliverQueued()
     {
         int n = _fromOtherThreads.Count;
-        for (int i = 0; i < n && _fromOtherThreads.TryDequeue(out var m); i++) Deliver(m.Item1, m.Item2, m.Item3);
+        _dispatchDepth++;
+        try
+        {
+            for (int i = 0; i < n && _fromOtherThreads.TryDequeue(out var m); i++) Deliver(m.Item1, m.Item2, m.Item3);
+        }
+        finally { _dispatchDepth--; }
     }
 
     /// <summary>Starts the log file "engine.log" in the log folder, keeping the previous run's as "engine-prev.log".</summary>

@@ -66,12 +66,13 @@ public abstract class Behaviour : Component
     }
 
     internal void RunStart() { started = true; Safe(Start); }
-    internal void RunUpdate() => Safe(Update);
-    internal void RunLateUpdate() => Safe(LateUpdate);
-    internal void RunFixedUpdate() => Safe(FixedUpdate);
-    internal void RunGUI() => Safe(OnGUI);
-    internal void RunFocus(bool f) { try { OnApplicationFocus(f); } catch (Exception e) { Debug.LogException(e); } }
-    internal void RunPause(bool p) { try { OnApplicationPause(p); } catch (Exception e) { Debug.LogException(e); } }
+    // The per-frame hooks call directly: a delegate made for each call would be garbage every frame.
+    internal void RunUpdate() { try { Update(); } catch (Exception e) { Debug.LogException(e, this); } }
+    internal void RunLateUpdate() { try { LateUpdate(); } catch (Exception e) { Debug.LogException(e, this); } }
+    internal void RunFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Debug.LogException(e, this); } }
+    internal void RunGUI() { try { OnGUI(); } catch (Exception e) { Debug.LogException(e, this); } }
+    internal void RunFocus(bool f) { try { OnApplicationFocus(f); } catch (Exception e) { Debug.LogException(e, this); } }
+    internal void RunPause(bool p) { try { OnApplicationPause(p); } catch (Exception e) { Debug.LogException(e, this); } }
     internal void RunQuit() => Safe(OnApplicationQuit);
 
     void Safe(Action hook)

@@ -283,20 +283,25 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    /// <summary>An active object by name, or by a slash path from a root ("Canvas/Panel/Button").</summary>
+    /// <summary>
+    /// An active object by name, or by a slash path of names: "/Canvas/Panel" starts at a root,
+    /// "Panel/Button" may start anywhere in the hierarchy.
+    /// </summary>
     public static GameObject? Find(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (name.Contains('/'))
         {
-            var path = name.TrimStart('/');
-            int slash = path.IndexOf('/');
-            string rootName = slash < 0 ? path : path[..slash];
-            foreach (var root in SceneManager.AllRoots())
+            bool fromRoot = name[0] == '/';
+            var parts = name.Split('/', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0) return null;
+            foreach (var go in ObjectRegistry.AllGameObjects())
             {
-                if (root.name != rootName) continue;
-                var t = slash < 0 ? root.transform : root.transform.Find(path[(slash + 1)..]);
-                if (t != null && t.gameObject.activeInHierarchy) return t.gameObject;
+                if (go.name != parts[^1] || !go.activeInHierarchy) continue;
+                var t = go.transform;
+                int i = parts.Length - 1;
+                while (i > 0 && t.parent != null && t.parent.gameObject.name == parts[i - 1]) { t = t.parent; i--; }
+                if (i == 0 && (!fromRoot || t.parent == null)) return go;
             }
             return null;
         }

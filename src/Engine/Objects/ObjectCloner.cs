@@ -99,7 +99,15 @@ internal static class ObjectCloner
             case string: return v;
         }
         var t = v.GetType();
-        if (t.IsPrimitive || t.IsEnum || t.IsValueType) return v;
+        if (t.IsPrimitive || t.IsEnum) return v;
+        if (t.IsValueType)
+        {
+            // A serialised struct may hold references into the tree (a rope end's post): those move too.
+            if (depth > 16 || !HoldsReferences(t)) return v;
+            object boxed = v; // already a private copy of the struct
+            foreach (var f in FieldsOf(t)) f.SetValue(boxed, CopyValue(f.GetValue(boxed), f.FieldType, map, depth + 1));
+            return boxed;
+        }
         if (depth > 16) return v;
         if (v is Array arr)
         {
@@ -122,6 +130,18 @@ internal static class ObjectCloner
             return copy;
         }
         return v;
+    }
+
+    static readonly Dictionary<Type, bool> _holdsReferences = new();
+
+    static bool HoldsReferences(Type t)
+    {
+        lock (_holdsReferences)
+            if (_holdsReferences.TryGetValue(t, out var known)) return known;
+        bool holds = t.IsDefined(typeof(SerializableAttribute), false) &&
+                     FieldsOf(t).Any(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && (!f.FieldType.IsValueType || (f.FieldType != t && HoldsReferences(f.FieldType))));
+        lock (_holdsReferences) _holdsReferences[t] = holds;
+        return holds;
     }
 
     static readonly Dictionary<Type, FieldInfo[]> _fields = new();

@@ -7,19 +7,31 @@ public static class EnginePaths
     public const string DataDirVariable = "ROPEPUZZLE_DATA_DIR";
     public const string ProductFolder = "RopePuzzle";
     static string? _persistentOverride;
+    static string? _ensured;
 
     /// <summary>The folder the executable and its content were installed to.</summary>
     public static string dataPath => Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
 
+    static string? _streamingOverride;
+
     /// <summary>Read-only content shipped beside the executable.</summary>
-    public static string streamingAssetsPath => Path.Combine(dataPath, "StreamingAssets");
+    public static string streamingAssetsPath => _streamingOverride ?? Path.Combine(dataPath, "StreamingAssets");
+
+    /// <summary>Points the streaming assets at another folder (tests with their own content); null returns to the default.</summary>
+    public static void SetStreamingAssetsPath(string? path) =>
+        _streamingOverride = string.IsNullOrWhiteSpace(path) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
 
     public static string persistentDataPath
     {
         get
         {
             var p = ResolvePersistent();
-            Directory.CreateDirectory(p);
+            // Made once per folder: preferences ask for this path on every read.
+            if (p != _ensured)
+            {
+                Directory.CreateDirectory(p);
+                _ensured = p;
+            }
             return p;
         }
     }
@@ -48,7 +60,7 @@ public static class EnginePaths
     public static void SetPersistentDataPath(string? path) =>
         _persistentOverride = string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
 
-    static string ResolvePersistent()
+    internal static string ResolvePersistent()
     {
         if (_persistentOverride != null) return _persistentOverride;
         var env = Environment.GetEnvironmentVariable(DataDirVariable);

@@ -12,6 +12,8 @@ public static class PlayerPrefs
     static bool _loaded;
     static bool _dirty;
     static string? _loadedFrom;
+    // Set when a damaged file could not be moved aside: saving would then replace the only copy.
+    static bool _keepDamaged;
 
     static string FilePath => Path.Combine(EnginePaths.persistentDataPath, FileName);
 
@@ -47,6 +49,11 @@ public static class PlayerPrefs
     {
         EnsureLoaded();
         if (!_dirty && File.Exists(FilePath)) return;
+        if (_keepDamaged)
+        {
+            Debug.LogError($"PlayerPrefs: {FilePath} is damaged and could not be moved aside; it is not overwritten.");
+            return;
+        }
         try
         {
             AtomicFile.WriteAllBytes(FilePath, Serialize());
@@ -80,16 +87,19 @@ public static class PlayerPrefs
         _loadedFrom = path;
         _values.Clear();
         _dirty = false;
+        _keepDamaged = false;
         if (!File.Exists(path)) return;
         try
         {
             Parse(File.ReadAllBytes(path));
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or InvalidOperationException
+                                       or OverflowException or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
             string? aside = null;
-            try { aside = AtomicFile.SetAside(path); } catch (IOException) { }
+            try { aside = AtomicFile.SetAside(path); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            _keepDamaged = aside == null && File.Exists(path);
             Debug.LogError($"PlayerPrefs: {path} is damaged ({e.Message}); it was moved to {aside ?? "nowhere"} and preferences start empty.");
         }
     }

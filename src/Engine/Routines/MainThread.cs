@@ -20,6 +20,13 @@ public sealed class MainThread : SynchronizationContext
         SetSynchronizationContext(Context);
     }
 
+    // Code run by the frame (hooks, routines, continuations) must capture this context when it awaits,
+    // whatever a host or test runner installed on the thread before.
+    internal static void EnsureCurrent()
+    {
+        if (IsMainThread && Current != Context) SetSynchronizationContext(Context);
+    }
+
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
     public override void Send(SendOrPostCallback d, object? state)

@@ -13,6 +13,7 @@ public static class Routines
     static readonly List<Coroutine> _afterFixed = new();
     static readonly List<Coroutine> _batch = new();
     static readonly WaitForEndOfFrame _eof = new();
+    static int _tickId;
 
     public static int Count => _active.Count + _endOfFrame.Count + _afterFixed.Count;
 
@@ -23,7 +24,7 @@ public static class Routines
         var c = new Coroutine(body, owner);
         if (owner != null && (!owner.IsAlive() || !owner.gameObject.activeInHierarchy))
         {
-            Debug.LogError($"Coroutine couldn't be started because the the game object '{(owner.IsAlive() ? owner.name : "null")}' is inactive!");
+            Debug.LogError($"Coroutine couldn't be started because the game object '{(owner.IsAlive() ? owner.name : "null")}' is inactive!");
             c.IsDone = true;
             return c;
         }
@@ -55,6 +56,7 @@ public static class Routines
     // Steps the routine until it waits for something that is not ready yet.
     static void Advance(Coroutine c)
     {
+        c.StepTick = _tickId;
         while (!c.IsDone)
         {
             bool more;
@@ -64,8 +66,23 @@ public static class Routines
                 Debug.LogException(e, c.Owner);
                 more = false;
             }
-            if (!more) { c.IsDone = true; return; }
+            if (!more) { c.IsDone = true; ResumeWaiters(c); return; }
             if (!SetWait(c, c.Body.Current)) return;
+        }
+    }
+
+    // A routine that waits for another goes on as soon as that one ends, not a frame later.
+    static void ResumeWaiters(Coroutine done)
+    {
+        var waiters = done.Waiters;
+        if (waiters == null) return;
+        done.Waiters = null;
+        foreach (var w in waiters)
+        {
+            if (w.IsDone || w.Child != done) continue;
+            if (OwnerGone(w)) { Stop(w); continue; }
+            _active.Remove(w);
+            Advance(w);
         }
     }
 
@@ -77,7 +94,10 @@ public static class Routines
         switch (wait)
         {
             case WaitForSeconds s:
-                c.WaitUntilTime = Time.time + s.Seconds;
+                c.WaitUntilTime = Time.timeAsDouble + s.Seconds;
+                break;
+            case WaitForSecondsRealtime r:
+                r.Arm(); // the seconds count from the yield, not from the first check a frame later
                 break;
             case WaitForEndOfFrame:
                 _endOfFrame.Add(c);
@@ -88,12 +108,14 @@ public static class Routines
             case Coroutine other:
                 if (other.IsDone) return true;
                 c.Child = other;
+                (other.Waiters ??= new()).Add(c);
                 break;
             case IEnumerator nested:
                 var child = new Coroutine(nested, c.Owner) { Parent = c };
                 Advance(child);
                 if (child.IsDone) return true;
                 c.Child = child;
+                child.Waiters = [c];
                 _active.Add(child);
                 break;
             default:
@@ -108,7 +130,7 @@ public static class Routines
     {
         switch (c.Waiting)
         {
-            case WaitForSeconds: return Time.time >= c.WaitUntilTime;
+            case WaitForSeconds: return Time.timeAsDouble >= c.WaitUntilTime;
             case CustomYieldInstruction y:
                 try { return !y.keepWaiting; }
                 catch (Exception e) { Debug.LogException(e, c.Owner); return true; }
@@ -124,11 +146,12 @@ public static class Routines
     /// <summary>The routines phase of the frame.</summary>
     internal static void Tick()
     {
+        _tickId++;
         _batch.Clear();
         _batch.AddRange(_active);
         foreach (var c in _batch)
         {
-            if (c.IsDone) continue;
+            if (c.IsDone || c.StepTick == _tickId) continue; // already resumed this pass by a routine it waited for
             if (OwnerGone(c)) { Stop(c); continue; }
             if (!Ready(c)) continue;
             _active.Remove(c);

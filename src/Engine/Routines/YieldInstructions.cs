@@ -31,6 +31,8 @@ public sealed class WaitForSecondsRealtime : CustomYieldInstruction
     public WaitForSecondsRealtime(float seconds) { waitTime = seconds; }
     public float waitTime { get; set; }
 
+    internal void Arm() => _until = Time.realtimeSinceStartupAsDouble + waitTime;
+
     public override bool keepWaiting
     {
         get
@@ -97,5 +99,7 @@ public sealed class Coroutine : YieldInstruction
     internal double WaitUntilTime;
     internal Coroutine? Child;
     internal Coroutine? Parent;
+    internal List<Coroutine>? Waiters;
+    internal int StepTick;
     public bool IsDone { get; internal set; }
 }

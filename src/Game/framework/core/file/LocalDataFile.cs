@@ -1,0 +1,78 @@
+// The local save store: one file per data key, enciphered with the save-file key, in the running
+// game's per-user folder (the default) or its shared folder.
+using Engine;
+
+namespace GameFramework;
+
+public static class LocalDataFile
+{
+    /// <summary>The file of a data key; fails before the game's data folders are known or for a key that is not a plain name.</summary>
+    public static string GetPath(string key, bool isUser = true)
+    {
+        var folder = isUser ? GamePath.Instance.MineGameDataPath : GamePath.Instance.MineGameDataBasePath;
+        if (string.IsNullOrEmpty(folder)) throw new GameFrameworkException("The game's data folder is not set yet (FindMineGamePath).");
+        if (!GamePath.IsSafeFolderName(key)) throw new GameFrameworkException($"The data key '{key}' is not a plain file name.");
+        return folder + key + ".txt";
+    }
+
+    public static void SaveText(string key, string text, bool isUser = true)
+    {
+        try
+        {
+            var path = GetPath(key, isUser);
+            // The save texts are player data: the log gets the key and the size only.
+            CLog.LogCode("Login:存储本地数据文件=savePath:[" + path + "]  length[" + (text?.Length ?? 0) + "]");
+            var bytes = XXTEAHelper.Encrypt(FileManager.DefaultEncoding.GetBytes(text ?? ""), GameConst.encryptKey);
+            FileManager.Instance.CheckFileSavePath(path);
+            AtomicFile.WriteAllBytes(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or GameFrameworkException or NotSupportedException)
+        {
+            CLog.Error("存储本地文件发生异常：" + e.Message);
+        }
+    }
+
+    /// <summary>The saved text, or the empty text; a file that cannot be deciphered is set aside so nothing is lost.</summary>
+    public static string ReadText(string key, bool isUser = true)
+    {
+        string path;
+        try { path = GetPath(key, isUser); }
+        catch (GameFrameworkException e)
+        {
+            CLog.Error("读取本地文件发生异常" + e.Message);
+            return "";
+        }
+        try
+        {
+            var text = File.Exists(path)
+                ? FileManager.DefaultEncoding.GetString(XXTEAHelper.Decrypt(File.ReadAllBytes(path), GameConst.encryptKey))
+                : "";
+            CLog.LogCode("Login:读取本地数据文件=savePath:[" + path + "]  length[" + text.Length + "]");
+            return text;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
+        {
+            string? aside = null;
+            if (e is FormatException or ArgumentException)
+            {
+                try { aside = AtomicFile.SetAside(path); }
+                catch (IOException) { }
+            }
+            CLog.Error("读取本地文件发生异常" + e.Message + (aside != null ? "; the file was set aside as " + aside : ""));
+            return "";
+        }
+    }
+
+    public static void DeleteFile(string key, bool isUser = true)
+    {
+        try
+        {
+            var path = GetPath(key, isUser);
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or GameFrameworkException)
+        {
+            CLog.Error("删除本地文件发生异常" + e.Message);
+        }
+    }
+}

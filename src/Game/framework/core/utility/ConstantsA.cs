@@ -1,0 +1,6 @@
+namespace GameFramework;
+
+internal static class ConstantsA
+{
+    public const int Zero = 0;
+}

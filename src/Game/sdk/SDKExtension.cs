@@ -1,0 +1,9 @@
+namespace PelmSDK;
+
+/// <summary>The rest of the system's door to the switchable SDK features.</summary>
+public static class SDKExtension
+{
+    /// <summary>Whether a feature is on; cached after the first read unless <paramref name="refresh"/> asks again.</summary>
+    public static bool IsOpen(SDKOpenFunction function, bool refresh = false) =>
+        PelmSDKManager.Instance.GetSDKOpenFunctionState(function, refresh);
+}

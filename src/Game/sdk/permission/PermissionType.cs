@@ -1,0 +1,3 @@
+namespace PelmSDK;
+
+public enum PermissionType { Push = 0, IDFA = 1 }

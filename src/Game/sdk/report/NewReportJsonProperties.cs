@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using GameFramework;
+
+namespace PelmSDK;
+
+/// <summary>A new-style analytics record: its class name is the event id, its properties the event's fields.</summary>
+public interface NewReportJsonProperties
+{
+    string game_name { get; set; }
+    void ClearProperties();
+    string GetEventKey();
+    string ToJson();
+}
+
+/// <summary>Base of every event record; <c>game_name</c> comes after the record's own fields.</summary>
+public abstract class NewReportJsonPropertiesBase : NewReportJsonProperties
+{
+    static readonly StringBuilder _builder = new();
+    static readonly Dictionary<Type, PropertyInfo[]> _order = new();
+
+    public virtual string game_name { get; set; } = null!;
+
+    /// <summary>The properties in event order: the record's own in declaration order, then the base's.</summary>
+    internal static PropertyInfo[] Properties(Type t)
+    {
+        lock (_order)
+        {
+            if (_order.TryGetValue(t, out var p)) return p;
+            var chain = new List<Type>();
+            for (var c = t; c != null && c != typeof(object); c = c.BaseType) chain.Add(c);
+            p = chain.SelectMany(c => c.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+                    .Where(x => x.GetIndexParameters().Length == 0 && x.CanRead && x.CanWrite)
+                    .OrderBy(x => x.MetadataToken))
+                .GroupBy(x => x.Name).Select(g => g.First()).ToArray();
+            _order[t] = p;
+            return p;
+        }
+    }
+
+    public virtual void ClearProperties()
+    {
+        foreach (var p in Properties(GetType()))
+        {
+            if (p.Name == nameof(game_name)) continue;
+            p.SetValue(this, p.PropertyType == typeof(string) ? "" : Activator.CreateInstance(p.PropertyType));
+        }
+    }
+
+    public virtual string GetEventKey() => GetType().Name;
+
+    /// <summary>The record's own short text: empty texts left out, numbers always written, nothing escaped.</summary>
+    public virtual string ToJson()
+    {
+        try
+        {
+            lock (_builder)
+            {
+                _builder.Clear();
+                foreach (var p in Properties(GetType()))
+                {
+                    var v = p.GetValue(this);
+                    string text = v switch
+                    {
+                        null => "",
+                        string s => s,
+                        bool b => b ? "true" : "false",
+                        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+                        _ => v.ToString() ?? "",
+                    };
+                    if (text.Length == 0) continue;
+                    if (_builder.Length > 0) _builder.Append(',');
+                    _builder.Append('"').Append(p.Name).Append("\":");
+                    if (p.PropertyType == typeof(string)) _builder.Append('"').Append(text).Append('"');
+                    else _builder.Append(text);
+                }
+                return _builder.Length == 0 ? "" : "{" + _builder + "}";
+            }
+        }
+        catch (Exception e) when (e is TargetInvocationException or InvalidOperationException)
+        {
+            CLog.Error("上报数据类转换异常：" + e.Message);
+            return "";
+        }
+    }
+}
+
+/// <summary>The JSON text sent to the native SDK: every property, no blanks, non-ASCII as \u escapes.</summary>
+public static class ReportJson
+{
+    public static string ToJson(object record)
+    {
+        var sb = new StringBuilder("{");
+        bool first = true;
+        foreach (var p in NewReportJsonPropertiesBase.Properties(record.GetType()))
+        {
+            if (!first) sb.Append(',');
+            first = false;
+            String(sb, p.Name);
+            sb.Append(':');
+            var v = p.GetValue(record);
+            switch (v)
+            {
+                case null: sb.Append("null"); break;
+                case string s: String(sb, s); break;
+                case bool b: sb.Append(b ? "true" : "false"); break;
+                case IFormattable f: sb.Append(f.ToString(null, CultureInfo.InvariantCulture)); break;
+                default: String(sb, v.ToString() ?? ""); break;
+            }
+        }
+        return sb.Append('}').ToString();
+    }
+
+    static void String(StringBuilder sb, string s)
+    {
+        sb.Append('"');
+        foreach (char c in s)
+        {
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\b': sb.Append("\\b"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\f': sb.Append("\\f"); break;
+                case '\r': sb.Append("\\r"); break;
+                default:
+                    if (c < 32 || c > 126) sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        sb.Append('"');
+    }
+}

@@ -1,0 +1,4 @@
+namespace PelmSDK;
+
+/// <summary>Which analytics styles are sent.</summary>
+public enum UseReportType { OldReport = 0, NewReport = 1, ALL = 2 }

@@ -1,0 +1,119 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine;
+
+namespace Native;
+
+/// <summary>
+/// The switches a phone would take from its build, its store and the maker's online configuration,
+/// kept in one JSON file in the persistent data folder so a tester can change them between runs.
+/// </summary>
+public sealed class NativeSettings
+{
+    public const string FileName = "native-settings.json";
+
+    /// <summary>Overrides the build configuration of the App for <c>isDebugVersion</c>; null follows the build.</summary>
+    public bool? DebugBuild { get; set; }
+    /// <summary>The store's review mode (the SDK's design mode).</summary>
+    public bool ReviewMode { get; set; }
+    public Dictionary<string, string> OnlineParams { get; set; } = new()
+    {
+        ["ShowMoreGame"] = "1",
+        ["EnShare"] = "",
+        ["pingjia2020"] = "",
+        ["IDFA_touchtime"] = "",
+        ["Notice_touchtime"] = "",
+    };
+    /// <summary>The device's language code as the SDK reports it (1 is simplified Chinese, 2 English).</summary>
+    public int SystemLanguage { get; set; } = 2;
+    /// <summary>Days added to the days counted since the first launch, to try daily features.</summary>
+    public int DayOffset { get; set; }
+    /// <summary>0 no network, 1 Wi-Fi, 2 mobile data.</summary>
+    public int NetworkState { get; set; } = 1;
+    /// <summary>Whether rewarded videos and interstitials have an advert to show.</summary>
+    public bool VideoFill { get; set; } = true;
+    /// <summary>The game the native side asks the engine to start.</summary>
+    public string GameName { get; set; } = "Proj_Vyr";
+    public string CountryCode { get; set; } = "US";
+    public string ShareUrl { get; set; } = "";
+    /// <summary>Status of the feed advert slot: 0 none, 1 to 3 the layouts the game knows.</summary>
+    public int FeedStatus { get; set; }
+
+    // Device state the native layer keeps for itself.
+    public int AppDebug { get; set; }
+    public bool RemoveAds { get; set; }
+    public bool NotificationsAllowed { get; set; }
+    public long FirstLaunchUnixMs { get; set; }
+    public int StartCount { get; set; }
+    public string DeviceId { get; set; } = "";
+
+    static readonly JsonSerializerOptions _json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    [JsonIgnore] public string? Path { get; private set; }
+
+    /// <summary>
+    /// Reads the settings file of <paramref name="folder"/>; a missing file gives the defaults, a damaged
+    /// one is set aside with an error and the defaults are used. The file is written back at once.
+    /// </summary>
+    public static NativeSettings Load(string folder)
+    {
+        var path = System.IO.Path.Combine(folder, FileName);
+        NativeSettings? s = null;
+        if (File.Exists(path))
+        {
+            try
+            {
+                s = JsonSerializer.Deserialize<NativeSettings>(File.ReadAllText(path), _json)
+                    ?? throw new JsonException("the file holds no settings object");
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException)
+            {
+                string? aside = null;
+                try { aside = AtomicFile.SetAside(path); } catch (IOException) { }
+                Debug.LogError($"Native settings {path} could not be read ({e.Message}); set aside as {aside ?? "(could not move)"}, starting from defaults.");
+                s = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Unreadable, not damaged: run on defaults and leave the file alone.
+                Debug.LogError($"Native settings {path} could not be opened ({e.Message}); using defaults for this run without saving them.");
+                var defaults = new NativeSettings();
+                defaults.Normalise();
+                return defaults;
+            }
+        }
+        s ??= new NativeSettings();
+        s.Normalise();
+        s.Path = path;
+        return s;
+    }
+
+    // A file may hold null where a text or a table belongs.
+    void Normalise()
+    {
+        OnlineParams ??= new();
+        GameName ??= "";
+        CountryCode ??= "";
+        ShareUrl ??= "";
+        DeviceId ??= "";
+    }
+
+    public void Save()
+    {
+        if (Path == null) return;
+        try { AtomicFile.WriteAllText(Path, JsonSerializer.Serialize(this, _json)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Native settings {Path} could not be written: {e.Message}");
+        }
+    }
+
+    public string OnlineParam(string key) => key != null && OnlineParams.TryGetValue(key, out var v) ? v ?? "" : "";
+}

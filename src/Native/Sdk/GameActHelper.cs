@@ -1,0 +1,228 @@
+using Engine;
+
+namespace Native.Sdk;
+
+/// <summary>App, device, user, purchase and tool calls: the bulk of the SDK.</summary>
+internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, GameActHelperName)
+{
+    int _nextOrder = 1;
+    int _gameId;
+    float _effectsVolume = 1f;
+
+    public override void Register()
+    {
+        RegisterTools();
+        RegisterAppInfo();
+        RegisterUser();
+        RegisterPurchases();
+    }
+
+    void Toast(string text) => Layer.Toasts.Show(text);
+
+    void RegisterTools()
+    {
+        Method("showToast", a => { Toast(A.Str(a, 0) ?? ""); return null; });
+        Method("showExitDialog", _ =>
+        {
+            Layer.Sheet.Ask("Quit the game?", "Quit", "Cancel", yes => { if (yes) EngineLoop.RequestQuit(0); });
+            return null;
+        });
+        Method("openUrl", a => { Toast("Open: " + A.Str(a, 0)); return null; });
+        Method("gotoAppStore", a => { Toast("Store: " + A.Str(a, 0)); return null; });
+        Method("gotoPrivacyPolicyStatic", _ => { Toast("Privacy policy"); return null; });
+        Method("gotoTermsServiceStatic", _ => { Toast("Terms of service"); return null; });
+        Const("isShowPolicy", true);
+        Const("isShowRealNameRegistration", false);
+        Const("isShowContactInformation", false);
+        Const("getShiLingTiShiStatic", "");
+        // Not 0: the desktop build carries no publication approval number.
+        Const("getGameBanHaoType", 1);
+        Method("showGameBanHao", _ => { Toast("Approval number"); return null; });
+        Const("canShowOppoGameCenterStatic", false);
+        Noop("openOppoGameCenterStatic");
+        Method("copyMsgToClipboard", a => { EngineLoop.Backend?.SetClipboard(A.Str(a, 0) ?? ""); return null; });
+        Method("getClipboardMsg", _ => EngineLoop.Backend?.GetClipboard() ?? "");
+        Method("copy2SystemDCIM", a => { A.Str(a, 0); return null; });
+        Method("createQRcodeSyncStatic", a => { A.Str(a, 0); A.Int(a, 1); A.Int(a, 2); A.Int(a, 3); return ""; });
+        Method("createQRcodeAsyncStatic", a => { A.Str(a, 0); A.Int(a, 1); A.Int(a, 2); A.Int(a, 3); return ""; });
+        // No word list on the desktop: nothing is found.
+        Method("checkSensitiveWord", a => { A.Str(a, 0); return ""; });
+        Const("getKeyboardHeightStatic", 0);
+        Method("getNetworkTypeStatic", _ => Settings.NetworkState switch { 0 => "NONE", 1 => "WIFI", _ => "MOBILE" });
+        Method("getNetworkingStateStatic", _ => Settings.NetworkState);
+        Method("getDurationTimeStatic", _ => Layer.RunSeconds);
+        Const("onlineResStatic", false);
+        Const("getPreviousVersion", "");
+        Method("getDaysByFirstLaunch", _ =>
+        {
+            var first = DateTimeOffset.FromUnixTimeMilliseconds(Settings.FirstLaunchUnixMs).LocalDateTime.Date;
+            return Math.Max(0, (int)(DateTime.Now.Date - first).TotalDays) + Settings.DayOffset;
+        });
+        Method("isDebugVersion", _ => Layer.IsDebugVersion);
+        Method("openApp", a => { A.Int(a, 0); return null; });
+        Method("isAppInstalled", a => { A.Int(a, 0); return false; });
+        // The desktop collection holds one game: opening it, or its home page, starts that game again.
+        Method("showUnionGameStatic", a =>
+        {
+            A.Int(a, 0);
+            Layer.Post("showEngineGame", A.Json(("gameName", A.Str(a, 1) ?? "")));
+            return null;
+        });
+        Method("goUnionGameHomeStatic", _ =>
+        {
+            Layer.Post("showEngineGame", A.Json(("gameName", Settings.GameName)));
+            return null;
+        });
+        Const("getGameHomePageEngineStatic", 0);
+        Noop("eng3DGameStart");
+        Method("isAllowedUserNotificationStatic", _ => Settings.NotificationsAllowed ? 1 : 0);
+        Method("showAllowedUserNotificationStatic", _ =>
+        {
+            Layer.Sheet.Ask("Allow notifications?", "Allow", "Don't allow", yes => { Settings.NotificationsAllowed = yes; Settings.Save(); });
+            return null;
+        });
+        Method("createUserNotificationInfoStatic", a => { A.Str(a, 0); A.Str(a, 1); A.Str(a, 2); A.Int(a, 3); return null; });
+        Method("createBadgeNumberNotificationInfoStatic", a => { A.Str(a, 0); return null; });
+        Noop("cancelUserNotificationInfoStatic");
+        Method("getPhotoCameraAuthorizationStateStatic", a => { A.Int(a, 0); return 1; });
+        Method("showPhotoCameraAuthorizationStatic", a =>
+        {
+            Layer.Post("showPhotoCameraAuthorizationCallback", A.Json(("type", A.Int(a, 0)), ("result", 1)));
+            return null;
+        });
+
+        // The native sound player: the desktop leaves every sound to the engine (id 0).
+        Method("preloadEffect", a => { A.Str(a, 0); return null; });
+        Method("playEffect", a =>
+        {
+            A.Str(a, 0); A.Bool(a, 1);
+            if (a.Length > 2) { A.Float(a, 2); A.Float(a, 3); A.Float(a, 4); }
+            return 0;
+        });
+        foreach (var m in new[] { "pauseEffect", "resumeEffect", "stopEffect" }) Method(m, a => { A.Int(a, 0); return null; });
+        Method("getEffectsVolume", _ => _effectsVolume);
+        Method("setEffectsVolume", a => { _effectsVolume = A.Float(a, 0); return null; });
+        Method("unloadEffect", a => { A.Str(a, 0); return null; });
+        Noop("pauseAllEffects", "resumeAllEffects", "stopAllEffects", "end");
+        Method("setAudioFocus", a => { A.Bool(a, 0); return null; });
+        Method("vibrateStatic", a => { A.Long(a, 0); A.Int(a, 1); return null; });
+    }
+
+    void RegisterAppInfo()
+    {
+        Const("getPackageName", "com.ropepuzzle.desktop");
+        Const("getVersionName", "1.0.0");
+        Const("getInstallVersion", "1.0.0");
+        Method("isInstallVersion", _ => Settings.StartCount <= 1);
+        Const("getAppChannel", "desktop");
+        Const("getAppChannelId", 0);
+        Method("setAppChannelId", a => { A.Int(a, 0); return null; });
+        Method("isFirstStartVer", _ => Settings.StartCount <= 1);
+        Method("getStartNum", _ => Settings.StartCount);
+        Method("getFirstInstallTime", _ => Settings.FirstLaunchUnixMs);
+        Method("getScreenWidth", _ => Screen.width);
+        Method("getScreenHeight", _ => Screen.height);
+        Method("getSystemLanguage", _ => Settings.SystemLanguage);
+        Method("getDeviceId", _ => Settings.DeviceId);
+        Method("getUUID", _ => Settings.DeviceId);
+        Method("isWifi", _ => Settings.NetworkState == 1);
+        Const("isRootSystem", false);
+        Method("getOsCountryCode", _ => Settings.CountryCode);
+        Const("getPublishCountryCode", 0);
+        Const("getPhoneInfo", "Desktop");
+        // Hardware identifiers are not handed out on the desktop.
+        Const("getLocalMacAddress", "");
+        Const("getAndroidId", "");
+        Const("getIMEI", "");
+        Const("getIMSI", "");
+        Method("getAppBuildTime", _ => new DateTimeOffset(File.GetLastWriteTimeUtc(typeof(GameActHelper).Assembly.Location)).ToUnixTimeMilliseconds());
+        Noop("showPreferences", "jumpToAppSetting");
+        Method("getSDAvailableSizeStatic", _ =>
+        {
+            try { return (int)Math.Min(int.MaxValue, new DriveInfo(Layer.DataFolder).AvailableFreeSpace / (1024 * 1024)); }
+            catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException) { return 0; }
+        });
+        Method("getDesignModeStatic", _ => Settings.ReviewMode ? 1 : 0);
+        Const("showMoreGameStatic", false);
+        Method("setGameId", a => { _gameId = A.Int(a, 0); return null; });
+        Const("getDeviceLocalStatic", 0);
+        Method("getOnlineOsCountryCode", _ =>
+        {
+            Layer.Post("OnlineIsoCountryCodeCallback", A.Json(("result", Settings.CountryCode)));
+            return null;
+        });
+    }
+
+    void RegisterUser()
+    {
+        Const("isShowShare", true);
+        Const("getShareMode", 0);
+        Method("shareImage", a => { A.Str(a, 0); A.Str(a, 1); A.Str(a, 2); A.Str(a, 3); Toast("Shared: " + A.Str(a, 0)); return null; });
+        Method("shareText", a => { A.Str(a, 0); A.Str(a, 1); A.Str(a, 2); Toast("Shared: " + A.Str(a, 0)); return null; });
+        Method("getShareUrl", _ => Settings.ShareUrl);
+        Const("showLogin", false);
+        Method("loginComStatic", a =>
+        {
+            A.Int(a, 0);
+            // A desktop player is a guest of this machine.
+            Layer.Post("loginCallback", A.Json(("code", "0"), ("userInfo", "{userId=" + Settings.DeviceId + ", nickName=Player}")));
+            return null;
+        });
+        Const("isShowFeedback", false);
+        Method("showFeedback", _ => { Toast("Feedback"); return null; });
+        Method("showUpdateDalogStatic", _ => { Toast("Up to date"); return null; });
+        Const("isRequestLocationInEeaOrUnknownStatic", false);
+        Noop("showGDPRDialogStatic");
+        Const("isShowEvaluate", true);
+        Const("getEvaluateMode", 0);
+        Method("showEvaluate", _ => { Toast("Thanks for rating"); return null; });
+        Noop("checkNeedCertification", "showCertification", "loginDismissDialog", "showEligibleAgeAlertStatic", "gameServiceShowAchievements");
+        Const("loginServerStateStatic", 0);
+        Method("loginAppServerStatic", _ => { Layer.Post("loginAppServerCallback", A.Json(("code", "1"), ("userInfo", ""))); return null; });
+        Method("loginUploadUserDataStatic", a =>
+        {
+            string key = A.Str(a, 0) ?? "";
+            A.Str(a, 1);
+            Layer.Post("loginUploadUserDataCallback", A.Json(("code", "1"), ("key", key)));
+            return null;
+        });
+        Method("loginGetUserDataStatic", a =>
+        {
+            Layer.Post("loginGetUserDataCallback", A.Json(("code", "1"), ("key", A.Str(a, 0) ?? ""), ("info", "")));
+            return null;
+        });
+        Const("loginGetCurrentUserInfo", "");
+        Const("getUnderAgeLimitLevelStatic", 0);
+        Const("getOrganicInstallStatic", 1);
+        Method("gameServiceUnlockAchievements", a => { A.Int(a, 0); A.Str(a, 1); A.Int(a, 2); return null; });
+        Const("gameServiceIsShowAchievements", false);
+    }
+
+    void RegisterPurchases()
+    {
+        Const("isSupportPayStatic", true);
+        Method("hasUnFinishOrderStatic", a => { A.Str(a, 0); return false; });
+        Method("newOrderInfoByGameStatic", a =>
+        {
+            string product = A.Str(a, 0) ?? "";
+            A.Str(a, 1);
+            string order = "desktop-" + (_nextOrder++).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Layer.Post("startNewOrderCallback", A.Json(("orderId", order)), 0f);
+            Layer.Sheet.Ask("Buy " + product + "?", "Pay", "Cancel", yes =>
+            {
+                if (yes) Layer.Post("platSucceedCallback", A.Json(("orderId", order)));
+                else Layer.Post("payFailedCallback", A.Json(("orderId", order), ("errorMsg", "cancelled")));
+            });
+            return null;
+        });
+        Method("buySuccessCallBackFormUserStatic", a => { A.Str(a, 0); return null; });
+        Method("getFixOrdersByPlatStatic", _ => { Layer.Post("getFixOrdersByPlatCallback", "[]"); return null; });
+        Method("getFailedOrdersByPlatStatic", _ => { Layer.Post("getFailedOrdersByPlatCallback", "[]"); return null; });
+        Method("fixOrderResultByPlatStatic", a => { A.Str(a, 0); A.Str(a, 1); A.Str(a, 2); return null; });
+        Const("isNeedResotreStatic", false);
+        Method("startRestoreStatic", _ => { Layer.Post("startRestoreStaticCallback", "[]"); return null; });
+        Const("getZhifuCheckIntervalStatic", 0);
+    }
+
+    internal int GameId => _gameId;
+}

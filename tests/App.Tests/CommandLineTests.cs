@@ -1,0 +1,48 @@
+namespace RopePuzzle.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames needs a positive whole number, not '0'")]
+    [InlineData("--frames -3", "--frames needs a positive whole number, not '-3'")]
+    [InlineData("--frames ten", "--frames needs a positive whole number, not 'ten'")]
+    [InlineData("--frames 99999999999", "--frames needs a positive whole number")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--data-dir --headless", "--data-dir needs a value")]
+    [InlineData("--screenshot", "--screenshot needs a value")]
+    [InlineData("--screenshot shot.png", "give --frames too")]
+    [InlineData("--headless --frames 5 --screenshot shot.png", "--screenshot needs a window")]
+    [InlineData("--frames 5 --screenshot shot.bmp", "does not end in .png")]
+    [InlineData("--window", "Unknown option '--window'")]
+    [InlineData("level3", "Unexpected argument 'level3'")]
+    public void ABadCommandLineSaysWhyAndExitsWithTwo(string args, string reason)
+    {
+        var run = AppProcess.Run(args.Split(' '), TimeSpan.FromSeconds(20));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(reason, run.Stderr);
+        Assert.Contains("Usage: RopePuzzle", run.Stderr);
+    }
+
+    [Fact]
+    public void AnUnusableDataFolderIsACommandLineError()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var run = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", file], TimeSpan.FromSeconds(20));
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains("the data folder can not be used", run.Stderr);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void HelpPrintsTheOptions()
+    {
+        var run = AppProcess.Run(["--help"], TimeSpan.FromSeconds(20));
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--data-dir DIR" })
+            Assert.Contains(option, run.Stdout);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Collections;
+using Engine;
+using Engine.Testing;
+
+namespace Engine.Tests;
+
+public class FrameAllocationTests
+{
+    sealed class Busy : Behaviour
+    {
+        public int Ticks;
+        protected override void Update() => Ticks++;
+        protected override void LateUpdate() => Ticks++;
+        protected override void FixedUpdate() => Ticks++;
+        protected override void OnGUI() => Ticks++;
+    }
+
+    [Fact]
+    public void ASteadyFrameAllocatesNothing()
+    {
+        using var host = TestHost.Boot();
+        var wait = new WaitForSeconds(0.5f);
+        IEnumerator Loop() { while (true) { yield return null; yield return wait; } }
+        for (int i = 0; i < 50; i++)
+        {
+            var b = new GameObject("B" + i).AddComponent<Busy>();
+            if (i % 5 == 0) b.StartCoroutine(Loop());
+        }
+        int systemTicks = 0;
+        var systems = Enum.GetValues<FramePhase>().SelectMany(p => new[]
+        {
+            EngineLoop.AddSystem(p, () => systemTicks++), EngineLoop.AddSystem(p, () => systemTicks++, 1),
+        }).ToList();
+        host.Input.Idle(400);
+        host.Step(100); // warm up: buffers grow to their size, the JIT settles
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        foreach (var s in systems) s.Dispose();
+        Assert.True(systemTicks > 0);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 200 frames");
+    }
+}

@@ -1,0 +1,49 @@
+using PelmSDK;
+
+namespace Game.Tests.sdk;
+
+public class UtilTests
+{
+    [Theory]
+    [InlineData("{\"k\":0}", "0")]
+    [InlineData("{\"k\":\"0\"}", "0")]
+    [InlineData("{\"k\":true}", "True")]
+    [InlineData("{\"k\":false}", "False")]
+    [InlineData("{\"k\":\"text\"}", "text")]
+    [InlineData("{\"other\":1}", "")]
+    [InlineData("[1,2]", "")]
+    [InlineData("no json", "")]
+    [InlineData("", "")]
+    [InlineData(null, "")]
+    public void A_member_reads_as_text(string? json, string expected) =>
+        Assert.Equal(expected, Util.GetText(Util.DataParse(json), "k"));
+
+    [Fact]
+    public void Only_objects_parse_to_a_map()
+    {
+        Assert.Null(Util.DataParse("[{\"a\":1}]"));
+        Assert.Null(Util.DataParse("\"text\""));
+        Assert.NotNull(Util.DataParse("{}"));
+    }
+
+    [Theory]
+    [InlineData("[{\"a\":1},2,{\"a\":3}]", new[] { "1", "", "3" })]
+    [InlineData("{\"a\":1}", new string[0])]
+    [InlineData("[", new string[0])]
+    [InlineData(null, new string[0])]
+    public void A_list_keeps_an_empty_map_for_each_element_that_is_not_an_object(string? json, string[] expected) =>
+        Assert.Equal(expected, Util.DataParses(json).Select(m => Util.GetText(m, "a")));
+}
+
+public class UserInfoTests
+{
+    [Fact]
+    public void User_information_reads_as_a_map_dump()
+    {
+        var m = PelmSDK.Util.DataParseUserInfo("{userId=42, nick = a=b, empty=, userId=7, broken}")!;
+        Assert.Equal("42", m["userId"]);
+        Assert.Equal(" a=b", m["nick"]);
+        Assert.Equal("", m["empty"]);
+        Assert.Equal(3, m.Count);
+    }
+}
