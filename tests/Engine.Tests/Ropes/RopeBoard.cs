@@ -204,7 +204,7 @@ sealed class EndMover : Behaviour
 
     protected override void Update()
     {
-        float dt = Time.deltaTime;
+        float dt = Engine.Time.deltaTime;
         while (dt > 0f || (!_active && _legs.Count > 0))
         {
             if (!_active)
@@ -229,7 +229,7 @@ sealed class EndMover : Behaviour
             _active = false;
             if (_legs.Count == 0)
             {
-                LandedFrame = Time.frameCount;
+                LandedFrame = Engine.Time.frameCount;
                 LandedStep = StepClock?.Invoke() ?? -1;
                 return;
             }
