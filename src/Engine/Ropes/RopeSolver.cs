@@ -371,6 +371,13 @@ public sealed class RopeSolver : Behaviour
             }
             UpdateOrientations(positions, orientations, 0, n, initial: false);
             FinishPins();
+            // Each rope keeps its shape in its own space too, so copies and saved templates take it as it is.
+            for (int k = 0; k < _actors.Count; k++)
+            {
+                var a = _actors[k];
+                a.StoreLocal(positions, a.solverOffset, orientations, a.solverOffset);
+                Array.Copy(invMasses, a.solverOffset, a.SavedInvMasses, 0, a.particleCount);
+            }
         }
         CollectContacts();
         stepCount++;

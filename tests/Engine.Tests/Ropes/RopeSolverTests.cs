@@ -280,4 +280,31 @@ public class RopeSolverTests
         Assert.Equal(head.GetTarget(0), rope.GetParticlePosition(0));
         Assert.Equal(end.GetTarget(15), rope.GetParticlePosition(15));
     }
+
+    [Fact]
+    public void A_board_saved_as_a_template_comes_back_with_its_ropes_as_they_were_and_pinned()
+    {
+        using var host = TestHost.Boot();
+        var board = new GameObject("Board");
+        board.AddComponent<RopeSolver>();
+        var rope = MakeRope(board, new Vector3(0, 1, 0), new Vector3(1, -1, 0), length: 2.6f);
+        rope.gameObject.layer = 8;
+        Pin(rope, 0, new Vector3(0, 1, 0), board.transform);
+        Pin(rope, 15, new Vector3(1, -1, 0), board.transform);
+        host.Step(300);
+        var shape = new Vector3[16];
+        rope.GetParticlePositions(shape);
+
+        var template = ObjectFile.ReadPrefab(ObjectFile.WritePrefab(board));
+        var copy = EngineObject.Instantiate(template, new Vector3(3, 0, 0), Quaternion.Identity);
+        host.Step(1);
+
+        var copyRope = copy.GetComponentInChildren<RopeActor>()!;
+        Assert.Equal(2.6f, copyRope.restLength, 5);
+        Assert.Equal(8, copyRope.gameObject.layer);
+        Assert.Equal(new Vector3(3, 1, 0), copyRope.GetParticlePosition(0));
+        Assert.Equal(new Vector3(4, -1, 0), copyRope.GetParticlePosition(15));
+        for (int i = 0; i < 16; i++)
+            Assert.True(Vector3.Distance(copyRope.GetParticlePosition(i) - shape[i], new Vector3(3, 0, 0)) < 0.01f, $"particle {i}");
+    }
 }
