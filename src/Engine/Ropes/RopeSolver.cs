@@ -33,13 +33,13 @@ public sealed class RopeSolver : Behaviour
     public Vector3 gravity = new(0f, -9.81f, 0f);
     public int substeps = 8;
     public int iterations = 1;
-    /// <summary>Share of particle velocity lost per second.</summary>
+    /// <summary>Rate (per second) at which free particles lose velocity: a speed falls to about e^-damping of itself in a second.</summary>
     public float damping = 10f;
     /// <summary>Surface distance within which two ropes (or a rope and a collider) are reported as touching.</summary>
     public float collisionMargin = 0.02f;
     /// <summary>A rope pair reported in the last step stays reported while it is within this distance.</summary>
     public float contactKeepMargin = 0.06f;
-    /// <summary>Extra share of velocity lost per second by particles while they touch another rope, so knocked ropes settle against each other.</summary>
+    /// <summary>Extra damping rate (per second) of particles while they touch another rope, so knocked ropes settle against each other.</summary>
     public float contactDamping = 100f;
     /// <summary>0 lets touching ropes slide freely, 1 holds them together where they touch.</summary>
     public float friction = 0.4f;
