@@ -8,7 +8,7 @@ namespace Engine;
 /// stored in a template) the particles are kept in this object's local space, so a copy placed
 /// elsewhere, or a board moved while inactive, brings its ropes along in the same shape.
 /// </summary>
-public sealed class RopeActor : Behaviour
+public sealed class RopeActor : Behaviour, IRopePath
 {
     /// <summary>Number of particles; read when the rope first joins a solver.</summary>
     public int resolution = 32;
