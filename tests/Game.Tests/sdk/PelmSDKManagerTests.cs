@@ -121,7 +121,7 @@ public class PelmSDKManagerTests
         var exit = f.Listen(GlobalEventType.ReadyExitGame);
         f.Host.Step();
         f.Host.Input.KeyPress(KeyCode.B);
-        f.Host.Step(2);
+        f.Host.Step(35); // the curtain closes first
         Assert.Single(exit);
         Assert.Equal("Proj_Vyr", GlobalData.MineAppName);
     }
