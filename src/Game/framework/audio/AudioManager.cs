@@ -124,13 +124,9 @@ public sealed class AudioManager
     {
         EnsureAudioListener();
         if (mode != AudioMode.A2D) return;
-        // Parented under UIModule.UICamera once the window module (wt/uiwin) is merged.
-        var camera = UICameraLookup?.Invoke();
+        var camera = GameFrameEntry.HaveModule<UIModule>()?.UICamera;
         if (camera.IsAlive()) _listener!.transform.SetParent(camera!.transform, false);
     }
-
-    /// <summary>Finds the interface camera's object; set by the window module.</summary>
-    public static Func<GameObject?>? UICameraLookup;
 
     /// <summary>A node of that kind registered under a free id between 1 and 9999; null for another kind.</summary>
     public AudioCompositeBase? CreateNode(AudioCompositeType type, object? root)
@@ -203,7 +199,6 @@ public sealed class AudioManager
     internal static void ResetForTests()
     {
         _instance = null;
-        UICameraLookup = null;
         AudioUtility.ClipLoader = LoadHelper.LoadSound;
     }
 }

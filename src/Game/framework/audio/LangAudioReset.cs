@@ -15,6 +15,7 @@ internal static class LangAudioReset
     {
         LangModule.ResetStatics();
         GameFrameWorkLang.ResetForTests();
+        MLangImage.SpriteSetter = MLangImage.DefaultSpriteSetter;
         AudioManager.ResetForTests();
         UIAudioManager.Destroy();
         SceneAudioManager.ResetForTests();

@@ -71,6 +71,21 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
+    public void The_listener_follows_the_interface_camera_for_flat_sound_and_stays_for_world_sound()
+    {
+        using var rig = new AudioRig();
+        var camera = new GameObject("UICamera").AddComponent<Camera>();
+        GameFrameEntry.GetModule<UIModule>().UICamera = camera;
+        rig.Init();
+        Assert.Equal(camera.transform, rig.Manager.Listener!.transform.parent);
+        Assert.Equal(AudioManager.AudioListenerName, rig.Manager.Listener.gameObject.name);
+        var world = new GameObject("World");
+        rig.Manager.Listener.transform.SetParent(world.transform);
+        rig.Manager.MoveAudioListen(AudioMode.A3D);
+        Assert.Equal(world.transform, rig.Manager.Listener.transform.parent);
+    }
+
+    [Fact]
     public void Node_ids_are_drawn_from_1_to_9999_never_twice_and_a_full_registry_gives_no_node()
     {
         using var rig = new AudioRig().Init();

@@ -54,18 +54,17 @@ public sealed class LangComponentTests
     public void A_language_change_refreshes_the_localised_components_of_active_objects_under_the_root()
     {
         using var f = Fixture(ELangType.EN);
-        var root = new GameObject("Canvas");
+        var ui = GameFrameEntry.GetModule<UIModule>();
+        var root = ui.canvas = new GameObject("Canvas");
         var shown = On<UILangText>("ok");
         var hidden = On<UILangText>("ok");
         shown.transform.SetParent(root.transform);
         hidden.transform.SetParent(root.transform);
         f.Host.Step();
         hidden.gameObject.SetActive(false);
-        LangModule.LangRefreshed += () => UILangRefresher.RefreshUnder(root);
 
         f.Module.LangType = ELangType.ZH_CN;
         Assert.Equal(("好", "OK"), (shown.Value, hidden.Value));
-        Assert.Equal(0, UILangRefresher.RefreshUnder(null));
     }
 
     [Fact]
@@ -105,7 +104,7 @@ public sealed class LangComponentTests
             img.Key = "unknown"; // an unknown key passes the two empty names
             Assert.Equal(new[] { ("x", "", false), ("", "", false) }, calls.Skip(2));
         }
-        finally { MLangImage.SpriteSetter = null; }
+        finally { MLangImage.SpriteSetter = MLangImage.DefaultSpriteSetter; }
     }
 
     [Theory]

@@ -61,19 +61,28 @@ public sealed class LangModuleTests
         f.Module.SetLocalLangLibrary(LocalELangLibrary.EN | LocalELangLibrary.ZH_CN, ELangType.EN);
         Assert.Equal(ELangType.EN, f.Module.LangType);
         Assert.Equal(ELangType.EN, GlobalData.appDefaultLangType);
-        int refreshed = 0;
-        LangModule.LangRefreshed += () => refreshed++;
+        f.Table(LangFixture.Row("k", zh: "中", en: "E"));
+        var ui = GameFrameEntry.GetModule<UIModule>();
+        ui.canvas = new GameObject("Canvas");
+        var label = new GameObject("label");
+        label.AddComponent<Engine.Text>();
+        var text = label.AddComponent<UILangText>();
+        text.key = "k";
+        label.transform.SetParent(ui.canvas.transform);
+        f.Host.Step();
+        Assert.Equal("E", text.Value);
 
-        f.Module.LangType = ELangType.ZH_CN;
-        Assert.Equal((ELangType.ZH_CN, ELangType.ZH_CN, 1, 0), (f.Module.LangType, LangModule.LangTypeStatic, refreshed, PlayerPrefs.GetInt("ELangType", -1)));
+        f.Module.LangType = ELangType.ZH_CN; // the window module refreshes every localised component
+        Assert.Equal((ELangType.ZH_CN, ELangType.ZH_CN, "中", 0), (f.Module.LangType, LangModule.LangTypeStatic, text.Value, PlayerPrefs.GetInt("ELangType", -1)));
+        text.Value = "typed";
         f.Module.LangType = ELangType.ZH_CN; // the same language: nothing happens
-        Assert.Equal(1, refreshed);
+        Assert.Equal("typed", text.Value);
 
         f.Module.LangType = ELangType.Fr; // not carried: the default, nothing stored or refreshed
         Assert.Equal(ELangType.EN, f.Module.LangType);
         Assert.Equal(ELangType.ZH_CN, LangModule.LangTypeStatic);
         Assert.Equal(0, PlayerPrefs.GetInt("ELangType", -1));
-        Assert.Equal(1, refreshed);
+        Assert.Equal("typed", text.Value);
 
         // The stored choice decides the next start.
         Assert.Equal(ELangType.ZH_CN, LangModule.GetAPPLangType(LocalELangLibrary.EN, ELangType.EN));

@@ -55,8 +55,7 @@ public sealed class LangModule : GameFrameModule
             {
                 _langType = value;
                 LangTypeStatic = value;
-                // The window module hooks its refresh of every localised component here.
-                LangRefreshed?.Invoke();
+                GameFrameEntry.HaveModule<UIModule>()?.RefreshLang();
                 PlayerPrefs.SetInt(LangPrefKey, (int)value);
                 PlayerPrefs.Save();
                 CLog.Log(string.Format("主动设置语言={0}", value));
@@ -68,9 +67,6 @@ public sealed class LangModule : GameFrameModule
             }
         }
     }
-
-    /// <summary>Refreshes every localised component; the window module hooks its canvas walk here.</summary>
-    public static event Action? LangRefreshed;
 
     /// <summary>Called once by the game's start-up with the values set on its scene component.</summary>
     public void SetLocalLangLibrary(LocalELangLibrary library, ELangType defaultLang)
@@ -284,6 +280,5 @@ public sealed class LangModule : GameFrameModule
         DefaultLang = ELangType.EN;
         LangLibrary = default;
         IsChinaPhone = true;
-        LangRefreshed = null;
     }
 }

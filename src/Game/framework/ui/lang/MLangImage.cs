@@ -12,8 +12,11 @@ public sealed class MLangImage : Behaviour, IUILang
 
     static LangModule Lang => GameFrameEntry.GetModule<LangModule>();
 
-    /// <summary>Loads a sprite of an atlas onto an image (at native size when asked): the UI helper's SetSprite.</summary>
-    internal static Action<Image, string, string, bool>? SpriteSetter; // UIExtension.SetSprite once the window framework (wt/uiwin) offers it
+    /// <summary>Loads a sprite of an atlas onto an image (at native size when asked); tests put a recorder here.</summary>
+    internal static readonly Action<Image, string, string, bool> DefaultSpriteSetter =
+        (image, sprite, atlas, nativeSize) => image.SetSprite(sprite, atlas, nativeSize);
+
+    internal static Action<Image, string, string, bool>? SpriteSetter = DefaultSpriteSetter;
 
     protected override void Start()
     {
