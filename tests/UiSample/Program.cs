@@ -1,9 +1,11 @@
-// Opens the sample interface window; with --screenshot FILE it saves frame --frames N (default 10) and exits.
+// Opens the sample interface window; with --screenshot FILE it saves frame --frames N (default 10) and exits;
+// --guide darkens the screen around the button, as the game's guide does.
 using Engine;
 using UiSample;
 
 string? shot = null;
 int frames = 0;
+bool guide = args.Contains("--guide");
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--screenshot" && i + 1 < args.Length) shot = args[++i];
@@ -19,7 +21,8 @@ catch (Exception e) when (e is InvalidOperationException or DllNotFoundException
     return 1;
 }
 EngineLoop.Start(backend);
-SampleWindow.Build();
+var parts = SampleWindow.Build();
+if (guide) SampleWindow.AddGuide(parts.Canvas);
 bool ok = true;
 EngineLoop.Run(frames, frame =>
 {

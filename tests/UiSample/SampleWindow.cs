@@ -86,6 +86,22 @@ public static class SampleWindow
         return new Parts(canvas, panel, chinese, english, button, label, badge);
     }
 
+    /// <summary>A darkened screen with a hole over the button, drawn by the guide mask material.</summary>
+    public static Image AddGuide(Canvas canvas)
+    {
+        var dark = Child<Image>("GuideMask", canvas.transform, Vector2.Zero, Vector2.Zero);
+        dark.rectTransform.anchorMin = Vector2.Zero;
+        dark.rectTransform.anchorMax = Vector2.One;
+        dark.color = new Color(0, 0, 0, 0.7f);
+        var m = new Material("UI/GuideMask");
+        m.SetFloat("_ScreenW", Screen.width);
+        m.SetFloat("_ScreenH", Screen.height);
+        // The button's centre and size in a 1080 × 1920 layout: this window's 720 × 1280 units times 1.5.
+        m.SetVector("_Origin", new Vector4(0, -90 * 1.5f, 320 * 1.5f, 130 * 1.5f));
+        dark.material = m;
+        return dark;
+    }
+
     static T Child<T>(string name, Transform parent, Vector2 pos, Vector2 size) where T : Graphic
     {
         var go = new GameObject(name);

@@ -51,14 +51,34 @@ public abstract class Graphic : Behaviour
     public virtual Material materialForRendering => material;
 
     /// <summary>
+    /// The guide mask's hole on the screen: "_Origin" holds its centre (from the screen's centre) and
+    /// size in a 1080 × 1920 reference screen; "_ScreenW" and "_ScreenH" the screen in pixels.
+    /// </summary>
+    static Vector4 GuideHole(Material m)
+    {
+        float sw = m.HasProperty("_ScreenW") ? m.GetFloat("_ScreenW") : Screen.width;
+        float sh = m.HasProperty("_ScreenH") ? m.GetFloat("_ScreenH") : Screen.height;
+        var o = m.GetVector("_Origin");
+        float kx = sw / 1080f, ky = sh / 1920f;
+        float w = o.Z * kx, h = o.W * ky;
+        return new Vector4(sw * 0.5f + o.X * kx - w * 0.5f, sh * 0.5f + o.Y * ky - h * 0.5f, w, h);
+    }
+
+    /// <summary>
     /// How the interface device shows a material: shaders named for grey ("Gray", "Grey") desaturate,
     /// those for light ("Light", "Bright", "Flash") brighten by "_Bright" (1.5 when unset; a flash pulses).
     /// </summary>
-    internal static UiEffect EffectOf(Material? m, out float amount)
+    internal static UiEffect EffectOf(Material? m, out float amount, out Vector4 hole)
     {
         amount = 1f;
+        hole = default;
         if (m == null || m == _defaultMaterial || string.IsNullOrEmpty(m.shader)) return UiEffect.None;
         var s = m.shader;
+        if (m.HasProperty("_Origin") || s.Contains("guide", StringComparison.OrdinalIgnoreCase))
+        {
+            hole = GuideHole(m);
+            return UiEffect.Hole;
+        }
         if (s.Contains("gray", StringComparison.OrdinalIgnoreCase) || s.Contains("grey", StringComparison.OrdinalIgnoreCase)) return UiEffect.Gray;
         bool flash = s.Contains("flash", StringComparison.OrdinalIgnoreCase);
         if (flash || s.Contains("light", StringComparison.OrdinalIgnoreCase) || s.Contains("bright", StringComparison.OrdinalIgnoreCase))

@@ -84,3 +84,22 @@ public class MeshEffectTests
         Assert.Equal(Math.Min(expected, limitByHeight), t.fontSizeUsed);
     }
 }
+
+public class GuideHoleTests
+{
+    [Fact]
+    public void A_guide_mask_material_puts_its_hole_at_the_screen_rectangle_of_the_reference_layout()
+    {
+        using var kit = new UiKit();
+        var img = kit.Add<Image>("Dark", 0, 0, 540, 960);
+        var m = new Material("UI/GuideMask");
+        m.SetFloat("_ScreenW", 540);
+        m.SetFloat("_ScreenH", 960);
+        m.SetVector("_Origin", new System.Numerics.Vector4(100, -200, 540, 960)); // centre offset and size at 1080 × 1920
+        img.material = m;
+        kit.Host.Step();
+        var call = kit.Renderer.Calls.Single();
+        Assert.Equal(UiEffect.Hole, call.Effect);
+        Assert.Equal(new System.Numerics.Vector4(185, 140, 270, 480), call.Hole);
+    }
+}
