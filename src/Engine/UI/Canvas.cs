@@ -21,12 +21,12 @@ public sealed class Canvas : Behaviour
 
     public RenderMode renderMode { get => _renderMode; set => _renderMode = value; }
     /// <summary>The camera that shows a camera-mode canvas; kept for the code that sets it, drawing is screen-mapped.</summary>
-    public Component? worldCamera { get; set; }
-    public float planeDistance { get; set; } = 100f;
-    public float referencePixelsPerUnit { get; set; } = 100f;
-    public bool pixelPerfect { get; set; }
-    public int targetDisplay { get; set; }
-    public int additionalShaderChannels { get; set; }
+    public Component? worldCamera;
+    public float planeDistance = 100f;
+    public float referencePixelsPerUnit = 100f;
+    public bool pixelPerfect;
+    public int targetDisplay;
+    public int additionalShaderChannels;
 
     public string sortingLayerName
     {

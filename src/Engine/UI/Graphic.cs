@@ -38,7 +38,7 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>A tint on top of the colour that controls set for their states, leaving the colour itself alone.</summary>
-    public Color canvasRendererTint { get; set; } = Color.white;
+    [field: NonSerialized] public Color canvasRendererTint { get; set; } = Color.white;
 
     public bool raycastTarget { get => _raycastTarget; set => _raycastTarget = value; }
 

@@ -16,8 +16,8 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     public LineType lineType = LineType.SingleLine;
     public bool readOnly;
     public char asteriskChar = '*';
-    public OnChangeEvent onValueChanged = new();
-    public SubmitEvent onEndEdit = new();
+    [NonSerialized] public OnChangeEvent onValueChanged = new();
+    [NonSerialized] public SubmitEvent onEndEdit = new();
     [NonSerialized] bool _focused;
     [NonSerialized] string _shown = "";
 

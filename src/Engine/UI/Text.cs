@@ -41,7 +41,7 @@ public class Text : MaskableGraphic, ILayoutElement
     [NonSerialized] int _fittedSize;
     /// <summary>The size the last layout drew at (the best fit, or the font size).</summary>
     public int fontSizeUsed => _fittedSize > 0 ? _fittedSize : _fontSize;
-    public bool alignByGeometry { get; set; }
+    public bool alignByGeometry;
 
     /// <summary>What draws the glyphs: the font asset's faces, with the bundled ones behind them.</summary>
     public GlyphFont glyphFont => GlyphFont.For(_font);
