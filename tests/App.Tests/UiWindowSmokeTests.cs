@@ -69,6 +69,40 @@ public class UiWindowSmokeTests
         finally { File.Delete(shot); }
     }
 
+    [SkippableFact]
+    public void A_tap_in_the_window_clicks_the_button_and_sources_play_on_the_sound_device()
+    {
+        var launcher = Launcher(out var prefix);
+        Skip.If(launcher == null, "No display and no xvfb-run: the window cannot be opened here.");
+        var sample = Path.Combine(AppContext.BaseDirectory, "UiSample.dll");
+        var shot = Path.Combine(Path.GetTempPath(), $"ui-sample-{Guid.NewGuid():N}.png");
+        var home = Path.Combine(Path.GetTempPath(), $"ui-sample-home-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(home);
+        // A sound device that plays into nothing, so the device path runs on machines without a sound card.
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        var psi = new ProcessStartInfo(launcher!, $"{prefix}\"{sample}\" --screenshot \"{shot}\" --frames 30 --audio --tap 270,412")
+        {
+            RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+        };
+        if (OperatingSystem.IsLinux()) psi.Environment["HOME"] = home;
+        psi.Environment["DOTNET_CLI_HOME"] = home;
+        try
+        {
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var output = p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(60_000), "the sample window did not close");
+            Assert.True(p.ExitCode == 0, $"the sample exited with {p.ExitCode}: {output} {err.Result}");
+            Assert.Contains("button label \"确定 OK ×1\"", output);
+            Assert.Contains("playing True", output);
+        }
+        finally
+        {
+            File.Delete(shot);
+            Directory.Delete(home, true);
+        }
+    }
+
     static (byte r, byte g, byte b) Pixel(Image img, int x, int y)
     {
         var c = RL.GetImageColor(img, x, y);

@@ -86,6 +86,27 @@ public static class SampleWindow
         return new Parts(canvas, panel, chinese, english, button, label, badge);
     }
 
+    /// <summary>A looping 440 Hz tone on the panel and a beep on each button click.</summary>
+    public static AudioSource AddTone(Parts parts)
+    {
+        const int rate = 22050;
+        var loop = AudioClip.Create("tone", rate / 2, 1, rate);
+        var beep = AudioClip.Create("beep", rate / 10, 1, rate);
+        var s = new float[rate / 2];
+        for (int i = 0; i < s.Length; i++) s[i] = 0.2f * MathF.Sin(2 * MathF.PI * 440 * i / rate);
+        loop.SetData(s, 0);
+        var b = new float[rate / 10];
+        for (int i = 0; i < b.Length; i++) b[i] = 0.3f * MathF.Sin(2 * MathF.PI * 880 * i / rate) * (1 - i / (float)b.Length);
+        beep.SetData(b, 0);
+        var source = parts.Panel.gameObject.AddComponent<AudioSource>();
+        source.clip = loop;
+        source.loop = true;
+        source.volume = 0.3f;
+        source.Play();
+        parts.Button.onClick.AddListener(() => source.PlayOneShot(beep));
+        return source;
+    }
+
     /// <summary>A darkened screen with a hole over the button, drawn by the guide mask material.</summary>
     public static Image AddGuide(Canvas canvas)
     {
