@@ -16,9 +16,12 @@ public sealed class AssetBundle : EngineObject
     readonly BundleIndex _index;
     readonly Dictionary<string, EngineObject?> _assets = new(StringComparer.OrdinalIgnoreCase);
 
+    // Rises with every engine reset, so a file load that finishes after one does not join the new run.
+    static int _generation;
+
     static AssetBundle()
     {
-        EngineLoop.Resetting += () => UnloadAllAssetBundles(true);
+        EngineLoop.Resetting += () => { _generation++; UnloadAllAssetBundles(true); };
     }
 
     AssetBundle(ZipArchive zip, BundleIndex index)
@@ -68,12 +71,7 @@ public sealed class AssetBundle : EngineObject
     public AssetBundleRequest LoadAssetAsync(string assetName, Type type)
     {
         var req = new AssetBundleRequest();
-        EngineObject? asset = null;
-        try { asset = LoadAsset(assetName, type); }
-        catch (Exception e) when (e is InvalidDataException or IOException or System.Text.Json.JsonException)
-        {
-            Debug.LogError($"The asset '{assetName}' of bundle '{name}' is damaged: {e.Message}");
-        }
+        var asset = LoadAsset(assetName, type);
         MainThread.Context.Post(_ => req.Finish(asset), null);
         return req;
     }
@@ -92,8 +90,17 @@ public sealed class AssetBundle : EngineObject
     EngineObject? LoadEntry(string path)
     {
         if (_assets.TryGetValue(path, out var cached)) return cached;
-        var bytes = ReadEntry(path) ?? throw new InvalidDataException($"The bundle '{name}' lists '{path}' but does not hold it.");
-        var asset = AssetDecoder.Decode(path, bytes, ReadEntry, Resolve);
+        EngineObject? asset = null;
+        try
+        {
+            var bytes = ReadEntry(path) ?? throw new InvalidDataException($"the bundle lists it but does not hold it.");
+            asset = AssetDecoder.Decode(path, bytes, ReadEntry, Resolve);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or System.Text.Json.JsonException or ArgumentException or FormatException)
+        {
+            // Remembered as missing, so a damaged asset is reported once and not decoded again.
+            Debug.LogError($"The asset '{path}' of bundle '{name}' is damaged: {e.Message}");
+        }
         _assets[path] = asset;
         return asset;
     }
@@ -174,11 +181,13 @@ public sealed class AssetBundle : EngineObject
     public static AssetBundleCreateRequest LoadFromFileAsync(string path, uint crc, ulong offset, bool logErrors)
     {
         var req = new AssetBundleCreateRequest();
+        int generation = _generation;
         Task.Run(() =>
         {
             var opened = Open(path, offset, out var error);
             MainThread.Context.Post(_ =>
             {
+                if (generation != _generation) { opened?.zip.Dispose(); return; }
                 AssetBundle? b = null;
                 if (opened != null) b = Register(opened.Value.zip, opened.Value.index, out error);
                 if (b == null && logErrors) Debug.LogError(error);

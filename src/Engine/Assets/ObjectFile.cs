@@ -25,8 +25,17 @@ public static class ObjectFile
     {
         using var doc = Parse(json);
         var reader = new Reader(assets, AssetScene);
-        var root = reader.Build(doc.RootElement, null);
-        reader.Fill(root, isScene: false);
+        GameObject root;
+        try
+        {
+            root = reader.Build(doc.RootElement, null);
+            reader.Fill(root, isScene: false);
+        }
+        catch
+        {
+            reader.DestroyCreated();
+            throw;
+        }
         foreach (var t in root.transform.SelfAndDescendants())
         {
             ObjectRegistry.Remove(t.gameObject);
@@ -45,9 +54,18 @@ public static class ObjectFile
             throw new InvalidDataException("A scene file holds an object with the list \"roots\".");
         var reader = new Reader(assets, null);
         var roots = new List<GameObject>();
-        foreach (var el in rootsEl.EnumerateArray()) roots.Add(reader.Build(el, null));
-        reader.SceneRoots = roots;
-        foreach (var r in roots) reader.Fill(r, isScene: true);
+        try
+        {
+            foreach (var el in rootsEl.EnumerateArray()) roots.Add(reader.Build(el, null));
+            reader.SceneRoots = roots;
+            foreach (var r in roots) reader.Fill(r, isScene: true);
+        }
+        catch
+        {
+            // Half a tree would be found by name and updated; nothing of a bad file stays.
+            reader.DestroyCreated();
+            throw;
+        }
         foreach (var r in roots)
         {
             foreach (var t in r.transform.SelfAndDescendants()) t.gameObject.suspendHooks = false;
@@ -91,13 +109,23 @@ public static class ObjectFile
     sealed class Reader(AssetResolver? assets, Scene? scene)
     {
         readonly List<(Component c, JsonElement fields)> _pending = new();
+        readonly List<GameObject> _created = new();
         public List<GameObject>? SceneRoots;
+
+        public void DestroyCreated()
+        {
+            foreach (var go in _created)
+                if (go.IsAlive() && go.transform.parent == null) go.DestroyNow();
+            foreach (var go in _created)
+                if (go.IsAlive()) go.DestroyNow();
+        }
 
         public GameObject Build(JsonElement el, Transform? parent)
         {
             if (el.ValueKind != JsonValueKind.Object) throw new InvalidDataException("An object entry is a JSON object.");
             string name = Str(el, "name") ?? "GameObject";
             var go = new GameObject(name, scene ?? SceneManager.SceneForNewObjects, null, suspend: true);
+            _created.Add(go);
             if (Str(el, "tag") is { } tag) go.tag = tag;
             if (el.TryGetProperty("layer", out var layer)) go.layer = layer.GetInt32();
             if (el.TryGetProperty("transform", out var tr)) ReadTransform(go, tr);

@@ -5,19 +5,20 @@ namespace Engine;
 /// <summary>A rectangle of a texture with a pivot: what images and sprite renderers draw.</summary>
 public sealed class Sprite : Asset
 {
-    Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit)
+    public Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f)
     {
-        this.texture = texture;
+        this.texture = texture ?? throw new ArgumentNullException(nameof(texture));
         this.rect = rect;
         this.pivot = pivot;
-        this.pixelsPerUnit = pixelsPerUnit;
+        this.pixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f;
+        name = texture.name;
     }
 
     public Texture2D texture { get; }
     /// <summary>The rectangle in texture pixels, from the bottom-left.</summary>
     public Rect rect { get; }
     public Rect textureRect => rect;
-    /// <summary>The pivot in pixels from the rectangle's bottom-left.</summary>
+    /// <summary>The pivot as a fraction of the rectangle: (0.5, 0.5) is its centre.</summary>
     public Vector2 pivot { get; }
     public float pixelsPerUnit { get; }
     public Vector2 size => rect.size;
@@ -30,7 +31,7 @@ public sealed class Sprite : Asset
         ArgumentNullException.ThrowIfNull(texture);
         if (rect.x < 0 || rect.y < 0 || rect.xMax > texture.width || rect.yMax > texture.height || rect.width <= 0 || rect.height <= 0)
             throw new ArgumentException($"The sprite rectangle {rect} lies outside the texture '{texture.name}'.", nameof(rect));
-        return new Sprite(texture, rect, new Vector2(pivot.X * rect.width, pivot.Y * rect.height), pixelsPerUnit) { name = texture.name };
+        return new Sprite(texture, rect, pivot, pixelsPerUnit);
     }
 }
 

@@ -94,7 +94,7 @@ public class AssetBundleTests
         var at = b.LoadAsset<SpriteAtlas>("Icons")!;
         Assert.Equal(2, at.spriteCount);
         var star = at.GetSprite("star")!;
-        Assert.Equal(new Vector2(1, 0), star.pivot);
+        Assert.Equal(new Vector2(0.5f, 0), star.pivot);
         Assert.Equal(new Color32(0, 0, 255, 255), star.texture.GetPixel32(1, 0));
         Assert.Same(star, at.GetSprite("star(Clone)"));
 
@@ -108,6 +108,21 @@ public class AssetBundleTests
         Assert.Equal(AudioType.Wav, b.LoadAsset<AudioClip>("click")!.format);
         Assert.Null(b.LoadAsset<Texture2D>("click"));
         Assert.Null(b.LoadAsset<TextAsset>("Nothing"));
+    }
+
+    [Fact]
+    public void A_damaged_asset_loads_as_null_with_one_error()
+    {
+        using var host = TestHost.Boot();
+        using var fx = new BundleFixture();
+        var b = AssetBundle.LoadFromFile(fx.Write("d", [("Textures/Broken.png", [137, 80, 78, 71, 1, 2]), ("Prefabs/Bad.prefab", BundleFixture.Utf8("{\"name\": "))]))!;
+        Assert.Null(b.LoadAsset<Texture2D>("Broken"));
+        Assert.Null(b.LoadAsset<Texture2D>("Broken"));
+        var req = b.LoadAssetAsync<GameObject>("Bad");
+        host.Step();
+        Assert.True(req.isDone);
+        Assert.Null(req.asset);
+        Assert.Equal(2, host.Errors().Count(e => e.Contains("is damaged")));
     }
 
     [Theory]

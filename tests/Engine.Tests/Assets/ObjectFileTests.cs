@@ -120,6 +120,7 @@ public class ObjectFileTests
         using var host = TestHost.Boot();
         var e = Assert.Throws<InvalidDataException>(() => ObjectFile.ReadPrefab(json));
         Assert.Contains(message, e.Message);
+        Assert.Equal(0, ObjectRegistry.GameObjectCount); // nothing of the broken file is left to be found
     }
 
     [Fact]

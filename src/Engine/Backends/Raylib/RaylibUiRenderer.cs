@@ -18,7 +18,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
     StencilMode _mode;
     UiEffect _effect;
     float _amount = 1f;
-    Shader _gray, _bright, _hole;
+    Raylib_cs.Shader _gray, _bright, _hole;
     int _brightLoc = -1, _holeLoc = -1;
     System.Numerics.Vector4 _holeRect;
     bool _shadersTried;

@@ -105,4 +105,28 @@ public class AssetBundleManagerTests
         Assert.Null(op.GetAsset<Texture2D>());
         Assert.Contains("本地资源未找到", op.Error);
     }
+
+    [Fact]
+    public void A_shared_dependency_of_a_dependency_is_counted_once_per_user()
+    {
+        using var fx = new ResourceFixture();
+        var res = Path.Combine(fx.AssetsDir, "BundleRes");
+        Directory.CreateDirectory(Path.Combine(res, "Materials"));
+        File.WriteAllText(Path.Combine(res, "Materials", "Board.mat"), """{"shader": "Board", "mainTexture": {"$asset": "Textures/SampleIcon.png"}}""");
+        File.WriteAllText(Path.Combine(res, "Prefabs", "Sample", "Dressed.prefab"), """{"name": "Dressed", "components": [{"type": "SampleBoardView", "fields": {"icon": {"$asset": "Materials/Board.mat"}}}]}""");
+        fx.Rebuild();
+        fx.BootModules();
+        string mat = BundleNaming.ForAsset("Materials/Board.mat"), dressed = BundleNaming.ForAsset("Prefabs/Sample/Dressed.prefab");
+
+        var m = AssetBundleManager.LoadAssetBundleAsync(mat);
+        fx.Until(m.IsDone);
+        var d = AssetBundleManager.LoadAssetBundleAsync(dressed);
+        fx.Until(d.IsDone);
+        Assert.Equal(2, AssetBundleManager.GetReferenceCount(Texture));
+
+        AssetBundleManager.UnloadAssetBundle(dressed);
+        AssetBundleManager.UnloadAssetBundle(mat);
+        Assert.True(AssetBundleManager.IsPendingUnload(Texture));
+        Assert.True(AssetBundleManager.IsPendingUnload(mat));
+    }
 }

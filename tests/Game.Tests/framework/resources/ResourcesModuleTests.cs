@@ -53,7 +53,7 @@ public class ResourcesModuleTests
         fx.Until(() => second != null);
         Assert.NotSame(first, second);
         Assert.IsType<Texture2D>(second!.mainObject);
-        Assert.Equal(new System.Numerics.Vector2(4, 2), second.LoadSprite(0.5f, 0.5f)!.pivot);
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), second.LoadSprite(0.5f, 0.5f)!.pivot);
     }
 
     [Fact]
