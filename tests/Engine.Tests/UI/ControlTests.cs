@@ -113,8 +113,12 @@ public class ControlTests
         string? ended = null;
         field.onEndEdit.AddListener(t => ended = t);
         kit.Host.Step();
-        kit.Host.Input.Tap(10, 10).Type("abc").KeyPress(KeyCode.Backspace).Type("defg").KeyPress(KeyCode.Return);
-        kit.Host.Step(7);
+        kit.Host.Input.Tap(10, 10).Type("abc");
+        kit.Host.Step(2);
+        Assert.True(field.isFocused);
+        Assert.Equal("abc|", label.text); // the caret shows while focused
+        kit.Host.Input.KeyPress(KeyCode.Backspace).Type("defg").KeyPress(KeyCode.Return);
+        kit.Host.Step(5);
         Assert.Equal("abdef", field.text);
         Assert.Equal("abdef", label.text);
         Assert.Equal("abdef", ended);
