@@ -8,7 +8,7 @@ namespace App.Tests;
 /// Opens the sample interface window in a real window (on the display, or a virtual one) and checks
 /// its screenshot: background, panel, a Chinese and an English line drawn sharply, and the button.
 /// </summary>
-public class UiWindowSmokeTests
+public class UiSampleWindowTests
 {
     static readonly (byte r, byte g, byte b) Background = (38, 115, 140), Panel = (250, 242, 219), Ink = (31, 26, 26), ButtonFill = (230, 89, 51);
 
