@@ -76,7 +76,8 @@ public class Button : Selectable, IPointerClickHandler
 {
     public sealed class ButtonClickedEvent : UIEvent { }
 
-    ButtonClickedEvent _onClick = new();
+    // Listeners are code's, not the template's: a copy of a button starts with none of its own.
+    [NonSerialized] ButtonClickedEvent _onClick = new();
     public ButtonClickedEvent onClick { get => _onClick; set => _onClick = value ?? new ButtonClickedEvent(); }
 
     public virtual void OnPointerClick(PointerEventData eventData)
@@ -94,7 +95,7 @@ public class Toggle : Selectable, IPointerClickHandler
     bool _isOn;
     ToggleGroup? _group;
     public Graphic? graphic;
-    public ToggleEvent onValueChanged = new();
+    [NonSerialized] public ToggleEvent onValueChanged = new();
 
     public ToggleGroup? group
     {
@@ -155,7 +156,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public RectTransform? handleRect;
     public Direction direction = Direction.LeftToRight;
     public bool wholeNumbers;
-    public SliderEvent onValueChanged = new();
+    [NonSerialized] public SliderEvent onValueChanged = new();
 
     public float minValue { get => _min; set { _min = value; Set(_value, true); } }
     public float maxValue { get => _max; set { _max = value; Set(_value, true); } }

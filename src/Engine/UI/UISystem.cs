@@ -287,8 +287,8 @@ public static class UISystem
         if (visible && s.clip is { } clip && !Overlaps(verts, clip)) return; // scrolled out of view
         var tex = g.mainTexture ?? UiTextures.White;
         r.SetStencil(mode, level);
-        var effect = Graphic.EffectOf(g.materialForRendering, out float amount);
-        r.SetEffect(effect, amount);
+        var effect = Graphic.EffectOf(g.materialForRendering, out float amount, out var hole);
+        r.SetEffect(effect, amount, hole);
         r.DrawTriangles(UiTextures.DeviceTexture(tex, r), verts, idx, s.clip);
     }
 

@@ -88,6 +88,29 @@ public class ControlTests
     }
 
     [Fact]
+    public void Dragging_from_a_button_in_a_scroll_view_scrolls_and_does_not_click()
+    {
+        using var kit = new UiKit();
+        var (s, content) = Scroller(kit);
+        var button = kit.Add<Image>("Item", 0, 300, 100, 100, content).gameObject.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        kit.Host.Step();
+        kit.Host.Input.Drag(new Vector2(50, 30), new Vector2(50, 90), 4);
+        kit.Host.Step(7);
+        Assert.Equal(0, clicks);
+        Assert.True(content.anchoredPosition.Y > 30, "the content followed the finger");
+        kit.Host.Step(200);
+        s.StopMovement();
+        s.verticalNormalizedPosition = 1f; // back to the top, where the item is in view
+        Assert.Equal(0f, content.anchoredPosition.Y, 3);
+        kit.Host.Step();
+        kit.Host.Input.Tap(50, 50);
+        kit.Host.Step();
+        Assert.Equal(1, clicks); // a plain tap on it still clicks
+    }
+
+    [Fact]
     public void An_elastic_scroll_view_springs_back_from_past_its_edge()
     {
         using var kit = new UiKit();
@@ -113,8 +136,12 @@ public class ControlTests
         string? ended = null;
         field.onEndEdit.AddListener(t => ended = t);
         kit.Host.Step();
-        kit.Host.Input.Tap(10, 10).Type("abc").KeyPress(KeyCode.Backspace).Type("defg").KeyPress(KeyCode.Return);
-        kit.Host.Step(7);
+        kit.Host.Input.Tap(10, 10).Type("abc");
+        kit.Host.Step(2);
+        Assert.True(field.isFocused);
+        Assert.Equal("abc|", label.text); // the caret shows while focused
+        kit.Host.Input.KeyPress(KeyCode.Backspace).Type("defg").KeyPress(KeyCode.Return);
+        kit.Host.Step(5);
         Assert.Equal("abdef", field.text);
         Assert.Equal("abdef", label.text);
         Assert.Equal("abdef", ended);

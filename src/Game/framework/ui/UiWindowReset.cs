@@ -9,11 +9,7 @@ internal static class UiWindowReset
 #pragma warning disable CA2255 // hooked before any test boots the engine
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Register()
-    {
-        EngineLoop.Resetting += Reset;
-        MLangImage.SpriteSetter = (image, sprite, atlas, autoSetSize) => image.SetSprite(sprite, atlas, autoSetSize);
-    }
+    internal static void Register() => EngineLoop.Resetting += Reset;
 
     internal static void Reset()
     {

@@ -54,8 +54,6 @@ public sealed class UIModule : GameFrameModule
             return;
         }
         Debug.Log("开始加载UIModule");
-        LangModule.LangRefreshed -= RefreshLang;
-        LangModule.LangRefreshed += RefreshLang;
         if (!SortingLayers.Exists(WindowLayer)) SortingLayers.Define([.. SortingLayers.Names, WindowLayer]);
         canvas = GameObject.FindWithTag(CanvasTag);
         if (canvas == null)
@@ -113,7 +111,6 @@ public sealed class UIModule : GameFrameModule
 
     public override void OnModuleShutdown()
     {
-        LangModule.LangRefreshed -= RefreshLang;
         foreach (var name in _order.ToArray())
             if (_windows.TryGetValue(name, out var w)) w.Dispose();
         _windows.Clear();
