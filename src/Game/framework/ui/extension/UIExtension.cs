@@ -3,16 +3,6 @@ using Engine;
 
 namespace GameFramework;
 
-/// <summary>A click callback that also gets the pointer event data.</summary>
-public delegate void PointerDataArgDelegate(object? arg, PointerEventData eventData);
-
-public static class UIAtlas
-{
-    public const string PublickIcon = "PublickIcon";
-    public const string PublickBg = "PublickBK";
-    public const string ItemIcon = "ItemIcon";
-}
-
 /// <summary>Extension operations window code uses to wire pointer and control events and to dress images.</summary>
 public static class UIExtension
 {

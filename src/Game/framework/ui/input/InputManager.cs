@@ -3,14 +3,6 @@ using Engine;
 
 namespace GameFramework;
 
-public struct MulTouchData
-{
-    /// <summary>The touch's index among this frame's touches, not a finger id.</summary>
-    public int id;
-    public float x;
-    public float y;
-}
-
 /// <summary>
 /// Turns touches (on phones), the mouse (elsewhere) and key events into listener events for code that wants
 /// screen-level input outside the interface's own events.

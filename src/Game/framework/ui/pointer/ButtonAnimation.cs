@@ -115,10 +115,3 @@ public class ButtonAnimation : Behaviour, IPointerEnterHandler, IPointerExitHand
         VoiceShakeTools.Instance.PlayVoice(AudioCompositeType.Parallel, ButtonClickSounds);
     }
 }
-
-/// <summary>The framework's twin of <see cref="ButtonAnimation"/>: a deeper press and no sound.</summary>
-public sealed class ButtonScale : ButtonAnimation
-{
-    public ButtonScale() { pressed = new Vector3(0.8f, 0.8f, 0.8f); }
-    protected override bool PlaysSound => false;
-}

@@ -37,15 +37,3 @@ public class LongPressEventTrigger : Behaviour, IPointerDownHandler, IPointerUpH
 
     public virtual void OnPointerClick(PointerEventData eventData) => isPointerDown = false;
 }
-
-/// <summary>A long press fires <see cref="LongPressEventTrigger.onLongPress"/>; a shorter tap fires <see cref="onClick"/>.</summary>
-public sealed class LongPressOrClickEventTrigger : LongPressEventTrigger
-{
-    public UIEvent onClick = new();
-
-    public override void OnPointerClick(PointerEventData eventData)
-    {
-        if (!longPressTriggered) onClick.Invoke();
-        isPointerDown = false;
-    }
-}
