@@ -11,7 +11,6 @@ public static class Program
     /// <summary>UiWindowDemo [--frames N] [--screenshot FILE]: a 540×960 window with the sample window open.</summary>
     public static int Main(string[] args)
     {
-        if (args.Length == 2 && args[0] == "--write-prefabs") return WritePrefabs(args[1]);
         int frames = 0;
         string? shot = null;
         for (int i = 0; i < args.Length; i++)
@@ -76,20 +75,5 @@ public static class Program
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         return ok ? 0 : 1;
-    }
-
-    /// <summary>Writes the framework's fixed interface templates as prefab files of the resources folder.</summary>
-    static int WritePrefabs(string resourcesFolder)
-    {
-        using var host = Engine.Testing.TestHost.Boot();
-        foreach (var path in new[] { BuiltInTemplates.UIRootPath, BuiltInTemplates.ConfirmPath, BuiltInTemplates.LoadingPath })
-        {
-            var root = BuiltInTemplates.Build(path)!;
-            var file = Path.Combine(resourcesFolder, path + ".prefab");
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(file, ObjectFile.WritePrefab(root) + "\n");
-            Console.WriteLine(file);
-        }
-        return 0;
     }
 }

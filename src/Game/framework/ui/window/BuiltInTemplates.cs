@@ -29,6 +29,17 @@ public static class BuiltInTemplates
         _ => null,
     };
 
+    /// <summary>The templates the resources folder ships as prefab files.</summary>
+    public static readonly string[] ResourcePaths = [UIRootPath, ConfirmPath, LoadingPath];
+
+    /// <summary>The prefab file text of a shipped template, as the template writer saves it.</summary>
+    public static string PrefabText(string path)
+    {
+        var root = Build(path) ?? throw new ArgumentException("No built-in template at " + path, nameof(path));
+        try { return ObjectFile.WritePrefab(root) + "\n"; }
+        finally { EngineObject.DestroyImmediate(root); }
+    }
+
     /// <summary>The game scene's interface canvas, tagged "GFUICanvas", with its scaler and its "UICamera" child.</summary>
     public static GameObject CreateGameCanvas(Vector2 reference, float match)
     {

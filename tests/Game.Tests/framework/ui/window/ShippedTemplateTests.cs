@@ -33,6 +33,16 @@ public sealed class ShippedTemplateTests
     }
 
     [Fact]
+    public void The_shipped_template_files_are_what_the_template_writer_makes()
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        var folder = ShippedResources();
+        foreach (var path in BuiltInTemplates.ResourcePaths)
+            Assert.True(File.ReadAllText(Path.Combine(folder, path + ".prefab")) == BuiltInTemplates.PrefabText(path),
+                path + ".prefab is out of date: run tools/UiTemplateWriter on assets/Resources.");
+    }
+
+    [Fact]
     public void Shared_materials_grey_light_and_flash_images_and_the_light_is_one_material()
     {
         using var ui = new UiFixture();
