@@ -3,8 +3,9 @@ using GameFramework;
 namespace UiTemplateWriter;
 
 /// <summary>
-/// UiTemplateWriter RESOURCES_FOLDER: writes the framework's root, confirm and loading templates as the prefab files
-/// of the resources folder (assets/Resources), from the trees the framework builds.
+/// UiTemplateWriter ASSETS_FOLDER: writes the framework's root, confirm and loading templates as prefab files of the
+/// resources folder (Resources/) and the sample window into the bundle sources (BundleRes/), from the trees the
+/// framework builds.
 /// </summary>
 public static class Program
 {
@@ -12,13 +13,14 @@ public static class Program
     {
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("Usage: UiTemplateWriter RESOURCES_FOLDER");
+            Console.Error.WriteLine("Usage: UiTemplateWriter ASSETS_FOLDER");
             return 2;
         }
         using var host = Engine.Testing.TestHost.Boot();
-        foreach (var path in BuiltInTemplates.ResourcePaths)
+        var files = BuiltInTemplates.ResourcePaths.Select(p => (p, Path.Combine(args[0], "Resources", p + ".prefab")))
+            .Concat(BuiltInTemplates.BundlePaths.Select(p => (p, Path.Combine(args[0], "BundleRes", p + ".prefab"))));
+        foreach (var (path, file) in files)
         {
-            var file = Path.Combine(args[0], path + ".prefab");
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllText(file, BuiltInTemplates.PrefabText(path));
             Console.WriteLine(file);

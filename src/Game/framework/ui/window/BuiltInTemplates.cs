@@ -18,7 +18,10 @@ public static class BuiltInTemplates
     static readonly Color ButtonFace = new(0.98f, 0.72f, 0.18f, 1f);
     static readonly Color Ink = new(0.12f, 0.08f, 0.04f, 1f);
 
-    public static bool Has(string path) => path is UIRootPath or ConfirmPath or LoadingPath or SamplePath;
+    /// <summary>Whether the path is one of the resources folder's templates (never loaded from bundles).</summary>
+    public static bool IsResource(string path) => path is UIRootPath or ConfirmPath or LoadingPath;
+
+    public static bool Has(string path) => IsResource(path) || path == SamplePath;
 
     public static GameObject? Build(string path) => path switch
     {
@@ -31,6 +34,9 @@ public static class BuiltInTemplates
 
     /// <summary>The templates the resources folder ships as prefab files.</summary>
     public static readonly string[] ResourcePaths = [UIRootPath, ConfirmPath, LoadingPath];
+
+    /// <summary>The window templates the bundle sources ship as prefab files.</summary>
+    public static readonly string[] BundlePaths = [SamplePath];
 
     /// <summary>The prefab file text of a shipped template, as the template writer saves it.</summary>
     public static string PrefabText(string path)

@@ -51,11 +51,16 @@ public static class UITemplates
         ArgumentNullException.ThrowIfNull(done);
         if (HoldLoads) { _held.Add((path, done)); return; }
         var resources = GameFrameEntry.HaveModule<ResourcesModule>();
-        if (!_builders.ContainsKey(path) && !BuiltInTemplates.Has(path) && resources is { IsInitialized: true })
+        if (!_builders.ContainsKey(path) && !BuiltInTemplates.IsResource(path) && resources is { IsInitialized: true })
         {
             resources.LoadPrefab(path, info =>
             {
                 var copy = info is { isFailed: false } ? info.Instantiate() : null;
+                if (copy == null && BuiltInTemplates.Build(path) is { } own)
+                {
+                    CLog.Warning("UI预制体不在资源包中，使用内置模板:" + path);
+                    copy = own;
+                }
                 if (copy == null) CLog.Error("加载UI预制体失败:" + path);
                 done(copy, info);
             });

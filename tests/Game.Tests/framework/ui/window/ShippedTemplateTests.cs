@@ -36,10 +36,27 @@ public sealed class ShippedTemplateTests
     public void The_shipped_template_files_are_what_the_template_writer_makes()
     {
         using var host = Engine.Testing.TestHost.Boot();
-        var folder = ShippedResources();
-        foreach (var path in BuiltInTemplates.ResourcePaths)
-            Assert.True(File.ReadAllText(Path.Combine(folder, path + ".prefab")) == BuiltInTemplates.PrefabText(path),
-                path + ".prefab is out of date: run tools/UiTemplateWriter on assets/Resources.");
+        var assets = Path.GetDirectoryName(ShippedResources())!;
+        var files = BuiltInTemplates.ResourcePaths.Select(p => (p, Path.Combine(assets, "Resources", p + ".prefab")))
+            .Concat(BuiltInTemplates.BundlePaths.Select(p => (p, Path.Combine(assets, "BundleRes", p + ".prefab"))));
+        foreach (var (path, file) in files)
+            Assert.True(File.ReadAllText(file) == BuiltInTemplates.PrefabText(path),
+                file + " is out of date: run tools/UiTemplateWriter on assets.");
+    }
+
+    [Fact]
+    public void The_shipped_sample_window_prefab_binds_its_outlets_texts_and_button()
+    {
+        using var ui = new UiFixture();
+        var file = Path.Combine(Path.GetDirectoryName(ShippedResources())!, "BundleRes", BuiltInTemplates.SamplePath + ".prefab");
+        var template = ObjectFile.ReadPrefab(File.ReadAllText(file));
+        UITemplates.Register(BuiltInTemplates.SamplePath, () => EngineObject.Instantiate(template));
+        var w = ui.OpenAndWait<GameFramework.Samples.SampleUI>();
+        Assert.Equal("Untangle every rope", w.Get<Text>("subtitle")!.text);
+        Assert.Equal(GameFramework.Samples.SampleUI.TitleKey, w.Get("title")!.GetComponent<UILangText>()!.key);
+        Assert.True(w.Get("title")!.transform.IsChildOf(w.transform!));
+        w.Get<Button>("btnStart")!.onClick.Invoke();
+        Assert.Equal(1, w.Presses);
     }
 
     [Fact]
