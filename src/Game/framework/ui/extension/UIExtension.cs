@@ -66,20 +66,20 @@ public static class UIExtension
     }
 
     /// <summary>
-    /// The rectangle's four corners (top left, bottom left, top right, bottom right, about its pivot) in screen
-    /// coordinates through <paramref name="toScreen"/> (world to screen); the identity when none is given.
+    /// The rectangle's four corners (top left, bottom left, top right, bottom right, about its pivot) on the screen
+    /// through <paramref name="camera"/>; without a camera the world x and y are taken as screen positions.
     /// </summary>
-    public static Vector2[] GetRect4ScreenPointPoint(this RectTransform rt, Func<Vector3, Vector3>? toScreen)
+    public static Vector2[] GetRect4ScreenPointPoint(this RectTransform rt, Camera? camera)
     {
         var r = rt.rect;
         float w = r.width, h = r.height;
-        var local = new[] { new Vector3(-w / 2, h / 2, 0), new Vector3(-w / 2, -h / 2, 0), new Vector3(w / 2, h / 2, 0), new Vector3(w / 2, -h / 2, 0) };
         var m = rt.localToWorldMatrix;
         var result = new Vector2[4];
+        Span<Vector3> local = [new(-w / 2, h / 2, 0), new(-w / 2, -h / 2, 0), new(w / 2, h / 2, 0), new(w / 2, -h / 2, 0)];
         for (int i = 0; i < 4; i++)
         {
             var world = Vector3.Transform(local[i], m);
-            var screen = toScreen?.Invoke(world) ?? world;
+            var screen = camera != null ? camera.WorldToScreenPoint(world) : world;
             result[i] = new Vector2(screen.X, screen.Y);
         }
         return result;
