@@ -317,3 +317,44 @@ public sealed class RefreshLangTests
         Assert.Equal(after, ortho ? cam.orthographicSize : cam.fieldOfView, 3);
     }
 }
+
+public sealed class BaseItemTests
+{
+    sealed class Row : BaseItem
+    {
+        public int Awakened;
+        public override void Awake() => Awakened++;
+    }
+
+    [Fact]
+    public void Items_copy_their_template_at_its_local_position_bind_it_and_destroy_it_on_dispose()
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        var template = new GameObject("row");
+        var rt = template.AddComponent<RectTransform>();
+        rt.anchoredPosition = new Vector2(30, -40);
+        var label = new GameObject("label");
+        label.AddComponent<RectTransform>().SetParent(rt, false);
+        template.AddComponent<UIOutlet>().Add("label", label);
+        var list = new GameObject("list");
+        list.AddComponent<RectTransform>();
+
+        var item = new Row();
+        item.Instantiate(template.GetComponent<UIOutlet>()!, list.transform);
+        Assert.NotSame(template, item.gameObject);
+        Assert.Same(list.transform, item.transform!.parent);
+        Assert.Equal(new Vector2(30, -40), item.rectTransform!.anchoredPosition);
+        Assert.True(item.Get("label")!.transform.IsChildOf(item.transform));
+        Assert.Equal(1, item.Awakened);
+
+        var copy = item.gameObject!;
+        item.Dispose();
+        host.Step();
+        Assert.False(copy.IsAlive());
+        Assert.True(template.IsAlive());
+
+        var inPlace = new Row();
+        inPlace.InstantiateNoNewItem(template);
+        Assert.Same(template, inPlace.gameObject);
+    }
+}
