@@ -13,9 +13,9 @@ public static class UITemplates
     static readonly List<(string path, Action<GameObject?, object?> done)> _held = new();
 
     /// <summary>While set, loads wait until <see cref="ReleaseHeld"/>; tests use it to close windows mid-load.</summary>
-    public static bool HoldLoads { get; set; }
+    internal static bool HoldLoads { get; set; }
 
-    public static int HeldCount => _held.Count;
+    internal static int HeldCount => _held.Count;
 
     /// <summary>Registers (or replaces) the builder of a template path such as "UI/MainMenu/LevelUI".</summary>
     public static void Register(string path, Func<GameObject> build)
@@ -70,7 +70,7 @@ public static class UITemplates
     }
 
     /// <summary>Lets every held load arrive on the next frame, in the order asked.</summary>
-    public static void ReleaseHeld()
+    internal static void ReleaseHeld()
     {
         HoldLoads = false;
         var held = _held.ToArray();

@@ -358,3 +358,26 @@ public sealed class BaseItemTests
         Assert.Same(template, inPlace.gameObject);
     }
 }
+
+public sealed class ModelOutletTests
+{
+    [Fact]
+    public void Model_nodes_are_found_by_name_and_a_repeated_name_keeps_the_first()
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        var model = new GameObject("model");
+        var a = new GameObject("a").transform;
+        var bObject = new GameObject("b");
+        bObject.AddComponent<Image>();
+        var b = bObject.transform;
+        var outlet = model.AddComponent<ModelOutlet>();
+        outlet.OutletInfos.Add(new ModelOutletInfo { NodeName = "head", transform = a });
+        outlet.OutletInfos.Add(new ModelOutletInfo { NodeName = "tail", transform = b });
+        outlet.OutletInfos.Add(new ModelOutletInfo { NodeName = "head", transform = b });
+        Assert.Same(a, outlet.GetNode("head"));
+        Assert.NotNull(outlet.GetComponent<Image>("tail"));
+        Assert.Null(outlet.GetNode("none"));
+        Assert.Null(outlet.GetComponent<Image>("none"));
+        Assert.Contains("ModelOutlet重复的节点名:head", host.Errors());
+    }
+}
