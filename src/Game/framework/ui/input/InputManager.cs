@@ -19,6 +19,7 @@ public sealed class InputManager : Behaviour
 
     const float ClickDistance = 1f;
     const float PinchUnit = 50f;
+    const int MaxTouches = 10;
 
     float _x, _y;
     KeyCode _lastKey;
@@ -106,7 +107,14 @@ public sealed class InputManager : Behaviour
     protected override void Update()
     {
         bool touchPath = UseTouchPath ?? Application.platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
-        if (touchPath) ProcessTouches(Input.touches);
+        if (touchPath)
+        {
+            // Copied onto the stack: the touch list of the input layer is made anew each call.
+            int n = Math.Min(Input.touchCount, MaxTouches);
+            Span<Touch> touches = stackalloc Touch[n];
+            for (int i = 0; i < n; i++) touches[i] = Input.GetTouch(i);
+            ProcessTouches(touches);
+        }
         else ProcessMouse();
         var events = Input.keyEvents;
         for (int i = 0; i < events.Count; i++) ProcessKey(events[i]);

@@ -136,3 +136,21 @@ public sealed class InputManagerTests
         Assert.True(InputManager.Instance.gameObject.IsPersistent);
     }
 }
+
+public sealed class InputTouchPathTests
+{
+    [Fact]
+    public void On_the_touch_path_a_tap_begins_ends_and_clicks_and_then_closes_the_gesture()
+    {
+        using var host = TestHost.Boot();
+        InputManager.UseTouchPath = true;
+        var log = new List<string>();
+        InputManager.AddTouchBeginListener((x, y) => log.Add("begin"));
+        InputManager.AddTouchEndListener((x, y) => log.Add("end"));
+        InputManager.AddClickListener((x, y) => log.Add("click"));
+        InputManager.AddMulTouchEndListener(() => log.Add("gesture over"));
+        host.Input.PointerDown(40, 40).PointerUp(40, 40).Idle();
+        host.Step(4);
+        Assert.Equal(new[] { "begin", "end", "click", "gesture over" }, log);
+    }
+}
