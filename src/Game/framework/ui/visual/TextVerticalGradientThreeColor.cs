@@ -21,6 +21,7 @@ public sealed class TextVerticalGradientThreeColor : BaseMeshEffect
     static readonly float[] Fractions = [0.85f, 0.5f, 0.3f, 0.1f];
     readonly List<UIVertex> _stream = new();
     readonly UIVertex[] _left = new UIVertex[6], _right = new UIVertex[6];
+    readonly Color32[] _bands = new Color32[4];
 
     public override void ModifyMesh(VertexHelper vh)
     {
@@ -29,7 +30,11 @@ public sealed class TextVerticalGradientThreeColor : BaseMeshEffect
         if (_stream.Count == 0 || _stream.Count % 6 != 0) { _stream.Clear(); return; }
         var top = GradientMath.To32(colorTop);
         var bottom = GradientMath.To32(colorBottom);
-        Color32[] bands = [top, GradientMath.To32(colorCenterTop), GradientMath.To32(colorCenter), GradientMath.To32(colorBottomTop)];
+        var bands = _bands;
+        bands[0] = top;
+        bands[1] = GradientMath.To32(colorCenterTop);
+        bands[2] = GradientMath.To32(colorCenter);
+        bands[3] = GradientMath.To32(colorBottomTop);
         vh.Clear();
         for (int q = 0; q < _stream.Count; q += 6)
         {
