@@ -86,6 +86,43 @@ public static class SampleWindow
         return new Parts(canvas, panel, chinese, english, button, label, badge);
     }
 
+    /// <summary>A looping 440 Hz tone on the panel and a beep on each button click.</summary>
+    public static AudioSource AddTone(Parts parts)
+    {
+        const int rate = 22050;
+        var loop = AudioClip.Create("tone", rate / 2, 1, rate);
+        var beep = AudioClip.Create("beep", rate / 10, 1, rate);
+        var s = new float[rate / 2];
+        for (int i = 0; i < s.Length; i++) s[i] = 0.2f * MathF.Sin(2 * MathF.PI * 440 * i / rate);
+        loop.SetData(s, 0);
+        var b = new float[rate / 10];
+        for (int i = 0; i < b.Length; i++) b[i] = 0.3f * MathF.Sin(2 * MathF.PI * 880 * i / rate) * (1 - i / (float)b.Length);
+        beep.SetData(b, 0);
+        var source = parts.Panel.gameObject.AddComponent<AudioSource>();
+        source.clip = loop;
+        source.loop = true;
+        source.volume = 0.3f;
+        source.Play();
+        parts.Button.onClick.AddListener(() => source.PlayOneShot(beep));
+        return source;
+    }
+
+    /// <summary>A darkened screen with a hole over the button, drawn by the guide mask material.</summary>
+    public static Image AddGuide(Canvas canvas)
+    {
+        var dark = Child<Image>("GuideMask", canvas.transform, Vector2.Zero, Vector2.Zero);
+        dark.rectTransform.anchorMin = Vector2.Zero;
+        dark.rectTransform.anchorMax = Vector2.One;
+        dark.color = new Color(0, 0, 0, 0.7f);
+        var m = new Material("UI/GuideMask");
+        m.SetFloat("_ScreenW", Screen.width);
+        m.SetFloat("_ScreenH", Screen.height);
+        // The button's centre and size in a 1080 × 1920 layout: this window's 720 × 1280 units times 1.5.
+        m.SetVector("_Origin", new Vector4(0, -90 * 1.5f, 320 * 1.5f, 130 * 1.5f));
+        dark.material = m;
+        return dark;
+    }
+
     static T Child<T>(string name, Transform parent, Vector2 pos, Vector2 size) where T : Graphic
     {
         var go = new GameObject(name);

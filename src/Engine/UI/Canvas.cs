@@ -21,12 +21,12 @@ public sealed class Canvas : Behaviour
 
     public RenderMode renderMode { get => _renderMode; set => _renderMode = value; }
     /// <summary>The camera that shows a camera-mode canvas; kept for the code that sets it, drawing is screen-mapped.</summary>
-    public Component? worldCamera { get; set; }
-    public float planeDistance { get; set; } = 100f;
-    public float referencePixelsPerUnit { get; set; } = 100f;
-    public bool pixelPerfect { get; set; }
-    public int targetDisplay { get; set; }
-    public int additionalShaderChannels { get; set; }
+    public Camera? worldCamera;
+    public float planeDistance = 100f;
+    public float referencePixelsPerUnit = 100f;
+    public bool pixelPerfect;
+    public int targetDisplay;
+    public int additionalShaderChannels;
 
     public string sortingLayerName
     {
@@ -95,26 +95,22 @@ public sealed class Canvas : Behaviour
     protected override void OnDisable() => UISystem.RemoveCanvas(this);
 }
 
-/// <summary>Named sorting layers in drawing order; "Default" always exists.</summary>
+/// <summary>
+/// The sorting layers as canvases name them: the same layers renderers sort by (<see cref="SortingLayer"/>),
+/// with "Default" for names that are not defined.
+/// </summary>
 public static class SortingLayers
 {
-    static readonly List<string> _names = new() { "Default" };
-    static readonly List<int> _ids = new() { 0 };
-    static int _defaultIndex;
-
-    /// <summary>Sets the layers in drawing order (first drawn first); "Default" is added when missing.</summary>
+    /// <summary>Adds the layers not yet defined, in order, after the existing ones.</summary>
     public static void Define(params string[] names)
     {
-        _names.Clear(); _ids.Clear();
-        foreach (var n in names) if (!_names.Contains(n)) { _names.Add(n); _ids.Add(n == "Default" ? 0 : _names.Count); }
-        if (!_names.Contains("Default")) { _names.Insert(0, "Default"); _ids.Insert(0, 0); }
-        _defaultIndex = _names.IndexOf("Default");
+        foreach (var n in names) if (!string.IsNullOrEmpty(n)) SortingLayer.Define(n);
     }
 
-    public static bool Exists(string name) => _names.Contains(name);
-    public static int NameToID(string name) { int i = _names.IndexOf(name); return i < 0 ? 0 : _ids[i]; }
-    public static string IDToName(int id) { int i = _ids.IndexOf(id); return i < 0 ? "Default" : _names[i]; }
+    public static bool Exists(string name) => !string.IsNullOrEmpty(name) && SortingLayer.NameToID(name) >= 0;
+    public static int NameToID(string name) => Math.Max(0, SortingLayer.NameToID(name));
+    public static string IDToName(int id) => SortingLayer.IDToName(id) is { Length: > 0 } n ? n : "Default";
     /// <summary>The layer's drawing position relative to "Default" (negative draws below it).</summary>
-    public static int ValueOf(string name) { int i = _names.IndexOf(name); return i < 0 ? 0 : i - _defaultIndex; }
-    public static IReadOnlyList<string> Names => _names;
+    public static int ValueOf(string name) => SortingLayer.GetLayerValueFromName(name) - SortingLayer.GetLayerValueFromName("Default");
+    public static IReadOnlyList<string> Names => SortingLayer.Names.ToList();
 }

@@ -18,6 +18,7 @@ public abstract class Graphic : Behaviour
     [NonSerialized] Matrix4x4 _screenMatrix;
     [NonSerialized] Color32 _screenTint;
     [NonSerialized] bool _screenValid;
+    [NonSerialized] bool _meshModified;
     static readonly List<IMeshModifier> _modifiers = new();
 
     // Where the last frame drew it: what pointer hits are tested against.
@@ -38,7 +39,7 @@ public abstract class Graphic : Behaviour
     }
 
     /// <summary>A tint on top of the colour that controls set for their states, leaving the colour itself alone.</summary>
-    public Color canvasRendererTint { get; set; } = Color.white;
+    [field: NonSerialized] public Color canvasRendererTint { get; set; } = Color.white;
 
     public bool raycastTarget { get => _raycastTarget; set => _raycastTarget = value; }
 
@@ -51,14 +52,34 @@ public abstract class Graphic : Behaviour
     public virtual Material materialForRendering => material;
 
     /// <summary>
+    /// The guide mask's hole on the screen: "_Origin" holds its centre (from the screen's centre) and
+    /// size in a 1080 × 1920 reference screen; "_ScreenW" and "_ScreenH" the screen in pixels.
+    /// </summary>
+    static Vector4 GuideHole(Material m)
+    {
+        float sw = m.HasProperty("_ScreenW") ? m.GetFloat("_ScreenW") : Screen.width;
+        float sh = m.HasProperty("_ScreenH") ? m.GetFloat("_ScreenH") : Screen.height;
+        var o = m.GetVector("_Origin");
+        float kx = sw / 1080f, ky = sh / 1920f;
+        float w = o.Z * kx, h = o.W * ky;
+        return new Vector4(sw * 0.5f + o.X * kx - w * 0.5f, sh * 0.5f + o.Y * ky - h * 0.5f, w, h);
+    }
+
+    /// <summary>
     /// How the interface device shows a material: shaders named for grey ("Gray", "Grey") desaturate,
     /// those for light ("Light", "Bright", "Flash") brighten by "_Bright" (1.5 when unset; a flash pulses).
     /// </summary>
-    internal static UiEffect EffectOf(Material? m, out float amount)
+    internal static UiEffect EffectOf(Material? m, out float amount, out Vector4 hole)
     {
         amount = 1f;
+        hole = default;
         if (m == null || m == _defaultMaterial || string.IsNullOrEmpty(m.shader)) return UiEffect.None;
         var s = m.shader;
+        if (m.HasProperty("_Origin") || s.Contains("guide", StringComparison.OrdinalIgnoreCase))
+        {
+            hole = GuideHole(m);
+            return UiEffect.Hole;
+        }
         if (s.Contains("gray", StringComparison.OrdinalIgnoreCase) || s.Contains("grey", StringComparison.OrdinalIgnoreCase)) return UiEffect.Gray;
         bool flash = s.Contains("flash", StringComparison.OrdinalIgnoreCase);
         if (flash || s.Contains("light", StringComparison.OrdinalIgnoreCase) || s.Contains("bright", StringComparison.OrdinalIgnoreCase))
@@ -135,9 +156,11 @@ public abstract class Graphic : Behaviour
         OnPopulateMesh(_vh);
         _modifiers.Clear();
         gameObject.GetComponents(_modifiers);
+        _meshModified = false;
         for (int i = 0; i < _modifiers.Count; i++)
         {
             if (_modifiers[i] is Behaviour { isActiveAndEnabled: false }) continue;
+            _meshModified = true;
             try { _modifiers[i].ModifyMesh(_vh); }
             catch (Exception e) { Debug.LogException(e, this); }
         }
@@ -149,6 +172,8 @@ public abstract class Graphic : Behaviour
     /// <summary>Graphics whose mesh depends on the screen scale (text) rebuild when it changes.</summary>
     protected virtual bool NeedsRebuild(float pixelScale) => false;
     protected virtual void PrepareMesh(float pixelScale) { }
+    /// <summary>Texts put each glyph quad on whole screen pixels, so glyphs made at the drawn size copy 1:1.</summary>
+    protected virtual bool SnapQuadsToPixels => false;
 
     /// <summary>The mesh in screen pixels, recomputed only when the matrix or the tint changed.</summary>
     internal ReadOnlySpan<UIVertex> ScreenVertices(in Matrix4x4 toScreen, Color32 tint)
@@ -168,6 +193,14 @@ public abstract class Graphic : Behaviour
             }
             _screen[i] = v;
         }
+        // Only the generator's own quads (four vertices each, unrotated) are snapped; modified meshes stay as built.
+        if (SnapQuadsToPixels && !_meshModified && src.Length % 4 == 0 && toScreen.M12 == 0 && toScreen.M21 == 0)
+            for (int q = 0; q < src.Length; q += 4)
+            {
+                var p = _screen[q].position;
+                var d = new Vector3(MathF.Round(p.X) - p.X, MathF.Round(p.Y) - p.Y, 0f);
+                for (int k = 0; k < 4; k++) _screen[q + k].position += d;
+            }
         _screenMatrix = toScreen;
         _screenTint = tint;
         _screenValid = true;

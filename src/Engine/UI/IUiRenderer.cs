@@ -32,8 +32,11 @@ public enum StencilMode
 
 public enum TextureFilter { Bilinear, Point }
 
-/// <summary>What a graphic's material does to its colours: grey it out, or brighten it by an amount.</summary>
-public enum UiEffect { None, Gray, Bright }
+/// <summary>
+/// What a graphic's material does: grey it out, brighten it by an amount, or leave a rectangular hole
+/// (the guide's darkened screen) at a screen rectangle.
+/// </summary>
+public enum UiEffect { None, Gray, Bright, Hole }
 
 public interface IUiRenderer
 {
@@ -45,8 +48,11 @@ public interface IUiRenderer
 
     void BeginCanvases();
     void SetStencil(StencilMode mode, int level);
-    /// <summary>The colour effect for what is drawn from here on; <paramref name="amount"/> is the brightness factor.</summary>
-    void SetEffect(UiEffect effect, float amount);
+    /// <summary>
+    /// The effect for what is drawn from here on; <paramref name="amount"/> is the brightness factor,
+    /// <paramref name="hole"/> the hole's screen rectangle (x, y from the bottom-left, width, height).
+    /// </summary>
+    void SetEffect(UiEffect effect, float amount, Vector4 hole = default);
     /// <summary>Triangles of <paramref name="vertices"/> (screen pixels) by <paramref name="indices"/>, cut to <paramref name="clip"/> when given.</summary>
     void DrawTriangles(int texture, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, Rect? clip);
     void EndCanvases();

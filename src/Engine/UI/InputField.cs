@@ -16,9 +16,11 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     public LineType lineType = LineType.SingleLine;
     public bool readOnly;
     public char asteriskChar = '*';
-    public OnChangeEvent onValueChanged = new();
-    public SubmitEvent onEndEdit = new();
-    [NonSerialized] bool _focused;
+    [NonSerialized] public OnChangeEvent onValueChanged = new();
+    [NonSerialized] public SubmitEvent onEndEdit = new();
+    [NonSerialized] bool _focused, _caretOn;
+    /// <summary>Seconds the caret shows, then hides, while the field is focused.</summary>
+    public float caretBlinkRate = 0.53f;
     [NonSerialized] string _shown = "";
 
     public bool isFocused => _focused;
@@ -57,6 +59,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     {
         if (readOnly || !IsInteractable()) return;
         _focused = true;
+        _caretOn = true;
         EventSystem.current?.SetSelectedGameObject(gameObject);
         Refresh();
     }
@@ -80,6 +83,8 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     public void OnUpdateSelected(BaseEventData e)
     {
         if (!_focused) return;
+        bool caret = caretBlinkRate <= 0 || (int)(Time.unscaledTime / caretBlinkRate) % 2 == 0;
+        if (caret != _caretOn) { _caretOn = caret; Refresh(); }
         var typed = Input.inputString;
         string t = _text;
         foreach (var k in Input.keyEvents)
@@ -101,6 +106,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (placeholder != null) placeholder.enabled = _text.Length == 0 && !_focused;
         if (textComponent == null) return;
         string shown = contentType is ContentType.Password or ContentType.Pin ? new string(asteriskChar, _text.Length) : _text;
+        if (_focused && _caretOn) shown += "|";
         if (_shown != shown || textComponent.text != shown) { _shown = shown; textComponent.text = shown; }
     }
 }

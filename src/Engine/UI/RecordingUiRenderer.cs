@@ -6,13 +6,14 @@ namespace Engine;
 /// </summary>
 public sealed class RecordingUiRenderer : IUiRenderer
 {
-    public readonly record struct DrawCall(int Texture, int VertexCount, int IndexCount, Rect? Clip, StencilMode Stencil, int StencilLevel, UIVertex FirstVertex, UiEffect Effect, float EffectAmount);
+    public readonly record struct DrawCall(int Texture, int VertexCount, int IndexCount, Rect? Clip, StencilMode Stencil, int StencilLevel, UIVertex FirstVertex, UiEffect Effect, float EffectAmount, System.Numerics.Vector4 Hole);
 
     readonly Dictionary<int, (int w, int h, byte[] pixels)> _textures = new();
     int _nextTexture = 1;
     StencilMode _stencil;
     UiEffect _effect;
     float _amount = 1f;
+    System.Numerics.Vector4 _hole;
     int _level;
 
     /// <summary>When false, only the counters move: the benchmark's setting, so recording costs nothing.</summary>
@@ -61,13 +62,13 @@ public sealed class RecordingUiRenderer : IUiRenderer
     }
 
     public void SetStencil(StencilMode mode, int level) { _stencil = mode; _level = level; }
-    public void SetEffect(UiEffect effect, float amount) { _effect = effect; _amount = amount; }
+    public void SetEffect(UiEffect effect, float amount, System.Numerics.Vector4 hole = default) { _effect = effect; _amount = amount; _hole = hole; }
 
     public void DrawTriangles(int texture, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, Rect? clip)
     {
         DrawsThisFrame++;
         TrianglesThisFrame += indices.Length / 3;
-        if (KeepCalls) Calls.Add(new DrawCall(texture, vertices.Length, indices.Length, clip, _stencil, _level, vertices.Length > 0 ? vertices[0] : default, _effect, _amount));
+        if (KeepCalls) Calls.Add(new DrawCall(texture, vertices.Length, indices.Length, clip, _stencil, _level, vertices.Length > 0 ? vertices[0] : default, _effect, _amount, _hole));
     }
 
     public void EndCanvases() { }

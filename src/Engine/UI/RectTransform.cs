@@ -13,7 +13,7 @@ public class RectTransform : Transform
     Vector2 _sizeDelta = new(100f, 100f);
     // Where the anchors put this rectangle's pivot in the parent, when the local position was last set from it.
     Vector2 _anchorReference;
-    Rect _lastRect;
+    [NonSerialized] Rect _lastRect;
 
     public enum Axis { Horizontal, Vertical }
     public enum Edge { Left, Right, Top, Bottom }

@@ -19,7 +19,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     public bool inertia = true;
     public float decelerationRate = 0.135f;
     public float scrollSensitivity = 1f;
-    public ScrollRectEvent onValueChanged = new();
+    [NonSerialized] public ScrollRectEvent onValueChanged = new();
     [NonSerialized] Vector2 _velocity;
     [NonSerialized] bool _dragging;
     [NonSerialized] Vector2 _lastPos;

@@ -41,7 +41,7 @@ public class Text : MaskableGraphic, ILayoutElement
     [NonSerialized] int _fittedSize;
     /// <summary>The size the last layout drew at (the best fit, or the font size).</summary>
     public int fontSizeUsed => _fittedSize > 0 ? _fittedSize : _fontSize;
-    public bool alignByGeometry { get; set; }
+    public bool alignByGeometry;
 
     /// <summary>What draws the glyphs: the font asset's faces, with the bundled ones behind them.</summary>
     public GlyphFont glyphFont => GlyphFont.For(_font);
@@ -71,6 +71,8 @@ public class Text : MaskableGraphic, ILayoutElement
     public float preferredHeight => _horizontalOverflow == HorizontalWrapMode.Wrap
         ? cachedTextGenerator.Measure(_text, GetGenerationSettings(rectTransform.rect.size), rectTransform.rect.width).Y
         : cachedTextGenerator.Measure(_text, GetGenerationSettings(rectTransform.rect.size)).Y;
+
+    protected override bool SnapQuadsToPixels => true;
 
     protected override bool NeedsRebuild(float pixelScale) =>
         pixelScale != _builtScale || (_atlas != null && _atlas.Generation != _builtGeneration);

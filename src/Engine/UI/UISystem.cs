@@ -184,6 +184,8 @@ public static class UISystem
             if (!c.isRootCanvas) InheritGroups(c.transform, ref state);
             DrawTree(c.transform, state, true);
         }
+        // Now and then, free the device copies of textures that are gone.
+        if ((_frame & 127) == 0) UiTextures.Sweep();
         if (r != null)
         {
             r.SetStencil(StencilMode.Off, 0);
@@ -287,8 +289,8 @@ public static class UISystem
         if (visible && s.clip is { } clip && !Overlaps(verts, clip)) return; // scrolled out of view
         var tex = g.mainTexture ?? UiTextures.White;
         r.SetStencil(mode, level);
-        var effect = Graphic.EffectOf(g.materialForRendering, out float amount);
-        r.SetEffect(effect, amount);
+        var effect = Graphic.EffectOf(g.materialForRendering, out float amount, out var hole);
+        r.SetEffect(effect, amount, hole);
         r.DrawTriangles(UiTextures.DeviceTexture(tex, r), verts, idx, s.clip);
     }
 

@@ -172,3 +172,49 @@ public class AudioClipTests
         Assert.Contains(message, e.Message);
     }
 }
+
+public class OggClipTests
+{
+    static byte[] Tone() => ToneOgg.Bytes();
+
+    [Fact]
+    public void An_ogg_clip_knows_its_length_and_decodes_its_samples()
+    {
+        var clip = AudioClip.FromBytes("tone", Tone());
+        Assert.Equal(AudioType.Ogg, clip.format);
+        Assert.Equal((1, 8000), (clip.channels, clip.frequency));
+        Assert.Equal(0.5f, clip.length, 2);
+        var data = new float[clip.samples];
+        Assert.True(clip.GetData(data, 0));
+        float peak = data.Max(MathF.Abs);
+        Assert.InRange(peak, 0.25f, 0.5f); // encoded at 12000 / 32768
+    }
+
+    [Fact]
+    public void A_source_plays_an_ogg_clip_for_its_length()
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        var s = new GameObject("S").AddComponent<AudioSource>();
+        s.clip = AudioClip.FromBytes("tone", Tone());
+        s.Play();
+        host.Step(29);
+        Assert.True(s.isPlaying);
+        host.Step(2);
+        Assert.False(s.isPlaying);
+    }
+
+    [Fact]
+    public void A_damaged_clip_asset_logs_once_and_counts_as_empty()
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        var bad = new AudioClip([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13], AudioType.Ogg) { name = "bad" };
+        Assert.Equal(0f, bad.length);
+        Assert.Equal(0f, bad.length);
+        Assert.Single(host.Errors());
+        var s = new GameObject("S").AddComponent<AudioSource>();
+        s.clip = bad;
+        s.Play();
+        host.Step();
+        Assert.False(s.isPlaying);
+    }
+}

@@ -185,3 +185,26 @@ public class RectTransformUtilityTests
         Assert.Single(EngineObject.FindObjectsOfType<EventSystem>());
     }
 }
+
+public class EventAllocationTests
+{
+    [Fact]
+    public void Pointer_processing_over_a_screen_allocates_nothing()
+    {
+        using var kit = new UiKit();
+        for (int i = 0; i < 20; i++)
+        {
+            var b = kit.Add<Image>("B" + i, (i % 5) * 100, (i / 5) * 100, 90, 90).gameObject.AddComponent<Button>();
+            b.onClick.AddListener(() => { });
+        }
+        kit.Host.Input.PointerMove(150, 150).PointerDown(150, 150).PointerMove(160, 150);
+        kit.Host.Step(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            kit.Events.Process();
+            _ = kit.Events.IsPointerOverGameObject();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -84,3 +84,38 @@ public class MeshEffectTests
         Assert.Equal(Math.Min(expected, limitByHeight), t.fontSizeUsed);
     }
 }
+
+public class GuideHoleTests
+{
+    [Fact]
+    public void A_guide_mask_material_puts_its_hole_at_the_screen_rectangle_of_the_reference_layout()
+    {
+        using var kit = new UiKit();
+        var img = kit.Add<Image>("Dark", 0, 0, 540, 960);
+        var m = new Material("UI/GuideMask");
+        m.SetFloat("_ScreenW", 540);
+        m.SetFloat("_ScreenH", 960);
+        m.SetVector("_Origin", new System.Numerics.Vector4(100, -200, 540, 960)); // centre offset and size at 1080 × 1920
+        img.material = m;
+        kit.Host.Step();
+        var call = kit.Renderer.Calls.Single();
+        Assert.Equal(UiEffect.Hole, call.Effect);
+        Assert.Equal(new System.Numerics.Vector4(185, 140, 270, 480), call.Hole);
+    }
+}
+
+public class GlyphSnapTests
+{
+    [Fact]
+    public void Glyph_quads_land_on_whole_screen_pixels_unless_a_modifier_rewrote_the_mesh()
+    {
+        using var kit = new UiKit();
+        var t = kit.Add<Text>("T", 10.37f, 20.61f, 200, 50);
+        t.text = "Hi 你好";
+        t.alignment = TextAnchor.MiddleCenter;
+        kit.Host.Step();
+        var v = kit.Renderer.Calls.Single().FirstVertex.position;
+        Assert.Equal(MathF.Round(v.X), v.X);
+        Assert.Equal(MathF.Round(v.Y), v.Y);
+    }
+}

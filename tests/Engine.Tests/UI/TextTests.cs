@@ -157,3 +157,38 @@ public class GlyphAtlasTests
         finally { FontSystem.Rasterizer = null!; }
     }
 }
+
+public class SimheiFontTests
+{
+    [Fact]
+    public void The_resources_font_SIMHEI_draws_with_the_whole_bundled_stack()
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!Directory.Exists(Path.Combine(d!.FullName, "assets", "Resources", "Font"))) d = d.Parent;
+        Resources.RootFolder = Path.Combine(d.FullName, "assets", "Resources");
+        try
+        {
+            var font = Resources.Load<Font>("Font/SIMHEI");
+            Assert.NotNull(font);
+            Assert.Same(GlyphFont.Default, GlyphFont.For(font));
+            Assert.True(GlyphFont.For(font).HasCharacter('界'));
+        }
+        finally { Resources.RootFolder = null!; }
+    }
+
+    [Fact]
+    public void Another_font_file_draws_its_own_face_first_and_a_broken_one_falls_back_with_an_error()
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        var dir = GlyphFont.BundledFontsFolder()!;
+        var own = new Font(File.ReadAllBytes(Path.Combine(dir, "NanumGothicCoding.ttf"))) { name = "Nanum" };
+        var gf = GlyphFont.For(own);
+        Assert.Equal("Nanum", gf.Faces[0].Name);
+        Assert.NotSame(GlyphFont.Default, gf);
+        Assert.True(gf.HasCharacter('你'));   // from the fallback faces behind it
+        var broken = new Font([1, 2, 3]) { name = "Broken" };
+        Assert.Same(GlyphFont.Default, GlyphFont.For(broken));
+        Assert.Contains(host.Errors(), e => e.Contains("Broken"));
+    }
+}

@@ -18,8 +18,9 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
     StencilMode _mode;
     UiEffect _effect;
     float _amount = 1f;
-    Raylib_cs.Shader _gray, _bright;
-    int _brightLoc = -1;
+    Raylib_cs.Shader _gray, _bright, _hole;
+    int _brightLoc = -1, _holeLoc = -1;
+    System.Numerics.Vector4 _holeRect;
     bool _shadersTried;
 
     // Fragment programs of the colour effects, on the batch's default vertex program.
@@ -50,15 +51,32 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
         }
         """;
 
-    public void SetEffect(UiEffect effect, float amount)
+    const string HoleFs = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 hole;
+        out vec4 finalColor;
+        void main() {
+            vec2 p = gl_FragCoord.xy;
+            if (p.x >= hole.x && p.x < hole.x + hole.z && p.y >= hole.y && p.y < hole.y + hole.w) discard;
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
+    public void SetEffect(UiEffect effect, float amount, System.Numerics.Vector4 hole = default)
     {
-        if (effect == _effect && (effect != UiEffect.Bright || amount == _amount)) return;
+        if (effect == _effect && (effect != UiEffect.Bright || amount == _amount) && (effect != UiEffect.Hole || hole == _holeRect)) return;
         if (!_shadersTried)
         {
             _shadersTried = true;
             _gray = RL.LoadShaderFromMemory(null, GrayFs);
             _bright = RL.LoadShaderFromMemory(null, BrightFs);
             _brightLoc = RL.GetShaderLocation(_bright, "bright");
+            _hole = RL.LoadShaderFromMemory(null, HoleFs);
+            _holeLoc = RL.GetShaderLocation(_hole, "hole");
         }
         if (_effect != UiEffect.None) RL.EndShaderMode();
         _effect = effect;
@@ -68,6 +86,14 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
         {
             RL.BeginShaderMode(_bright);
             RL.SetShaderValue(_bright, _brightLoc, amount, ShaderUniformDataType.Float);
+        }
+        else if (effect == UiEffect.Hole && RL.IsShaderValid(_hole))
+        {
+            // The hole is in our screen pixels from the bottom-left, as the fragment coordinates are.
+            float scale = RL.GetRenderHeight() / (float)Math.Max(1, RL.GetScreenHeight());
+            _holeRect = hole;
+            RL.BeginShaderMode(_hole);
+            RL.SetShaderValue(_hole, _holeLoc, hole * scale, ShaderUniformDataType.Vec4);
         }
         else _effect = UiEffect.None;
     }
@@ -218,6 +244,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
         {
             if (RL.IsShaderValid(_gray)) RL.UnloadShader(_gray);
             if (RL.IsShaderValid(_bright)) RL.UnloadShader(_bright);
+            if (RL.IsShaderValid(_hole)) RL.UnloadShader(_hole);
         }
     }
 
