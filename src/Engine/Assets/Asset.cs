@@ -138,10 +138,10 @@ public sealed class Material : Asset, ICloneableAsset
 
     public System.Numerics.Vector4 GetVector(string prop) => _vectors.TryGetValue(prop, out var x) ? x : default;
 
+    /// <summary>Sets a texture; null clears the name, whatever it held.</summary>
     public void SetTexture(string prop, Texture2D? value)
     {
-        if (value == null) { _textures.Remove(prop); return; }
-        _textures[prop] = value;
+        if (value == null) _textures.Remove(prop); else _textures[prop] = value;
         _floats.Remove(prop); _colors.Remove(prop); _vectors.Remove(prop);
     }
 

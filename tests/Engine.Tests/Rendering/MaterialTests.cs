@@ -130,6 +130,9 @@ public class MaterialTests
         Assert.Same(tex, m.GetTexture("_X"));
         m.SetTexture("_X", null);                 // removing a texture leaves nothing behind
         Assert.False(m.HasProperty("_X"));
+        m.SetFloat("_X", 1f);
+        m.SetTexture("_X", null);                 // nor does clearing a name that held a float
+        Assert.False(m.HasProperty("_X"));
         m.SetInt("_Count", 3);
         m.SetColor("_Tint", Color.blue);
         m.SetVector("_MaskValue", new Vector4(0, 5, 0.5f, 0));
