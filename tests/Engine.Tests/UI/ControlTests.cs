@@ -148,3 +148,32 @@ public class ControlTests
         Assert.False(field.isFocused);
     }
 }
+
+public class SelectableStateTests
+{
+    [Fact]
+    public void Buttons_tint_or_swap_sprites_by_state()
+    {
+        using var kit = new UiKit();
+        var tinted = kit.Add<Image>("Tint", 0, 0, 100, 100).gameObject.AddComponent<Button>();
+        var swapImage = kit.Add<Image>("Swap", 200, 0, 100, 100);
+        var normal = Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
+        var pressed = Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
+        swapImage.sprite = normal;
+        var swap = swapImage.gameObject.AddComponent<Button>();
+        swap.transition = Selectable.Transition.SpriteSwap;
+        swap.spriteState = new SpriteState { pressedSprite = pressed };
+        kit.Host.Step();
+        kit.Host.Input.PointerDown(50, 50);
+        kit.Host.Step();
+        Assert.Equal(tinted.colors.pressedColor, tinted.targetGraphic!.canvasRendererTint);
+        kit.Host.Input.PointerUp(50, 50).PointerDown(250, 50);
+        kit.Host.Step(2);
+        Assert.Same(pressed, swapImage.overrideSprite);
+        kit.Host.Input.PointerUp(250, 50);
+        kit.Host.Step();
+        Assert.Same(normal, swapImage.overrideSprite);
+        tinted.interactable = false;
+        Assert.Equal(tinted.colors.disabledColor, tinted.targetGraphic.canvasRendererTint);
+    }
+}

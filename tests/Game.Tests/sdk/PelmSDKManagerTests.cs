@@ -211,6 +211,26 @@ public class SdkLifecycleTests
         Assert.NotSame(first, GameObject.Find(PelmSDKManager.adsObjName));
     }
 
+    [Theory]
+    [InlineData(false, false, true)]  // no video ready: the player is told
+    [InlineData(true, false, false)]  // a video is ready: nothing to say
+    [InlineData(false, true, false)]  // the tip is switched off
+    public void The_video_feature_without_a_ready_video_shows_the_framework_tip(bool ready, bool closeTips, bool toast)
+    {
+        using var f = new SdkFixture();
+        f.Host.Step();
+        PelmSDKManager.CloseAdsTips = closeTips;
+        try
+        {
+            f.Sdk.SetSDKFunctionState(SDKOpenFunction.VideoIsReady, ready);
+            int before = f.Native.Toasts.History.Count(t => t.Text == GameFrameWorkLang.Get("Sdk_NoAdsTips"));
+            f.Sdk.GetFunctionAction(SDKOpenFunction.AdsVideo)!();
+            int after = f.Native.Toasts.History.Count(t => t.Text == GameFrameWorkLang.Get("Sdk_NoAdsTips"));
+            Assert.Equal(toast ? before + 1 : before, after);
+        }
+        finally { PelmSDKManager.CloseAdsTips = false; }
+    }
+
     [Fact]
     public void Feature_actions_are_registered_at_the_end_of_the_first_frame()
     {
