@@ -11,7 +11,18 @@ public class ModelClick : Behaviour
 
     public virtual bool NeedCheck() => needCheck;
 
-    /// <summary>Called when the engine reports a press on the object's collider.</summary>
+    // A press this frame whose ray from the main camera first meets this object's collider.
+    protected override void Update()
+    {
+        if (!Input.GetMouseButtonDown(0)) return;
+        var cam = Camera.main;
+        if (cam == null) return;
+        var mp = Input.mousePosition;
+        if (Physics.Raycast(cam.ScreenPointToRay(new Vector2(mp.X, mp.Y)), out var hit) && hit.gameObject == gameObject)
+            MouseDown();
+    }
+
+    /// <summary>A press on the object's collider: raises the event unless the press is over the interface and that is checked.</summary>
     public virtual void MouseDown()
     {
         if (NeedCheck() && FirstTouchOnUI()) return;

@@ -179,3 +179,43 @@ public sealed class PolygonImageTests
         Assert.False(ClickIsOverUI.Instance.IsPointerOverUIObject(new Vector2(320, 530)));
     }
 }
+
+public sealed class ModelClickTests
+{
+    [Fact]
+    public void A_press_on_a_model_fires_unless_a_window_covers_it_and_that_is_checked()
+    {
+        using var ui = new UiFixture();
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var model = new GameObject("model");
+        model.transform.position = new Vector3(0, 0, 10);
+        model.AddComponent<BoxCollider>();
+        var click = model.AddComponent<ModelClick>();
+        int fired = 0;
+        click.engineEvent.AddListener(() => fired++);
+
+        ui.Host.Input.Tap(270, 480);
+        ui.Host.Step(3);
+        Assert.Equal(1, fired);
+
+        var cover = new GameObject("window");
+        var rt = cover.AddComponent<RectTransform>();
+        rt.SetParent(ui.Canvas.transform, false);
+        UIModule.Stretch(rt);
+        cover.AddComponent<Image>();
+        ui.Host.Step();
+        ui.Host.Input.Tap(270, 480);
+        ui.Host.Step(3);
+        Assert.Equal(1, fired);
+
+        click.needCheck = false;
+        ui.Host.Input.Tap(270, 480);
+        ui.Host.Step(3);
+        Assert.Equal(2, fired);
+
+        ui.Host.Input.Tap(10, 10); // beside the model
+        ui.Host.Step(3);
+        Assert.Equal(2, fired);
+        Assert.True(cam.isActiveAndEnabled);
+    }
+}
