@@ -1,0 +1,18 @@
+#version 330
+// queue: transparent
+// Sprites: texture times vertex colour (the renderer's colour), blended.
+in vec2 fragTexCoord;
+in vec4 fragColor;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform vec4 _Color; // = 1 1 1 1
+
+out vec4 finalColor;
+
+void main()
+{
+    vec4 c = texture(texture0, fragTexCoord) * colDiffuse * _Color * fragColor;
+    if (c.a < 0.004) discard;
+    finalColor = c;
+}

@@ -1,0 +1,15 @@
+#version 330
+// Texture times colour, no light.
+in vec2 fragTexCoord;
+in vec4 fragColor;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform vec4 _Color; // = 1 1 1 1
+
+out vec4 finalColor;
+
+void main()
+{
+    finalColor = texture(texture0, fragTexCoord) * colDiffuse * _Color * fragColor;
+}

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Engine;
+using Engine.Testing;
+
+namespace Engine.Tests.Rendering;
+
+public class RenderSystemTests
+{
+    sealed class Path(Vector3[] points) : IRopePath
+    {
+        public Vector3[] Points = points;
+        public int PointCount => Points.Length;
+        public Vector3 GetPoint(int index) => Points[index];
+    }
+
+    static (TestHost host, RecordingRenderDevice device) Boot()
+    {
+        var host = TestHost.Boot(frameTime: 0.05);
+        var device = new RecordingRenderDevice();
+        host.Backend.AddService<IRenderDevice>(device);
+        return (host, device);
+    }
+
+    static Camera Cam(string name, float depth, int mask = -1)
+    {
+        var cam = new GameObject(name).AddComponent<Camera>();
+        cam.depth = depth;
+        cam.cullingMask = mask;
+        return cam;
+    }
+
+    static MeshRenderer Box(string name, int layer = 0, Vector3 at = default)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.position = at;
+        go.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Box();
+        return go.AddComponent<MeshRenderer>();
+    }
+
+    [Fact]
+    public void CamerasDrawInDepthOrderWhatTheirMasksLetThrough()
+    {
+        var (host, device) = Boot();
+        using var _ = host;
+        Cam("UI", 5, 1 << 5);
+        Cam("Board", -1, ~(1 << 5));
+        Box("Post", layer: 0, at: new Vector3(0, 0, 5));
+        Box("Button", layer: 5, at: new Vector3(0, 0, 5));
+        var hidden = Box("Hidden", at: new Vector3(0, 0, 5));
+        hidden.gameObject.SetActive(false);
+        var off = Box("Off", at: new Vector3(0, 0, 5));
+        off.enabled = false;
+        host.Step();
+        Assert.Equal(["Board", "UI"], device.Views.Select(v => v.Name));
+        Assert.Equal([("Board", "Box"), ("UI", "Box")], device.Draws.Select(d => (d.Camera, d.Mesh.name)));
+        Assert.Equal(new Vector3(0, 0, 5), device.Draws[0].Matrix.Translation);
+        Assert.Equal(2, RenderSystem.LastDrawnRenderers);
+    }
+
+    [Fact]
+    public void BlendedThingsDrawAfterSolidOnesBySortingLayerOrderAndDistance()
+    {
+        var (host, device) = Boot();
+        using var _ = host;
+        int top = SortingLayer.Define("Top");
+        Cam("Main", 0);
+        var tex = new Texture2D(2, 2) { name = "Spark" };
+        SpriteRenderer MakeSprite(string name, float z, int order, int layer = 0)
+        {
+            var go = new GameObject(name);
+            go.transform.position = new Vector3(0, 0, z);
+            var s = go.AddComponent<SpriteRenderer>();
+            s.sprite = Engine.Sprite.Create(tex);
+            s.sortingOrder = order;
+            s.sortingLayerID = layer;
+            return s;
+        }
+        var far = MakeSprite("Far", 9, 0);
+        var near = MakeSprite("Near", 2, 0);
+        var ordered = MakeSprite("Ordered", 9, 3);
+        var onTop = MakeSprite("OnTop", 20, -5, top);
+        var farBox = Box("FarBox", at: new Vector3(0, 0, 9));
+        var nearBox = Box("NearBox", at: new Vector3(0, 0, 2));
+        host.Step();
+        var names = device.Draws.Select(d => d.Matrix.Translation.Z + ":" + d.Mesh.name).ToList();
+        Assert.Equal(["2:Box", "9:Box", "9:Sprite", "2:Sprite", "9:Sprite", "20:Sprite"], names);
+        // The sprite's texture reaches the material it is drawn with.
+        Assert.All(device.Draws.Where(d => d.Mesh.name == "Sprite"), d => Assert.Same(tex, d.Material.mainTexture));
+        Assert.Equal("Top", onTop.sortingLayerName);
+    }
+
+    [Fact]
+    public void ARopeTubeFollowsItsParticlesWithTheTextureAlongItsLength()
+    {
+        var (host, device) = Boot();
+        using var _ = host;
+        Cam("Main", 0);
+        var pts = new Vector3[32];
+        for (int i = 0; i < pts.Length; i++) pts[i] = new Vector3(i * 0.1f, MathF.Sin(i * 0.3f), 6f);
+        var path = new Path(pts);
+        var tube = new GameObject("Rope").AddComponent<RopeTubeRenderer>();
+        tube.path = path;
+        tube.radius = 0.05f;
+        tube.sides = 10;
+        host.Step();
+        var mesh = tube.mesh;
+        Assert.Equal(32 * 11 + 2 * 11, mesh.vertexCount);
+        Assert.Equal(31 * 10 * 6 + 2 * 10 * 3, mesh.indexCount);
+        for (int i = 0; i < 32; i++)
+            for (int k = 0; k <= 10; k++)
+            {
+                int v = i * 11 + k;
+                Assert.Equal(0.05f, Vector3.Distance(mesh.vertices[v], pts[i]), 4);
+                Assert.Equal(1f, Vector3.Dot(mesh.normals[v], Vector3.Normalize(mesh.vertices[v] - pts[i])), 3);
+            }
+        Assert.Equal(5f, mesh.uv[0].Y);            // the first particle: the whole default mask length
+        Assert.Equal(0f, mesh.uv[31 * 11].Y, 5);   // the last: 0
+        for (int i = 1; i < 32; i++) Assert.True(mesh.uv[i * 11].Y < mesh.uv[(i - 1) * 11].Y);
+        Assert.Single(device.Draws);
+        Assert.Equal(Matrix4x4.Identity, device.Draws[0].Matrix);
+
+        // The particles move: the next frame's tube is rebuilt in the same buffers, without allocating.
+        for (int i = 0; i < pts.Length; i++) pts[i].Y += 1f;
+        var before = mesh.vertices;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 0; n < 50; n++) tube.Rebuild();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Same(before, mesh.vertices);
+        Assert.Equal(0.05f, Vector3.Distance(mesh.vertices[0], pts[0]), 4);
+
+        // A thicker fuse.
+        tube.thicknessScale = 3f;
+        tube.Rebuild();
+        Assert.Equal(0.15f, Vector3.Distance(mesh.vertices[0], pts[0]), 4);
+    }
+
+    [Fact]
+    public void ParticlesBurstFlowFallAndFade()
+    {
+        var (host, device) = Boot();
+        using var _ = host;
+        Cam("Main", 0);
+        var go = new GameObject("Spark");
+        go.transform.position = new Vector3(0, 0, 5);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.rateOverTime = 20f;
+        ps.bursts.Add(new ParticleSystem.Burst(0f, 10));
+        ps.startLifetime = 0.5f;
+        ps.startSpeed = 1f;
+        ps.coneAngle = 0f;
+        ps.emitDirection = Vector3.UnitY;
+        ps.gravityModifier = 1f;
+        ps.endSizeMultiplier = 0f;
+        ps.colorOverLifetime = true;
+        ps.Play();
+        host.Step(1);
+        Assert.Equal(11, ps.particleCount); // the burst and one of the rate
+        host.Step(10);                      // past 0.5 s: the burst has died, the rate keeps about 10 alive
+        Assert.InRange(ps.particleCount, 9, 11);
+        Span<(Vector3 position, float size, Color color)> buf = new (Vector3, float, Color)[32];
+        int n = ps.GetParticles(buf);
+        // Only the particle born this frame still has its start size and colour.
+        Assert.True(buf[..n].ToArray().Count(p => p.size < ps.startSize && p.color.a < 1f) >= n - 1);
+        // Launched up at 1 m/s and pulled down: none reaches 0.5 in half a second.
+        Assert.All(buf[..n].ToArray(), p => Assert.True(p.position.Y < 0.06f));
+        Assert.Contains(device.Draws, d => d.Mesh.name == "Particles");
+        ps.Stop();
+        host.Step(12);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void LinesFaceTheCameraAndLabelsLandOnTheirObjects()
+    {
+        var (host, device) = Boot();
+        using var _ = host;
+        var cam = Cam("Main", 0);
+        var line = new GameObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-1, 0, 5), new Vector3(0, 1, 5), new Vector3(1, 0, 5)]);
+        line.startWidth = line.endWidth = 0.2f;
+        var label = new GameObject("Steps");
+        label.transform.position = new Vector3(0, 0, 5);
+        var text = label.AddComponent<TextMesh>();
+        text.text = "3";
+        text.characterSize = 0.5f;
+        host.Step();
+        var m = line.mesh;
+        Assert.Equal(6, m.vertexCount);
+        Assert.Equal(0.2f, Vector3.Distance(m.vertices[0], m.vertices[1]), 4);
+        // Each cross piece of the band is square to the line of sight, so the band shows its full width.
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(0f, Vector3.Dot(m.vertices[i * 2 + 1] - m.vertices[i * 2], line.GetPosition(i) - cam.transform.position), 4);
+        var l = Assert.Single(device.Labels);
+        Assert.Equal("3", l.Text);
+        Assert.Equal(new Vector2(Screen.width / 2f, Screen.height / 2f), l.Position);
+        float expected = 0.5f / (2f * 5f * MathF.Tan(30f * Mathf.Deg2Rad)) * Screen.height;
+        Assert.Equal(expected, l.PixelHeight, 2);
+        Assert.Equal(cam.gameObject.name, l.Camera);
+    }
+}
+
+public class RenderAllocationTests
+{
+    sealed class NullDevice : IRenderDevice
+    {
+        public int Meshes;
+        public void BeginCamera(in RenderView view) { }
+        public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld) => Meshes++;
+        public void DrawScreenText(string text, Vector2 screenPoint, float pixelHeight, Color color, TextAnchor anchor) { }
+        public void EndCamera() { }
+    }
+
+    [Fact]
+    public void DrawingABoardDoesNotAllocatePerFrame()
+    {
+        using var host = TestHost.Boot();
+        var device = new NullDevice();
+        host.Backend.AddService<IRenderDevice>(device);
+        new GameObject("Camera").AddComponent<Camera>();
+        var mesh = PrimitiveMeshes.Cylinder();
+        for (int i = 0; i < 8; i++)
+        {
+            var post = new GameObject("Post" + i);
+            post.AddComponent<MeshFilter>().sharedMesh = mesh;
+            post.AddComponent<MeshRenderer>();
+            var tube = new GameObject("Rope" + i).AddComponent<RopeTubeRenderer>();
+            var pts = new Vector3[32];
+            for (int k = 0; k < pts.Length; k++) pts[k] = new Vector3(i, k * 0.1f, 5);
+            tube.SetPoints(pts);
+        }
+        var sprite = new GameObject("Bg").AddComponent<SpriteRenderer>();
+        sprite.sprite = Sprite.Create(new Texture2D(4, 4));
+        host.Step(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            sprite.color = new Color(1, 1, 1, i / 20f);
+            RenderSystem.Render();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(device.Meshes >= 20 * 17);
+    }
+}
