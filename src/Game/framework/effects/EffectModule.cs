@@ -1,0 +1,239 @@
+using System.Numerics;
+using Engine;
+
+namespace GameFramework;
+
+/// <summary>
+/// Shows effects by the id of their table row and keeps every live one by its UID until it ends or is
+/// closed. UI and fly effects go under the UI effect root, line effects under the line root, the rest
+/// under the world root, unless given a parent.
+/// </summary>
+public sealed class EffectModule : GameFrameModule
+{
+    public const string WorldRootName = "__WorldEffectRoot";
+    public const string UIRootName = "_UIEffectRoot";
+    public const string LineRootName = "_LineEffectRoot";
+    public const string TableName = "EffectConfig";
+    public const string TopLayer = "Top";
+    public const int LineRootSortingOrder = 100;
+    // The window module's canvas carries this tag, its "UIRoot" child holds the windows and the camera "UICamera" shows them.
+    const string UICanvasTag = "GFUICanvas";
+    const string UIRootObjectName = "UIRoot";
+    const string UICameraName = "UICamera";
+
+    readonly Dictionary<int, BaseEffect> m_effects = new();
+    Dictionary<int, EffectData> m_effectData = new();
+    bool m_isLoadData;
+    Transform? m_worldRoot;
+    Transform? m_uiRoot;
+    Transform? m_lineRoot;
+
+    /// <summary>Gives a fresh instance of the template at a path ("Effect/UI/Flash"), or null when there is none.</summary>
+    // Loads through AssetbundleModule.LoadPrefab once the asset layer is merged in; until then the built-in templates.
+    public Func<string, Task<GameObject?>> TemplateLoader { get; set; } = EffectTemplates.LoadAsync;
+
+    // Reads ConfigRead.ReadTable<EffectData>(TableName), null while ConfigRead.configRes is missing, once the configuration layer is merged in.
+    internal Func<List<EffectData>?> ConfigTableReader { get; set; } = static () => null;
+
+    public override int Priority => ModulePriority.EffectModule;
+
+    public int LiveCount => m_effects.Count;
+    public bool IsTableLoaded => m_isLoadData;
+
+    public override void OnModuleInit()
+    {
+        m_effectData = new Dictionary<int, EffectData>();
+        CompleteInit();
+    }
+
+    public override void OnModuleStart() { }
+
+    public override void OnModuleUpdate(float elapseSeconds, float realElapseSeconds) { }
+
+    public override void OnModuleShutdown()
+    {
+        foreach (var e in m_effects.Values.ToArray()) e.Dispose();
+        m_effects.Clear();
+        m_effectData.Clear();
+        m_isLoadData = false;
+        DestroyRoot(ref m_worldRoot);
+        DestroyRoot(ref m_uiRoot);
+        DestroyRoot(ref m_lineRoot);
+    }
+
+    /// <summary>Replaces the effect table; the game hands it over once its configuration has loaded.</summary>
+    public void SetEffectData(Dictionary<int, EffectData> table)
+    {
+        m_effectData = table ?? new Dictionary<int, EffectData>();
+        m_isLoadData = true;
+    }
+
+    /// <summary>Reads "EffectConfig" from the configuration bundle unless the table is already there.</summary>
+    public void ReadEffectData()
+    {
+        if (m_isLoadData) return;
+        var rows = ConfigTableReader();
+        if (rows == null)
+        {
+            CLog.Error("Effect:配置文件AB资源为null");
+            return;
+        }
+        CLog.Log("Effect:设置特效数据");
+        var table = new Dictionary<int, EffectData>();
+        foreach (var row in rows)
+        {
+            if (row == null) continue;
+            if (!table.TryAdd(row.id, row)) CLog.Error($"表[{TableName}]中有相同键({row.id})");
+        }
+        m_effectData = table;
+        m_isLoadData = true;
+    }
+
+    public EffectData? GetEffectDataById(int id)
+    {
+        if (m_effectData.TryGetValue(id, out var data)) return data;
+        CLog.Error($"未找到ID[{id}]为的特效");
+        return null;
+    }
+
+    public int Show(int id, Transform? parent) => Show(id, Vector3.Zero, Vector3.Zero, Vector3.Zero, 0f, parent, -1, -1);
+
+    public int Show(int id, Vector3 pos, Transform? parent, int sortingLayerId, int sortingOrder) =>
+        Show(id, pos, Vector3.Zero, Vector3.Zero, 0f, parent, sortingLayerId, sortingOrder);
+
+    public int Show(int id, Vector3 pos, Vector3 rot, Transform? parent, int sortingLayerId, int sortingOrder) =>
+        Show(id, pos, rot, Vector3.Zero, 0f, parent, sortingLayerId, sortingOrder);
+
+    /// <summary>Shows the effect and gives its UID, or 0 when nothing could be shown.</summary>
+    public int Show(int id, Vector3 pos, Vector3 rot, Vector3 target, float flyTime, Transform? parent, int sortingLayerId, int sortingOrder) =>
+        CreateEffect<BaseEffect>(id, pos, rot, target, flyTime, parent, sortingLayerId, sortingOrder)?.UID ?? 0;
+
+    /// <summary>
+    /// Makes the effect, sorts it and keeps it in the live table; null when the id has no row (or, for a
+    /// line effect, no parent to start from), or when the effect is not a <typeparamref name="T"/>.
+    /// </summary>
+    public T? CreateEffect<T>(int id, Vector3 pos, Vector3 rot, Vector3 target, float flyTime, Transform? parent, int sortingLayerId, int sortingOrder)
+        where T : BaseEffect
+    {
+        ReadEffectData();
+        var data = GetEffectDataById(id);
+        if (data == null) return null;
+        BaseEffect effect;
+        switch (data.type)
+        {
+            case 2:
+                if (!parent.IsAlive()) return null;
+                effect = new LineEffect(data, pos, rot, parent!.position, target, LineRoot);
+                break;
+            case 1:
+                effect = new FlyEffect(data, pos, rot, target, flyTime, parent.IsAlive() ? parent : UIRoot);
+                break;
+            case 0:
+                effect = new UIEffect(data, pos, rot, parent.IsAlive() ? parent : UIRoot);
+                break;
+            default:
+                effect = new BaseEffect(data, pos, rot, parent.IsAlive() ? parent : WorldRoot);
+                break;
+        }
+        if (sortingOrder != -1)
+            effect.SetOrder(sortingLayerId == -1 ? TopLayer : SortingLayer.IDToName(sortingLayerId), sortingOrder);
+        m_effects[effect.UID] = effect;
+        effect.onComplete = e => m_effects.Remove(e.UID);
+        return effect as T;
+    }
+
+    /// <summary>The short form: no placement, and the integer goes where the sorting-layer id goes, with no order.</summary>
+    public T? CreateEffect<T>(int id, Transform? parent, int sortingLayerId) where T : BaseEffect =>
+        CreateEffect<T>(id, Vector3.Zero, Vector3.Zero, Vector3.Zero, 0f, parent, sortingLayerId, -1);
+
+    public BaseEffect? Get(int uid) => m_effects.GetValueOrDefault(uid);
+
+    /// <summary>Stops the effect without its completion.</summary>
+    public void Close(int uid)
+    {
+        if (!m_effects.Remove(uid, out var effect)) return;
+        effect.Stop();
+    }
+
+    public void CloseAll()
+    {
+        foreach (var e in m_effects.Values.ToArray()) e.Stop();
+        m_effects.Clear();
+    }
+
+    public double GetEffectDuration(int uid) => m_effects.TryGetValue(uid, out var e) ? e.Config.duration : 0;
+
+    /// <summary>A world point as seen by the interface camera, in the line root's local coordinates.</summary>
+    public Vector2 WorldToRectLocalPoint(Vector3 world)
+    {
+        var root = LineRoot;
+        var camera = FindUICamera();
+        if (camera == null)
+        {
+            var local = root.InverseTransformPoint(world);
+            return new Vector2(local.X, local.Y);
+        }
+        var screen = camera.WorldToScreenPoint(world);
+        var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var normal = root.forward;
+        float along = Vector3.Dot(ray.direction, normal);
+        if (MathF.Abs(along) < 1e-6f) return Vector2.Zero;
+        float dist = Vector3.Dot(root.position - ray.origin, normal) / along;
+        var hit = root.InverseTransformPoint(ray.origin + ray.direction * dist);
+        return new Vector2(hit.X, hit.Y);
+    }
+
+    public Transform WorldRoot
+    {
+        get
+        {
+            if (m_worldRoot.IsAlive()) return m_worldRoot!;
+            var go = new GameObject(WorldRootName);
+            EngineObject.DontDestroyOnLoad(go);
+            return m_worldRoot = go.transform;
+        }
+    }
+
+    public Transform UIRoot
+    {
+        get
+        {
+            if (m_uiRoot.IsAlive()) return m_uiRoot!;
+            return m_uiRoot = MakeUnder(UIRootName, FindUICanvas());
+        }
+    }
+
+    public Transform LineRoot
+    {
+        get
+        {
+            if (m_lineRoot.IsAlive()) return m_lineRoot!;
+            var canvas = FindUICanvas();
+            var parent = canvas != null ? canvas.Find(UIRootObjectName) ?? canvas : null;
+            // Its own canvas, sorting order 100 on "Top", joins here with the interface layer.
+            return m_lineRoot = MakeUnder(LineRootName, parent);
+        }
+    }
+
+    static Transform MakeUnder(string name, Transform? parent)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        else EngineObject.DontDestroyOnLoad(go);
+        return go.transform;
+    }
+
+    static Transform? FindUICanvas() => GameObject.FindWithTag(UICanvasTag)?.transform;
+
+    static Camera? FindUICamera()
+    {
+        var go = GameObject.Find(UICameraName);
+        return go.IsAlive() ? go!.GetComponent<Camera>() : null;
+    }
+
+    static void DestroyRoot(ref Transform? root)
+    {
+        if (root.IsAlive()) EngineObject.Destroy(root!.gameObject);
+        root = null;
+    }
+}
