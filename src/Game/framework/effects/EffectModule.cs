@@ -43,6 +43,7 @@ public sealed class EffectModule : GameFrameModule
     public override void OnModuleInit()
     {
         m_effectData = new Dictionary<int, EffectData>();
+        EnsureTopLayer();
         CompleteInit();
     }
 
@@ -136,9 +137,16 @@ public sealed class EffectModule : GameFrameModule
                 break;
         }
         if (sortingOrder != -1)
+        {
+            if (sortingLayerId == -1) EnsureTopLayer();
             effect.SetOrder(sortingLayerId == -1 ? TopLayer : SortingLayer.IDToName(sortingLayerId), sortingOrder);
-        m_effects[effect.UID] = effect;
-        effect.onComplete = e => m_effects.Remove(e.UID);
+        }
+        // A loader that answers at once can end the effect before it is kept; then it is not kept.
+        if (!effect.IsDispose)
+        {
+            m_effects[effect.UID] = effect;
+            effect.onComplete = e => m_effects.Remove(e.UID);
+        }
         return effect as T;
     }
 
@@ -213,6 +221,12 @@ public sealed class EffectModule : GameFrameModule
             // Its own canvas, sorting order 100 on "Top", joins here with the interface layer.
             return m_lineRoot = MakeUnder(LineRootName, parent);
         }
+    }
+
+    // Effects over everything use "Top"; a project without it would draw them on the default layer.
+    static void EnsureTopLayer()
+    {
+        if (SortingLayer.NameToID(TopLayer) < 0) SortingLayer.Define(TopLayer);
     }
 
     static Transform MakeUnder(string name, Transform? parent)
