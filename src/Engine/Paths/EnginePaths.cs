@@ -12,8 +12,14 @@ public static class EnginePaths
     /// <summary>The folder the executable and its content were installed to.</summary>
     public static string dataPath => Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
 
+    static string? _streamingOverride;
+
     /// <summary>Read-only content shipped beside the executable.</summary>
-    public static string streamingAssetsPath => Path.Combine(dataPath, "StreamingAssets");
+    public static string streamingAssetsPath => _streamingOverride ?? Path.Combine(dataPath, "StreamingAssets");
+
+    /// <summary>Points the streaming assets at another folder (tests with their own content); null returns to the default.</summary>
+    public static void SetStreamingAssetsPath(string? path) =>
+        _streamingOverride = string.IsNullOrWhiteSpace(path) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
 
     public static string persistentDataPath
     {

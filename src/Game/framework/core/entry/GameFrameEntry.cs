@@ -62,7 +62,7 @@ public static class GameFrameEntry
     public static void ResourcesModuleUpdate(float elapseSeconds, float realElapseSeconds)
     {
         if (!IsStarted) return;
-        // The resources module comes with the resource layer; until then there is nothing to step.
+        GetModule<ResourcesModule>().OnModuleUpdate(elapseSeconds, realElapseSeconds);
     }
 
     public static void LateUpdate()

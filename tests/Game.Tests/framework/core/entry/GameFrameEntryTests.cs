@@ -120,6 +120,20 @@ public sealed class GameFrameEntryTests : IDisposable
     }
 
     [Fact]
+    public void Resource_steps_wait_for_Start_then_make_the_resources_module_and_step_only_it()
+    {
+        GameFrameEntry.GetModule<ModuleA40>();
+        GameFrameEntry.ResourcesModuleUpdate(0.5f, 1f);
+        Assert.Null(GameFrameEntry.HaveModule<ResourcesModule>());
+
+        GameFrameEntry.Start();
+        RecordingModule.Log.Clear();
+        GameFrameEntry.ResourcesModuleUpdate(0.5f, 1f);
+        Assert.NotNull(GameFrameEntry.HaveModule<ResourcesModule>());
+        Assert.Empty(RecordingModule.Log);
+    }
+
+    [Fact]
     public void Start_with_no_module_still_starts_and_Shutdown_keeps_it_started()
     {
         GameFrameEntry.Start();

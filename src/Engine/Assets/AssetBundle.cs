@@ -1,0 +1,298 @@
+using System.IO.Compression;
+
+namespace Engine;
+
+/// <summary>
+/// A loaded bundle file: a ZIP archive whose index names the assets (the first is the main one),
+/// the scenes and the dependencies. Assets are decoded on first load and kept until unload; a
+/// bundle's scenes are registered with the scene manager while it is loaded.
+/// </summary>
+public sealed class AssetBundle : EngineObject
+{
+    static readonly Dictionary<string, AssetBundle> _loaded = new(StringComparer.Ordinal);
+    static readonly byte[] ZipSignature = [0x50, 0x4B, 0x03, 0x04];
+
+    ZipArchive? _zip;
+    readonly BundleIndex _index;
+    readonly Dictionary<string, EngineObject?> _assets = new(StringComparer.OrdinalIgnoreCase);
+
+    // Rises with every engine reset, so a file load that finishes after one does not join the new run.
+    static int _generation;
+
+    static AssetBundle()
+    {
+        EngineLoop.Resetting += () => { _generation++; UnloadAllAssetBundles(true); };
+    }
+
+    AssetBundle(ZipArchive zip, BundleIndex index)
+    {
+        _zip = zip;
+        _index = index;
+        name = index.Name;
+    }
+
+    public bool isLoaded => _zip != null;
+    public bool isStreamedSceneAssetBundle => _index.Scenes.Count > 0 && _index.Assets.Count == 0;
+    public IReadOnlyList<string> dependencies => _index.Dependencies;
+
+    /// <summary>The asset names in the order of the index; the first is the bundle's main asset.</summary>
+    public string[] GetAllAssetNames() => _index.Assets.Select(a => a.Name).ToArray();
+    public string[] GetAllAssetPaths() => _index.Assets.Select(a => a.Path).ToArray();
+    public string[] GetAllScenePaths() => _index.Scenes.Select(s => s.Path).ToArray();
+    public string[] GetAllSceneNames() => _index.Scenes.Select(s => s.Name).ToArray();
+
+    public bool Contains(string assetName) => Entry(assetName) != null;
+
+    BundleAssetEntry? Entry(string assetName)
+    {
+        foreach (var a in _index.Assets)
+            if (string.Equals(a.Name, assetName, StringComparison.OrdinalIgnoreCase) || string.Equals(a.Path, assetName, StringComparison.OrdinalIgnoreCase))
+                return a;
+        return null;
+    }
+
+    public T? LoadAsset<T>(string assetName) where T : EngineObject => LoadAsset(assetName, typeof(T)) as T;
+
+    /// <summary>The named asset as <paramref name="type"/>, or null when the bundle holds none such.</summary>
+    public EngineObject? LoadAsset(string assetName, Type type)
+    {
+        if (_zip == null)
+        {
+            Debug.LogError($"The bundle '{name}' has been unloaded; '{assetName}' can not be loaded from it.");
+            return null;
+        }
+        var entry = Entry(assetName);
+        return entry == null ? null : AssetDecoder.As(LoadEntry(entry.Path), type);
+    }
+
+    public AssetBundleRequest LoadAssetAsync<T>(string assetName) where T : EngineObject => LoadAssetAsync(assetName, typeof(T));
+
+    /// <summary>Loads on the main thread and reports done at the next routines phase, as a load from disk would.</summary>
+    public AssetBundleRequest LoadAssetAsync(string assetName, Type type)
+    {
+        var req = new AssetBundleRequest();
+        var asset = LoadAsset(assetName, type);
+        MainThread.Context.Post(_ => req.Finish(asset), null);
+        return req;
+    }
+
+    public EngineObject[] LoadAllAssets() => _index.Assets.Select(a => LoadEntry(a.Path)).Where(a => a != null).ToArray()!;
+
+    /// <summary>An asset of this bundle by its source path ("Textures/Icon.png"), for references inside files.</summary>
+    internal EngineObject? LoadByPath(string path, Type type)
+    {
+        if (_zip == null) return null;
+        foreach (var a in _index.Assets)
+            if (string.Equals(a.Path, path, StringComparison.OrdinalIgnoreCase)) return AssetDecoder.As(LoadEntry(a.Path), type);
+        return null;
+    }
+
+    EngineObject? LoadEntry(string path)
+    {
+        if (_assets.TryGetValue(path, out var cached)) return cached;
+        EngineObject? asset = null;
+        try
+        {
+            var bytes = ReadEntry(path) ?? throw new InvalidDataException($"the bundle lists it but does not hold it.");
+            asset = AssetDecoder.Decode(path, bytes, ReadEntry, Resolve);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or System.Text.Json.JsonException or ArgumentException or FormatException)
+        {
+            // Remembered as missing, so a damaged asset is reported once and not decoded again.
+            Debug.LogError($"The asset '{path}' of bundle '{name}' is damaged: {e.Message}");
+        }
+        _assets[path] = asset;
+        return asset;
+    }
+
+    byte[]? ReadEntry(string path)
+    {
+        var e = _zip?.GetEntry(path);
+        if (e == null) return null;
+        using var s = e.Open();
+        using var ms = new MemoryStream((int)Math.Min(e.Length, int.MaxValue));
+        s.CopyTo(ms);
+        return ms.ToArray();
+    }
+
+    // Inside a file, asset paths are looked for in this bundle, then in every loaded bundle (the dependencies).
+    EngineObject? Resolve(string path, Type type)
+    {
+        var own = LoadByPath(path, type);
+        if (own != null) return own;
+        foreach (var b in _loaded.Values)
+            if (b != this && b.LoadByPath(path, type) is { } found) return found;
+        return null;
+    }
+
+    void BuildScene(BundleAssetEntry entry)
+    {
+        if (_zip == null)
+        {
+            Debug.LogError($"The scene '{entry.Name}' can not be loaded: its bundle '{name}' has been unloaded.");
+            return;
+        }
+        var bytes = ReadEntry(entry.Path);
+        if (bytes == null)
+        {
+            Debug.LogError($"The bundle '{name}' lists the scene '{entry.Path}' but does not hold it.");
+            return;
+        }
+        ObjectFile.ReadScene(new TextAsset(bytes).text, Resolve);
+    }
+
+    /// <summary>Closes the bundle; with <paramref name="unloadAllLoadedObjects"/> the assets taken from it are destroyed too.</summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (_zip == null) return;
+        _zip.Dispose();
+        _zip = null;
+        if (_loaded.TryGetValue(name, out var b) && b == this) _loaded.Remove(name);
+        if (unloadAllLoadedObjects)
+            foreach (var a in _assets.Values)
+                if (a.IsAlive()) a!.DestroyNow();
+        _assets.Clear();
+        destroyed = true;
+    }
+
+    internal override void DestroyNow() => Unload(false);
+
+    public static IEnumerable<AssetBundle> GetAllLoadedAssetBundles() => _loaded.Values.ToArray();
+
+    public static void UnloadAllAssetBundles(bool unloadAllObjects)
+    {
+        foreach (var b in _loaded.Values.ToArray()) b.Unload(unloadAllObjects);
+    }
+
+    /// <summary>Reads a bundle file from byte <paramref name="offset"/> on; null (with an error logged) when it is no bundle.</summary>
+    public static AssetBundle? LoadFromFile(string path, uint crc = 0, ulong offset = 0)
+    {
+        var opened = Open(path, offset, out var error);
+        var b = opened == null ? null : Register(opened.Value.zip, opened.Value.index, out error);
+        if (b == null) Debug.LogError(error);
+        return b;
+    }
+
+    /// <summary>Reads and opens the file off the main thread; the bundle becomes usable in a later frame.</summary>
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path, uint crc = 0, ulong offset = 0) =>
+        LoadFromFileAsync(path, crc, offset, logErrors: true);
+
+    /// <summary>As above; without <paramref name="logErrors"/> a failure is only told by the request's error, for callers that report it themselves.</summary>
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path, uint crc, ulong offset, bool logErrors)
+    {
+        var req = new AssetBundleCreateRequest();
+        int generation = _generation;
+        Task.Run(() =>
+        {
+            var opened = Open(path, offset, out var error);
+            MainThread.Context.Post(_ =>
+            {
+                if (generation != _generation) { opened?.zip.Dispose(); return; }
+                AssetBundle? b = null;
+                if (opened != null) b = Register(opened.Value.zip, opened.Value.index, out error);
+                if (b == null && logErrors) Debug.LogError(error);
+                req.Finish(b, b == null ? error : null);
+            }, null);
+        });
+        return req;
+    }
+
+    public static AssetBundle? LoadFromMemory(byte[] bytes)
+    {
+        var opened = Open(bytes, "memory", out var error);
+        var b = opened == null ? null : Register(opened.Value.zip, opened.Value.index, out error);
+        if (b == null) Debug.LogError(error);
+        return b;
+    }
+
+    static AssetBundle? Register(ZipArchive zip, BundleIndex index, out string error)
+    {
+        error = "";
+        if (_loaded.ContainsKey(index.Name))
+        {
+            zip.Dispose();
+            error = $"The bundle '{index.Name}' can't be loaded because another bundle with the same name is already loaded.";
+            return null;
+        }
+        var b = new AssetBundle(zip, index);
+        _loaded[index.Name] = b;
+        foreach (var s in index.Scenes)
+        {
+            var entry = s;
+            SceneManager.Register(entry.Name, _ => b.BuildScene(entry), inBuildList: false);
+        }
+        return b;
+    }
+
+    static (ZipArchive zip, BundleIndex index)? Open(string path, ulong offset, out string error)
+    {
+        byte[] bytes;
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if ((long)offset > fs.Length) { error = $"The bundle file '{path}' is shorter than its offset {offset}."; return null; }
+            fs.Position = (long)offset;
+            bytes = new byte[fs.Length - (long)offset];
+            fs.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"Unable to open the bundle file '{path}': {e.Message}";
+            return null;
+        }
+        return Open(bytes, path, out error);
+    }
+
+    static (ZipArchive zip, BundleIndex index)? Open(byte[] bytes, string source, out string error)
+    {
+        // An archive starts with a local entry; anything else here is a prefix that was not skipped, or no bundle at all.
+        if (bytes.Length < 4 || !bytes.AsSpan(0, 4).SequenceEqual(ZipSignature))
+        {
+            error = $"'{source}' is not a valid asset bundle.";
+            return null;
+        }
+        try
+        {
+            var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
+            var ie = zip.GetEntry(BundleIndex.EntryName);
+            if (ie == null) { zip.Dispose(); error = $"'{source}' is not a valid asset bundle: it has no index."; return null; }
+            using var s = ie.Open();
+            using var r = new StreamReader(s);
+            var index = BundleIndex.FromJson(r.ReadToEnd());
+            error = "";
+            return (zip, index);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or System.Text.Json.JsonException)
+        {
+            error = $"'{source}' is not a valid asset bundle: {e.Message}";
+            return null;
+        }
+    }
+}
+
+/// <summary>A bundle file being opened.</summary>
+public sealed class AssetBundleCreateRequest : AsyncOperation
+{
+    public AssetBundle? assetBundle { get; private set; }
+    /// <summary>Why no bundle came, or null.</summary>
+    public string? error { get; private set; }
+
+    internal void Finish(AssetBundle? bundle, string? failure)
+    {
+        assetBundle = bundle;
+        error = failure;
+        Complete();
+    }
+}
+
+/// <summary>An asset being loaded from a bundle.</summary>
+public sealed class AssetBundleRequest : AsyncOperation
+{
+    public EngineObject? asset { get; private set; }
+
+    internal void Finish(EngineObject? a)
+    {
+        asset = a;
+        Complete();
+    }
+}
