@@ -5,6 +5,7 @@ in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragColor;
 
+// Textures are uploaded top row first, as raylib draws them, while v runs up: sampling flips v.
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec4 _Color; // = 1 1 1 1
@@ -18,7 +19,7 @@ out vec4 finalColor;
 
 void main()
 {
-    vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * _Color * fragColor;
+    vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse * _Color * fragColor;
     vec3 n = normalize(fragNormal);
     vec3 l = normalize(-_LightDir);
     vec3 v = normalize(_ViewPos - fragPosition);

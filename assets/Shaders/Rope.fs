@@ -7,6 +7,7 @@ in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragColor;
 
+// Textures are uploaded top row first, as raylib draws them, while v runs up: sampling flips v.
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec4 _Color; // = 1 1 1 1
@@ -24,7 +25,7 @@ out vec4 finalColor;
 void main()
 {
     if (fragTexCoord.y > _MaskValue.y) discard;
-    vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * _Color * _Tint * fragColor;
+    vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse * _Color * _Tint * fragColor;
     // Strands wind around the rope: a band in u that moves with the length.
     float twist = fract((fragTexCoord.x + fragTexCoord.y * 6.0) * _Strands);
     float strand = 0.82 + 0.18 * smoothstep(0.0, 0.35, twist) * (1.0 - smoothstep(0.65, 1.0, twist));

@@ -3,6 +3,7 @@
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
+// Textures are uploaded top row first, as raylib draws them, while v runs up: sampling flips v.
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec4 _Color; // = 1 1 1 1
@@ -11,5 +12,5 @@ out vec4 finalColor;
 
 void main()
 {
-    finalColor = texture(texture0, fragTexCoord) * colDiffuse * _Color * fragColor;
+    finalColor = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse * _Color * fragColor;
 }

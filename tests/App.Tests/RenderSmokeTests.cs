@@ -40,7 +40,7 @@ public class RenderSmokeTests
             var img = PngImage.Read(File.ReadAllBytes(shot));
             Assert.Equal((540, 960), (img.Width, img.Height));
             var values = new Dictionary<string, List<float>> { ["red"] = new(), ["yellow"] = new(), ["green"] = new(), ["blue"] = new() };
-            int posts = 0;
+            int posts = 0, ring = 0;
             for (int y = 0; y < img.Height; y++)
                 for (int x = 0; x < img.Width; x++)
                 {
@@ -54,6 +54,8 @@ public class RenderSmokeTests
                         >= 205f and < 250f => "blue",
                         _ => null,
                     };
+                    // The second camera's purple ring over the stick, drawn after a depth-only clear.
+                    if (h is >= 260f and < 300f && x is >= 225 and < 315 && y is >= 130 and < 230) ring++;
                     if (name != null) values[name].Add(v);
                     else if (h is >= 15f and < 40f && v < 0.65f) posts++;
                 }
@@ -66,6 +68,7 @@ public class RenderSmokeTests
                 Assert.True(spread > 0.15f, $"The {name} rope is flat ({spread:0.00} between its dark and bright parts): no shading.");
             }
             Assert.True(posts > 1500, $"Only {posts} pixels of wooden posts.");
+            Assert.True(ring > 300, $"Only {ring} pixels of the interface camera's ring.");
         }
         finally
         {

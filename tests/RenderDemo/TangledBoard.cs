@@ -61,7 +61,7 @@ public static class TangledBoard
             tube.radius = 0.065f;
             tube.sides = 14;
             tube.SetPoints(points);
-            var mat = new Material(rope);
+            var mat = new Material("Rope");
             mat.SetColor("_Tint", RopeColors[r]);
             tube.sharedMaterial = mat;
             Solid("Head" + r, PrimitiveMeshes.Sphere(0.11f), head, Vector3.One, RopeColors[r] * 0.8f, lit);
@@ -91,7 +91,7 @@ public static class TangledBoard
         var spriteGo = new GameObject("Badge");
         spriteGo.transform.position = new Vector3(-1.55f, 3.05f, PostZ);
         var sprite = spriteGo.AddComponent<SpriteRenderer>();
-        sprite.sprite = Sprite.Create(tex, 16f);
+        sprite.sprite = Sprite.Create(tex, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 16f);
 
         var line = new GameObject("Guide").AddComponent<LineRenderer>();
         line.SetPositions([new Vector3(1.1f, 3.2f, PostZ), new Vector3(1.4f, 2.95f, PostZ), new Vector3(1.7f, 3.2f, PostZ)]);
@@ -120,7 +120,7 @@ public static class TangledBoard
         ring.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Torus(0.5f, 0.12f);
         var mr = ring.AddComponent<MeshRenderer>();
         var hl = Shader.Find("Highlight");
-        mr.sharedMaterial = new Material(hl ?? lit) { color = new Color(0.6f, 0.3f, 0.8f) };
+        mr.sharedMaterial = new Material(hl != null ? "Highlight" : "Lit") { color = new Color(0.6f, 0.3f, 0.8f) };
         mr.sharedMaterial.SetFloat("_VertexOffset", 0.02f);
         ring.transform.TweenRotate(new Vector3(90, 0, 0), 0.5f, RotateMode.FastBeyond360).SetLoops(-1, LoopType.Yoyo);
     }
@@ -144,7 +144,7 @@ public static class TangledBoard
         go.transform.localScale = scale;
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
         var mr = go.AddComponent<MeshRenderer>();
-        mr.sharedMaterial = new Material(shader) { color = color };
+        mr.sharedMaterial = new Material(shader.name) { color = color };
         return go;
     }
 }

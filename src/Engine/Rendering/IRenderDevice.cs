@@ -32,16 +32,19 @@ public interface IRenderDevice
     void BeginCamera(in RenderView view);
     /// <summary>Draws a mesh placed by a world matrix (row vectors, as System.Numerics builds them).</summary>
     void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld);
-    /// <summary>A label at a screen point (pixels from the bottom-left), drawn over the camera's meshes.</summary>
-    void DrawScreenText(string text, Vector2 screenPoint, float pixelHeight, Color color, TextAnchor anchor);
+    /// <summary>
+    /// A line of text in the plane of a world matrix: reading along its x, up along its y, facing -z
+    /// (the viewer), <paramref name="lineHeight"/> units tall before the matrix's scale, placed by its anchor.
+    /// </summary>
+    void DrawText(string text, in Matrix4x4 localToWorld, float lineHeight, Color color, TextAnchor anchor);
     void EndCamera();
 }
 
 /// <summary>Keeps the draws of the last frame: a device for headless runs and tests.</summary>
 public sealed class RecordingRenderDevice : IRenderDevice
 {
-    public readonly record struct Draw(string Camera, Mesh Mesh, Material Material, Matrix4x4 Matrix, int MaterialVersion);
-    public readonly record struct Label(string Camera, string Text, Vector2 Position, float PixelHeight, Color Color);
+    public readonly record struct Draw(string Camera, Mesh Mesh, Material Material, Matrix4x4 Matrix);
+    public readonly record struct Label(string Camera, string Text, Matrix4x4 Matrix, float LineHeight, Color Color, TextAnchor Anchor);
 
     readonly List<Draw> _draws = new();
     readonly List<Label> _labels = new();
@@ -67,10 +70,10 @@ public sealed class RecordingRenderDevice : IRenderDevice
     }
 
     public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld) =>
-        _draws.Add(new Draw(_camera, mesh, material, localToWorld, material.Version));
+        _draws.Add(new Draw(_camera, mesh, material, localToWorld));
 
-    public void DrawScreenText(string text, Vector2 screenPoint, float pixelHeight, Color color, TextAnchor anchor) =>
-        _labels.Add(new Label(_camera, text, screenPoint, pixelHeight, color));
+    public void DrawText(string text, in Matrix4x4 localToWorld, float lineHeight, Color color, TextAnchor anchor) =>
+        _labels.Add(new Label(_camera, text, localToWorld, lineHeight, color, anchor));
 
     public void EndCamera() { }
 }

@@ -17,9 +17,6 @@ public static class RenderSettings
     public static Material? DefaultSpriteMaterial => _sprite ??= Make("Sprite");
     public static Material? DefaultParticleMaterial => _particle ??= Make("Particle");
 
-    static Material? Make(string shader)
-    {
-        var s = Shader.Find(shader);
-        return s == null ? null : new Material(s) { name = "Default-" + shader };
-    }
+    static Material? Make(string shader) =>
+        Shader.Find(shader) == null ? null : new Material(shader) { name = "Default-" + shader }.WithShaderDefaults();
 }

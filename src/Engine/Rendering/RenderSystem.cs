@@ -1,3 +1,7 @@
+// Rendering: cameras, renderers, meshes, materials and shaders, drawn in the 3D phase of the frame
+// through the backend's render device. Everything here is plain data the device reads: nothing in
+// this folder touches a GPU, so it runs and is tested headless. World space is left-handed, y up,
+// z away from the viewer; the device converts to its own axes.
 using System.Numerics;
 
 namespace Engine;
@@ -78,7 +82,7 @@ public static class RenderSystem
             var r = renderers[i];
             if (!r.isActiveAndEnabled || (cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             var mat = r.EffectiveMaterial;
-            int queue = mat == null ? 2000 : mat.renderQueue >= 0 ? mat.renderQueue : mat.IsTransparent ? 3000 : 2000;
+            int queue = mat == null ? 2000 : mat.renderQueue >= 0 ? mat.renderQueue : mat.IsTransparent() ? 3000 : 2000;
             _entries[n++] = new Entry
             {
                 Renderer = r,

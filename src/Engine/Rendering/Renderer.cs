@@ -15,11 +15,11 @@ public abstract class Renderer : Behaviour
     int _sortingLayerId;
     int _sortingOrder;
 
-    /// <summary>The material as given: changes show on every renderer that shares it.</summary>
+    /// <summary>The material as given: changes show on every renderer that shares it. Missing properties take the program's defaults.</summary>
     public Material? sharedMaterial
     {
         get => _instance ?? _shared;
-        set { _shared = value; _instance = null; }
+        set { _shared = value?.WithShaderDefaults(); _instance = null; }
     }
 
     /// <summary>This renderer's own copy of its material, made on first use; changes show here only.</summary>
@@ -33,7 +33,7 @@ public abstract class Renderer : Behaviour
             }
             return _instance ?? _shared;
         }
-        set { _shared = value; _instance = null; }
+        set { _shared = value?.WithShaderDefaults(); _instance = null; }
     }
 
     /// <summary>True once <see cref="material"/> has made a private copy.</summary>
@@ -50,9 +50,8 @@ public abstract class Renderer : Behaviour
         get => SortingLayer.IDToName(_sortingLayerId) is { Length: > 0 } n ? n : "Default";
         set
         {
-            int id = SortingLayer.NameToID(value);
-            if (id < 0) { Debug.LogWarning($"Sorting layer '{value}' does not exist; 'Default' is used."); id = 0; }
-            _sortingLayerId = id;
+            // A layer named for the first time is added on top of those there are, so "Top" draws over "Default".
+            _sortingLayerId = string.IsNullOrEmpty(value) ? 0 : SortingLayer.Define(value);
         }
     }
 

@@ -2,11 +2,11 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>World positions of a rope's particles, in order along it.</summary>
+/// <summary>World positions of a rope's particles, in order along it (what a rope actor offers).</summary>
 public interface IRopePath
 {
-    int PointCount { get; }
-    Vector3 GetPoint(int index);
+    int particleCount { get; }
+    Vector3 GetParticlePosition(int index);
 }
 
 /// <summary>
@@ -24,7 +24,10 @@ public sealed class RopeTubeRenderer : Renderer
     int _ownCount;
     Vector3 _mid;
 
-    /// <summary>Where the points come from; when null, the points set by <see cref="SetPoints"/> are drawn.</summary>
+    /// <summary>
+    /// Where the points come from. When null, the points set by <see cref="SetPoints"/> are drawn, and
+    /// without those a rope path on the same object (its rope actor).
+    /// </summary>
     public IRopePath? path { get; set; }
     public float radius { get; set; } = 0.04f;
     /// <summary>Multiplies the radius (the short fuse of a bomb is drawn thicker).</summary>
@@ -46,8 +49,10 @@ public sealed class RopeTubeRenderer : Renderer
         _ownCount = points.Length;
     }
 
-    int Count => path?.PointCount ?? _ownCount;
-    Vector3 Point(int i) => path != null ? path.GetPoint(i) : _ownPoints[i];
+    [NonSerialized] IRopePath? _source;
+
+    int Count => _source?.particleCount ?? _ownCount;
+    Vector3 Point(int i) => _source != null ? _source.GetParticlePosition(i) : _ownPoints[i];
 
     protected internal override Vector3 SortPoint => _mid;
 
@@ -56,6 +61,7 @@ public sealed class RopeTubeRenderer : Renderer
     /// <summary>Builds the tube from the current points; done by the drawing each frame.</summary>
     public void Rebuild()
     {
+        _source = path ?? (_ownCount == 0 ? GetComponent<IRopePath>() : null);
         int n = Count;
         int s = Math.Max(3, sides);
         if (n < 2) { _mesh.vertexCount = 0; _mesh.indexCount = 0; _mesh.MarkChanged(); return; }

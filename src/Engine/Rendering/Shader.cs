@@ -1,7 +1,3 @@
-// Rendering: cameras, renderers, meshes, materials and shaders, drawn in the 3D phase of the frame
-// through the backend's render device. Everything here is plain data the device reads: nothing in
-// this folder touches a GPU, so it runs and is tested headless. World space is left-handed, y up,
-// z away from the viewer; the device converts to its own axes.
 using System.Globalization;
 using System.Numerics;
 
@@ -10,10 +6,11 @@ namespace Engine;
 /// <summary>A GLSL 330 program (vertex and fragment text) with the default values of its properties.</summary>
 public sealed class Shader : EngineObject
 {
-    static readonly Dictionary<string, Shader> _loaded = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Shader?> _loaded = new(StringComparer.Ordinal);
     readonly Dictionary<string, Vector4> _defaults = new(StringComparer.Ordinal);
     readonly Dictionary<string, ShaderPropertyType> _types = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _components = new(StringComparer.Ordinal);
+    readonly List<string> _names = new();
 
     public Shader(string name, string vertexSource, string fragmentSource, bool transparent = false)
     {
@@ -30,6 +27,8 @@ public sealed class Shader : EngineObject
     /// <summary>Drawn after the opaque pass, back to front, blended.</summary>
     public bool IsTransparent { get; }
     public IReadOnlyDictionary<string, Vector4> Defaults => _defaults;
+    /// <summary>The material properties the program declares (uniforms named "_Something"), in order.</summary>
+    public IReadOnlyList<string> PropertyNames => _names;
     public IReadOnlyDictionary<string, ShaderPropertyType> Properties => _types;
     /// <summary>Components of a property as declared (1 for float, 2 to 4 for vectors), 0 when undeclared.</summary>
     public int ComponentsOf(string property) => _components.TryGetValue(property, out int n) ? n : 0;
@@ -47,7 +46,9 @@ public sealed class Shader : EngineObject
             string vs = Path.Combine(Folder, name + ".vs"), fs = Path.Combine(Folder, name + ".fs");
             if (!File.Exists(vs) || !File.Exists(fs))
             {
+                // Once: a material naming a missing shader is asked for it every frame.
                 Debug.LogError($"Shader '{name}' not found in {Folder}.");
+                _loaded[name] = null;
                 return null;
             }
             string fsText = File.ReadAllText(fs);
@@ -76,6 +77,7 @@ public sealed class Shader : EngineObject
                 _ => (ShaderPropertyType?)null,
             };
             if (type == null) continue;
+            if (!_types.ContainsKey(decl[1])) _names.Add(decl[1]);
             _types[decl[1]] = type.Value;
             _components[decl[1]] = decl[0] switch { "vec2" => 2, "vec3" => 3, "vec4" => 4, _ => 1 };
             int eq = line.IndexOf("// =", semi, StringComparison.Ordinal);
@@ -88,6 +90,26 @@ public sealed class Shader : EngineObject
             _defaults[decl[1]] = new Vector4(v[0], v[1], v[2], v[3]);
         }
     }
+
+    /// <summary>Gives <paramref name="material"/> this shader's default for every declared property it lacks.</summary>
+    public void FillDefaults(Material material)
+    {
+        foreach (var kv in _defaults)
+        {
+            if (material.HasProperty(kv.Key)) continue;
+            var v = kv.Value;
+            switch (_types[kv.Key])
+            {
+                case ShaderPropertyType.Float: material.SetFloat(kv.Key, v.X); break;
+                // Four-component values are colours where the name says so, as the game reads them.
+                case ShaderPropertyType.Vector when _components[kv.Key] == 4 && IsColourName(kv.Key):
+                    material.SetColor(kv.Key, new Color(v.X, v.Y, v.Z, v.W)); break;
+                case ShaderPropertyType.Vector: material.SetVector(kv.Key, v); break;
+            }
+        }
+    }
+
+    static bool IsColourName(string n) => n.EndsWith("Color", StringComparison.Ordinal) || n.EndsWith("Tint", StringComparison.Ordinal);
 
     internal override void DestroyNow() { destroyed = true; }
 

@@ -2,33 +2,6 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>A rectangle of a texture with a pivot, and how many of its pixels make one world unit.</summary>
-public sealed class Sprite : EngineObject
-{
-    public Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f)
-    {
-        this.texture = texture ?? throw new ArgumentNullException(nameof(texture));
-        this.rect = rect;
-        this.pivot = pivot;
-        this.pixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f;
-        name = texture.name;
-    }
-
-    /// <summary>The whole texture with its pivot at the centre.</summary>
-    public static Sprite Create(Texture2D texture, float pixelsPerUnit = 100f) =>
-        new(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
-
-    public Texture2D texture { get; }
-    /// <summary>Pixels of the texture, from its bottom-left.</summary>
-    public Rect rect { get; }
-    /// <summary>0 to 1 across the rectangle.</summary>
-    public Vector2 pivot { get; }
-    public float pixelsPerUnit { get; }
-    public Vector2 worldSize => new(rect.width / pixelsPerUnit, rect.height / pixelsPerUnit);
-
-    internal override void DestroyNow() { destroyed = true; }
-}
-
 /// <summary>Draws a sprite in the object's x-y plane, tinted by <see cref="color"/>.</summary>
 public sealed class SpriteRenderer : Renderer, ITweenColor
 {
@@ -51,7 +24,7 @@ public sealed class SpriteRenderer : Renderer, ITweenColor
         if (!_dirty || _sprite == null) return;
         _dirty = false;
         var s = _sprite;
-        var size = s.worldSize;
+        var size = s.rect.size / s.pixelsPerUnit;
         float x0 = -s.pivot.X * size.X, y0 = -s.pivot.Y * size.Y;
         float x1 = x0 + size.X, y1 = y0 + size.Y;
         float u0 = s.rect.x / s.texture.width, v0 = s.rect.y / s.texture.height;

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A text placed in the world (a bomb's move counter). It is drawn as a label over the camera's
-/// meshes at the object's position, as tall as <see cref="characterSize"/> world units a line.
+/// A text placed in the world (a bomb's move counter): one line in the object's x-y plane facing the
+/// viewer, <see cref="characterSize"/> world units tall at scale 1, hidden by what stands in front of it.
 /// </summary>
 public sealed class TextMesh : Renderer, ITweenColor
 {
@@ -12,20 +12,16 @@ public sealed class TextMesh : Renderer, ITweenColor
     public Color color { get; set; } = Color.white;
     /// <summary>World units of one line at scale 1.</summary>
     public float characterSize { get; set; } = 0.2f;
+    /// <summary>Scales the line with the font size the templates give (13 is 1).</summary>
     public int fontSize { get; set; }
     public TextAnchor anchor { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>The height of a line in the object's own units.</summary>
+    public float LineHeight => characterSize * (fontSize > 0 ? fontSize / 13f : 1f);
 
     protected internal override void Render(IRenderDevice device, Camera camera)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var p = transform.position;
-        var sp = camera.WorldToScreenPoint(p);
-        if (sp.Z <= camera.nearClipPlane || sp.Z > camera.farClipPlane) return;
-        float worldHeight = characterSize * MathF.Abs(transform.lossyScale.Y) * (fontSize > 0 ? fontSize / 13f : 1f);
-        float viewHeight = camera.orthographic
-            ? 2f * camera.orthographicSize
-            : 2f * sp.Z * MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2f);
-        float px = worldHeight / viewHeight * camera.pixelRect.height;
-        device.DrawScreenText(text, new Vector2(sp.X, sp.Y), px, color, anchor);
+        device.DrawText(text, transform.localToWorldMatrix, LineHeight, color, anchor);
     }
 }

@@ -74,15 +74,26 @@ public sealed class Sequence : Tween
     {
         if (loopIndex != _lastLoop)
         {
+            // Each loop of the sequence plays its parts' callbacks again.
+            bool again = _lastLoop >= 0;
             _lastLoop = loopIndex;
             for (int i = 0; i < _items.Count; i++)
             {
                 var it = _items[i];
                 it.Fired = false;
                 _items[i] = it;
+                if (again) it.Tween?.Rewind();
             }
         }
         float t = eased * duration;
+        // Parts not reached yet (after a restart, or going back in a yoyo) first go back to their
+        // starts, latest first, so the parts that are playing set the values last.
+        for (int i = _items.Count - 1; i >= 0 && !killed; i--)
+        {
+            var tw = _items[i].Tween;
+            if (tw == null || tw.killed || !tw.started || t >= _items[i].At || tw.position <= 0f) continue;
+            tw.Goto(0f);
+        }
         for (int i = 0; i < _items.Count && !killed; i++)
         {
             var it = _items[i];
@@ -97,8 +108,8 @@ public sealed class Sequence : Tween
                 continue;
             }
             var tw = it.Tween!;
-            if (tw.killed || (t < it.At && !tw.started)) continue;
-            tw.Goto(Math.Max(0f, t - it.At));
+            if (tw.killed || t < it.At) continue;
+            tw.Goto(t - it.At);
         }
     }
 

@@ -183,6 +183,13 @@ public abstract partial class Tween
         Goto(FullDuration);
     }
 
+    /// <summary>Lets a finished part of a looping sequence complete again; its start value stays.</summary>
+    internal void Rewind()
+    {
+        completed = false;
+        _completedLoops = 0;
+    }
+
     public void Pause() => paused = true;
     public void Play() => paused = false;
 

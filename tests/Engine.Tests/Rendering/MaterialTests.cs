@@ -9,16 +9,30 @@ public class MaterialTests
     [Fact]
     public void ShadersGiveTheirDeclaredDefaults()
     {
-        var rope = Shader.Find("Rope");
-        Assert.NotNull(rope);
-        var m = new Material(rope);
+        Assert.NotNull(Shader.Find("Rope"));
+        var m = new Material("Rope");
+        m.SetColor("_Tint", Color.red);
+        m.WithShaderDefaults();
         Assert.Equal(new Vector4(0, 5, 0.5f, 0), m.GetVector("_MaskValue"));
-        Assert.Equal(Color.white, m.GetColor("_Tint"));
+        Assert.Equal(Color.red, m.GetColor("_Tint")); // what was set stays
         Assert.Equal(1f, m.GetFloat("_Bright"));
-        Assert.Equal(0f, new Material(Shader.Find("Highlight")).GetFloat("_VertexOffset"));
-        Assert.Equal(1f, new Material(Shader.Find("Discoloration")).GetFloat("_Discoloration"));
-        Assert.True(new Material(Shader.Find("Sprite")).IsTransparent);
-        Assert.False(m.IsTransparent);
+        Assert.Equal(0f, new Material("Highlight").WithShaderDefaults().GetFloat("_VertexOffset"));
+        Assert.Equal(1f, new Material("Discoloration").WithShaderDefaults().GetFloat("_Discoloration"));
+        Assert.True(new Material("Sprite").IsTransparent());
+        Assert.False(m.IsTransparent());
+        Assert.True(new Material("Lit") { renderQueue = 3000 }.IsTransparent());
+    }
+
+    [Fact]
+    public void ARendererGivesItsMaterialTheProgramsDefaults()
+    {
+        using var host = TestHost.Boot();
+        var loaded = new Material("Rope"); // as a skin's material file with only a colour in it
+        loaded.SetColor("_Tint", Color.blue);
+        var r = new GameObject("Rope").AddComponent<RopeTubeRenderer>();
+        r.sharedMaterial = loaded;
+        Assert.Equal(5f, r.material!.GetVector("_MaskValue").Y);
+        Assert.Equal(Color.blue, r.material.GetColor("_Tint"));
     }
 
     [Fact]
@@ -33,7 +47,7 @@ public class MaterialTests
     public void TheMaterialIsThisRenderersCopyAndTheSharedOneIsEveryones()
     {
         using var host = TestHost.Boot();
-        var shared = new Material(Shader.Find("Rope")) { name = "Rope" };
+        var shared = new Material("Rope") { name = "Rope" };
         var a = new GameObject("A").AddComponent<RopeTubeRenderer>();
         var b = new GameObject("B").AddComponent<RopeTubeRenderer>();
         a.sharedMaterial = shared;
@@ -62,7 +76,7 @@ public class MaterialTests
     public void ACopiedObjectDrawsLikeItsOriginalUntilItAsksForItsOwnMaterial()
     {
         using var host = TestHost.Boot();
-        var shared = new Material(Shader.Find("Rope"));
+        var shared = new Material("Rope");
         var go = new GameObject("Rope");
         var r = go.AddComponent<RopeTubeRenderer>();
         r.sharedMaterial = shared;
@@ -86,7 +100,7 @@ public class MaterialTests
     public void MaterialValuesTweenLikeABurningFuse()
     {
         using var host = TestHost.Boot(frameTime: 0.05);
-        var m = new Material(Shader.Find("Rope"));
+        var m = new Material("Rope").WithShaderDefaults();
         m.TweenVector("_MaskValue", new Vector4(0, 5f / 3f, 0.5f, 0), 1f).SetEase(Ease.Linear);
         m.TweenColor("_Tint", Color.green, 1f);
         m.TweenFloat("_Bright", 2f, 1f);

@@ -9,9 +9,18 @@ public class RenderSystemTests
     sealed class Path(Vector3[] points) : IRopePath
     {
         public Vector3[] Points = points;
-        public int PointCount => Points.Length;
-        public Vector3 GetPoint(int index) => Points[index];
+        public int particleCount => Points.Length;
+        public Vector3 GetParticlePosition(int index) => Points[index];
     }
+
+    // A rope actor stand-in: a component on the rope's object that offers its particles.
+    sealed class FakeRope : Component, IRopePath
+    {
+        public int particleCount => 3;
+        public Vector3 GetParticlePosition(int index) => new(index, 0, 5);
+    }
+
+    internal static Sprite Whole(Texture2D tex) => Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f));
 
     static (TestHost host, RecordingRenderDevice device) Boot()
     {
@@ -63,6 +72,7 @@ public class RenderSystemTests
         var (host, device) = Boot();
         using var _ = host;
         int top = SortingLayer.Define("Top");
+        Assert.Equal(top, SortingLayer.Define("Top"));
         Cam("Main", 0);
         var tex = new Texture2D(2, 2) { name = "Spark" };
         SpriteRenderer MakeSprite(string name, float z, int order, int layer = 0)
@@ -70,7 +80,7 @@ public class RenderSystemTests
             var go = new GameObject(name);
             go.transform.position = new Vector3(0, 0, z);
             var s = go.AddComponent<SpriteRenderer>();
-            s.sprite = Engine.Sprite.Create(tex);
+            s.sprite = Whole(tex);
             s.sortingOrder = order;
             s.sortingLayerID = layer;
             return s;
@@ -87,6 +97,25 @@ public class RenderSystemTests
         // The sprite's texture reaches the material it is drawn with.
         Assert.All(device.Draws.Where(d => d.Mesh.name == "Sprite"), d => Assert.Same(tex, d.Material.mainTexture));
         Assert.Equal("Top", onTop.sortingLayerName);
+    }
+
+    [Fact]
+    public void ALayerNamedForTheFirstTimeDrawsOverTheOthers()
+    {
+        var (host, device) = Boot();
+        using var _ = host;
+        Cam("Main", 0);
+        var tex = new Texture2D(1, 1);
+        var fx = new GameObject("Effect").AddComponent<SpriteRenderer>();
+        fx.sprite = Whole(tex);
+        fx.sortingLayerName = "Effects-" + Guid.NewGuid().ToString("N");
+        fx.sortingOrder = -100;
+        var bg = new GameObject("Background").AddComponent<SpriteRenderer>();
+        bg.sprite = Whole(tex);
+        bg.sortingOrder = 100;
+        host.Step();
+        Assert.True(SortingLayer.NameToID(fx.sortingLayerName) > 0);
+        Assert.Equal(["Background", "Effect"], device.Draws.Select(d => d.Matrix == bg.transform.localToWorldMatrix && d.Mesh == bg.mesh ? "Background" : "Effect"));
     }
 
     [Fact]
@@ -127,6 +156,12 @@ public class RenderSystemTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
         Assert.Same(before, mesh.vertices);
         Assert.Equal(0.05f, Vector3.Distance(mesh.vertices[0], pts[0]), 4);
+
+        // Without a path or points of its own, it draws the rope actor on its object.
+        var actorTube = new GameObject("Actor", typeof(FakeRope)).AddComponent<RopeTubeRenderer>();
+        actorTube.Rebuild();
+        Assert.Equal(3 * 11 + 2 * 11, actorTube.mesh.vertexCount);
+        Assert.Equal(0.04f, Vector3.Distance(actorTube.mesh.vertices[2 * 11], new Vector3(2, 0, 5)), 4);
 
         // A thicker fuse.
         tube.thicknessScale = 3f;
@@ -171,7 +206,7 @@ public class RenderSystemTests
     }
 
     [Fact]
-    public void LinesFaceTheCameraAndLabelsLandOnTheirObjects()
+    public void LinesFaceTheCameraAndTextsStandOnTheirObjects()
     {
         var (host, device) = Boot();
         using var _ = host;
@@ -193,9 +228,9 @@ public class RenderSystemTests
             Assert.Equal(0f, Vector3.Dot(m.vertices[i * 2 + 1] - m.vertices[i * 2], line.GetPosition(i) - cam.transform.position), 4);
         var l = Assert.Single(device.Labels);
         Assert.Equal("3", l.Text);
-        Assert.Equal(new Vector2(Screen.width / 2f, Screen.height / 2f), l.Position);
-        float expected = 0.5f / (2f * 5f * MathF.Tan(30f * Mathf.Deg2Rad)) * Screen.height;
-        Assert.Equal(expected, l.PixelHeight, 2);
+        Assert.Equal(new Vector3(0, 0, 5), l.Matrix.Translation);
+        Assert.Equal(0.5f, l.LineHeight);
+        Assert.Equal(TextAnchor.MiddleCenter, l.Anchor);
         Assert.Equal(cam.gameObject.name, l.Camera);
     }
 }
@@ -207,7 +242,7 @@ public class RenderAllocationTests
         public int Meshes;
         public void BeginCamera(in RenderView view) { }
         public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld) => Meshes++;
-        public void DrawScreenText(string text, Vector2 screenPoint, float pixelHeight, Color color, TextAnchor anchor) { }
+        public void DrawText(string text, in Matrix4x4 localToWorld, float lineHeight, Color color, TextAnchor anchor) { }
         public void EndCamera() { }
     }
 
@@ -230,7 +265,7 @@ public class RenderAllocationTests
             tube.SetPoints(pts);
         }
         var sprite = new GameObject("Bg").AddComponent<SpriteRenderer>();
-        sprite.sprite = Sprite.Create(new Texture2D(4, 4));
+        sprite.sprite = RenderSystemTests.Whole(new Texture2D(4, 4));
         host.Step(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++)

@@ -241,6 +241,43 @@ public class TweenTests
     }
 
     [Fact]
+    public void ALoopingSequenceReplaysItsPartsAndCallbacks()
+    {
+        using var host = Boot();
+        var go = new GameObject("Blink");
+        int parts = 0, calls = 0, loops = 0;
+        Tween.Sequence()
+            .Append(go.transform.TweenMove(new Vector3(1, 0, 0), 0.25f).SetEase(Ease.Linear).OnComplete(() => parts++))
+            .AppendCallback(() => calls++)
+            .Append(go.transform.TweenMove(new Vector3(1, 1, 0), 0.25f).SetEase(Ease.Linear))
+            .SetLoops(3)
+            .OnStepComplete(() => loops++);
+        host.Step(Frames(0.6f));
+        // 0.1 s into the second loop: back on the first part, from where it started.
+        Near(new Vector3(0.4f, 0, 0), go.transform.position);
+        host.Step(Frames(0.9f));
+        Assert.Equal((3, 3, 3), (parts, calls, loops));
+        Assert.Equal(new Vector3(1, 1, 0), go.transform.position);
+    }
+
+    [Fact]
+    public void AYoyoSequenceRetracesItsPartsBackwards()
+    {
+        using var host = Boot();
+        var go = new GameObject("Swing");
+        Tween.Sequence()
+            .Append(go.transform.TweenMove(new Vector3(1, 0, 0), 0.25f).SetEase(Ease.Linear))
+            .Append(go.transform.TweenMove(new Vector3(1, 1, 0), 0.25f).SetEase(Ease.Linear))
+            .SetLoops(2, LoopType.Yoyo);
+        host.Step(Frames(0.6f));
+        Near(new Vector3(1, 0.6f, 0), go.transform.position);  // coming back down the second part
+        host.Step(Frames(0.3f));
+        Near(new Vector3(0.4f, 0, 0), go.transform.position);  // and back along the first
+        host.Step(Frames(0.1f));
+        Assert.Equal(Vector3.Zero, go.transform.position);
+    }
+
+    [Fact]
     public void AKeyFlightFollowsACurveThroughItsWaypointsAndWiggles()
     {
         using var host = Boot();

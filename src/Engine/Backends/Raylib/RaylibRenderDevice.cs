@@ -36,20 +36,10 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         public bool Valid;
     }
 
-    sealed class GpuTexture
-    {
-        public Raylib_cs.Texture2D Texture;
-        public int Version = int.MinValue;
-    }
-
-    readonly record struct Label(string Text, Vector2 Position, float Height, Color Color, TextAnchor Anchor);
-
     static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Shader, GpuShader> _shaders = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
-    readonly List<Label> _labels = new();
     Raylib_cs.Material _material;
     Vector3 _viewPos;
     bool _inCamera;
@@ -64,15 +54,13 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     int _sweepFrame;
 
-    // Meshes and textures whose objects were destroyed give their GPU memory back, a few times a second.
+    // Meshes whose objects were destroyed give their GPU memory back, a few times a second.
     void Sweep()
     {
         if (Time.frameCount - _sweepFrame < 30) return;
         _sweepFrame = Time.frameCount;
         foreach (var kv in _meshes)
             if (kv.Key.IsDestroyed) { RL.UnloadMesh(kv.Value.Mesh); _meshes.Remove(kv.Key); }
-        foreach (var kv in _textures)
-            if (kv.Key.IsDestroyed) { RL.UnloadTexture(kv.Value.Texture); _textures.Remove(kv.Key); }
     }
 
     public void BeginCamera(in RenderView view)
@@ -118,23 +106,73 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         if (!_inCamera || mesh.indexCount == 0 || mesh.vertexCount == 0) return;
         var gm = Upload(mesh);
         if (gm == null) return;
-        var gs = ShaderFor(material.shader);
+        var gs = ShaderFor(material.GetShader());
         if (gs == null) return;
         ApplyUniforms(gs, material);
         _material.Shader = gs.Shader;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(material.mainTexture ?? Texture2D.whiteTexture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureFor(material.mainTexture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(255, 255, 255, 255);
         var m = gm.Mesh;
         m.TriangleCount = mesh.indexCount / 3;
-        bool blended = material.IsTransparent;
+        bool blended = material.IsTransparent();
         if (blended) Rlgl.DisableDepthMask();
         RL.DrawMesh(m, _material, Matrix4x4.Transpose(localToWorld * MirrorZ));
         if (blended) Rlgl.EnableDepthMask();
     }
 
-    public void DrawScreenText(string text, Vector2 screenPoint, float pixelHeight, Color color, TextAnchor anchor)
+    // Glyph quads of raylib's font, transformed on the CPU and drawn in the camera's batch, so the text is
+    // hidden by what stands in front of it.
+    public void DrawText(string text, in Matrix4x4 localToWorld, float lineHeight, Color color, TextAnchor anchor)
     {
-        if (!string.IsNullOrEmpty(text) && pixelHeight >= 1f) _labels.Add(new Label(text, screenPoint, pixelHeight, color, anchor));
+        if (!_inCamera || string.IsNullOrEmpty(text) || lineHeight <= 0f) return;
+        var font = RL.GetFontDefault();
+        float scale = lineHeight / font.BaseSize;
+        float spacing = font.BaseSize / 10f;
+        float width = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int g = RL.GetGlyphIndex(font, text[i]);
+            float adv = font.Glyphs[g].AdvanceX;
+            width += (adv == 0 ? font.Recs[g].Width : adv) + (i + 1 < text.Length ? spacing : 0f);
+        }
+        float fx = (int)anchor % 3 * 0.5f, fy = (int)anchor / 3 * 0.5f;
+        // Text units: x from the left of the line, y down from its top, as the font's rectangles run.
+        float ox = -width * fx, oy = -font.BaseSize * fy;
+        var m = localToWorld * MirrorZ;
+        var c = RaylibBackend.ToRl(color);
+        float tw = font.Texture.Width, th = font.Texture.Height, pad = font.GlyphPadding;
+        Rlgl.CheckRenderBatchLimit(4 * text.Length);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(0x0007);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        float pen = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int g = RL.GetGlyphIndex(font, text[i]);
+            var rec = font.Recs[g];
+            var info = font.Glyphs[g];
+            if (text[i] != ' ')
+            {
+                float x0 = ox + pen + info.OffsetX - pad, y0 = oy + info.OffsetY - pad;
+                float x1 = x0 + rec.Width + 2 * pad, y1 = y0 + rec.Height + 2 * pad;
+                float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+                Vertex(m, x0, y0, scale, u0, v0);
+                Vertex(m, x0, y1, scale, u0, v1);
+                Vertex(m, x1, y1, scale, u1, v1);
+                Vertex(m, x1, y0, scale, u1, v0);
+            }
+            float adv = info.AdvanceX;
+            pen += (adv == 0 ? rec.Width : adv) + spacing;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(in Matrix4x4 m, float x, float y, float scale, float u, float v)
+    {
+        var p = Vector3.Transform(new Vector3(x * scale, -y * scale, 0f), m);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     public void EndCamera()
@@ -149,18 +187,6 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
-        if (_labels.Count == 0) return;
-        int sh = RL.GetScreenHeight();
-        var font = RL.GetFontDefault();
-        foreach (var l in _labels)
-        {
-            float spacing = l.Height / 10f;
-            var size = RL.MeasureTextEx(font, l.Text, l.Height, spacing);
-            float fx = (int)l.Anchor % 3 * 0.5f, fy = (int)l.Anchor / 3 * 0.5f;
-            var pos = new Vector2(l.Position.X - size.X * fx, sh - l.Position.Y - size.Y * fy);
-            RL.DrawTextEx(font, l.Text, pos, l.Height, spacing, RaylibBackend.ToRl(l.Color));
-        }
-        _labels.Clear();
     }
 
     GpuMesh? Upload(Mesh mesh)
@@ -231,7 +257,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
     // (raylib's own fallback program lacks the inputs our meshes bind, and drawing with it crashes).
     GpuShader? ShaderFor(Shader? shader)
     {
-        var lit = RenderSettings.DefaultLitMaterial?.shader;
+        var lit = RenderSettings.DefaultLitMaterial?.GetShader();
         shader ??= lit;
         if (shader == null) return null;
         var gs = Compile(shader);
@@ -274,20 +300,22 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         if (gs.LightColor >= 0) { var c = ToVec(RenderSettings.lightColor); RL.SetShaderValue(s, gs.LightColor, &c, ShaderUniformDataType.Vec4); }
         if (gs.Ambient >= 0) { var c = ToVec(RenderSettings.ambientLight); RL.SetShaderValue(s, gs.Ambient, &c, ShaderUniformDataType.Vec4); }
         if (gs.ViewPos >= 0) { var p = _viewPos; RL.SetShaderValue(s, gs.ViewPos, &p, ShaderUniformDataType.Vec3); }
-        var decl = material.shader;
-        foreach (var kv in material.FloatTable)
+        // The program's declared properties, each from the material or else the program's default.
+        var decl = material.GetShader();
+        if (decl == null) return;
+        var names = decl.PropertyNames;
+        for (int i = 0; i < names.Count; i++)
         {
-            int loc = Loc(gs, kv.Key);
+            string name = names[i];
+            if (decl.Properties[name] == ShaderPropertyType.Texture) continue;
+            int loc = Loc(gs, name);
             if (loc < 0) continue;
-            float f = kv.Value;
-            RL.SetShaderValue(s, loc, &f, ShaderUniformDataType.Float);
-        }
-        foreach (var kv in material.VectorTable)
-        {
-            int loc = Loc(gs, kv.Key);
-            if (loc < 0) continue;
-            var v = kv.Value;
-            int n = decl?.ComponentsOf(kv.Key) ?? 4;
+            int n = decl.ComponentsOf(name);
+            Vector4 v;
+            if (material.properties.TryGetValue(name, out var value))
+                v = value switch { float f => new Vector4(f, 0, 0, 0), Color c => ToVec(c), Vector4 x => x, _ => decl.Defaults.GetValueOrDefault(name) };
+            // Without a default the value is the scene's (the light, the eye), set above.
+            else if (!decl.Defaults.TryGetValue(name, out v)) continue;
             var type = n switch { 1 => ShaderUniformDataType.Float, 2 => ShaderUniformDataType.Vec2, 3 => ShaderUniformDataType.Vec3, _ => ShaderUniformDataType.Vec4 };
             RL.SetShaderValue(s, loc, &v, type);
         }
@@ -295,20 +323,12 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
 
     static Vector4 ToVec(Color c) => new(c.r, c.g, c.b, c.a);
 
-    Raylib_cs.Texture2D TextureFor(Texture2D tex)
+    // Textures come from the texture device (rows uploaded from the top, as raylib draws them; the
+    // shaders flip v to match); a material without one draws with raylib's 1×1 white texture.
+    static Raylib_cs.Texture2D TextureFor(Engine.Texture2D? tex)
     {
-        if (_textures.TryGetValue(tex, out var gt) && gt.Version == tex.Version) return gt.Texture;
-        if (gt != null) RL.UnloadTexture(gt.Texture);
-        gt ??= new GpuTexture();
-        fixed (Color32* p = tex.Pixels)
-        {
-            uint id = Rlgl.LoadTexture(p, tex.width, tex.height, PixelFormat.UncompressedR8G8B8A8, 1);
-            gt.Texture = new Raylib_cs.Texture2D { Id = id, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        }
-        RL.SetTextureFilter(gt.Texture, tex.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-        gt.Version = tex.Version;
-        _textures[tex] = gt;
-        return gt.Texture;
+        if (tex != null && tex.IsAlive() && tex.GetNativeTexture() is Raylib_cs.Texture2D t) return t;
+        return new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public void Dispose()
@@ -317,9 +337,7 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         _disposed = true;
         foreach (var gm in _meshes.Values) RL.UnloadMesh(gm.Mesh);
         foreach (var gs in _shaders.Values) if (gs.Valid) RL.UnloadShader(gs.Shader);
-        foreach (var gt in _textures.Values) RL.UnloadTexture(gt.Texture);
         _meshes.Clear();
         _shaders.Clear();
-        _textures.Clear();
     }
 }
