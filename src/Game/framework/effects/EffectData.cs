@@ -2,7 +2,7 @@ namespace GameFramework;
 
 /// <summary>A row of the effect table "EffectConfig": which template to show, of what kind, for how long.</summary>
 [Serializable]
-public sealed class EffectData
+public sealed class EffectData : BaseConfig
 {
     public int id;
     /// <summary>0 UI effect, 1 fly effect, 2 line effect, 3 (or anything else) scene effect.</summary>
@@ -12,8 +12,7 @@ public sealed class EffectData
     /// <summary>Seconds; 0 or less keeps the effect until it is closed.</summary>
     public double duration;
 
-    // The configuration layer's row base (and its key) joins here once that layer is merged in.
-    public object UniqueID => id;
+    public override object UniqueID => id;
 
     /// <summary>"Effect/" + the kind's folder + <see cref="res"/>.</summary>
     public string TemplatePath => "Effect/" + FolderOf(type) + res;

@@ -29,13 +29,23 @@ public sealed class EffectModule : GameFrameModule
     Transform? m_lineRoot;
 
     /// <summary>Gives a fresh instance of the template at a path ("Effect/UI/Flash"), or null when there is none.</summary>
-    // Loads through AssetbundleModule.LoadPrefab once the asset layer is merged in; until then the built-in templates.
-    public Func<string, Task<GameObject?>> TemplateLoader { get; set; } = EffectTemplates.LoadAsync;
+    public Func<string, Task<GameObject?>> TemplateLoader { get; set; } = LoadFromBundles;
 
-    // Reads ConfigRead.ReadTable<EffectData>(TableName), null while ConfigRead.configRes is missing, once the configuration layer is merged in.
-    internal Func<List<EffectData>?> ConfigTableReader { get; set; } = static () => null;
+    /// <summary>The rows of "EffectConfig"; null when the configuration bundle is not there.</summary>
+    internal Func<List<EffectData>?> ConfigTableReader { get; set; } = ReadConfigTable;
 
     public override int Priority => ModulePriority.EffectModule;
+
+    static async Task<GameObject?> LoadFromBundles(string path) =>
+        await GameFrameEntry.GetModule<AssetbundleModule>().LoadPrefab(path);
+
+    static List<EffectData>? ReadConfigTable()
+    {
+        if (ConfigRead.configRes == null) return null;
+        var rows = ConfigRead.ReadTable<EffectData>(TableName);
+        if (rows == null) CLog.Error("配置文件不存在" + TableName);
+        return rows ?? new List<EffectData>();
+    }
 
     public int LiveCount => m_effects.Count;
     public bool IsTableLoaded => m_isLoadData;
