@@ -97,4 +97,18 @@ public sealed class EffectAnimationTests
         Assert.Equal(0.25f, copy.GetComponent<EffectAnimation>()!.time, 4);
         Assert.False(template.GetComponent<EffectAnimation>()!.isPlaying);
     }
+
+    [Fact]
+    public void Playing_animations_allocate_nothing_per_frame()
+    {
+        using var host = TestHost.Boot();
+        var anims = new List<EffectAnimation>();
+        for (int i = 0; i < 50; i++) anims.Add(Template(loop: true).GetComponent<EffectAnimation>()!);
+        host.Step(100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(anims, a => Assert.True(a.isPlaying));
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 200 frames");
+    }
 }
