@@ -170,23 +170,17 @@ public sealed class Camera : Behaviour
     };
 }
 
-// The camera's ray math. Kept apart so the physics ray helper can take its place without touching
-// the camera's callers.
+// NDC in -1..1 maps onto a 2×2 virtual screen for the shared ray helper, with the camera's own aspect.
 internal static class CameraRays
 {
+    static readonly Vector2 VirtualScreen = new(2f, 2f);
+
     internal static Ray FromNdc(Vector3 position, Quaternion rotation, bool orthographic, float fovDegrees, float orthoSize,
         float aspect, float near, float nx, float ny)
     {
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        if (orthographic)
-        {
-            var o = position + right * (nx * orthoSize * aspect) + up * (ny * orthoSize) + forward * near;
-            return new Ray(o, forward);
-        }
-        float tan = MathF.Tan(fovDegrees * Mathf.Deg2Rad / 2f);
-        var dir = forward + right * (nx * tan * aspect) + up * (ny * tan);
-        return new Ray(position + dir * near, dir);
+        var point = new Vector2(nx + 1f, ny + 1f);
+        return orthographic
+            ? ScreenRays.Orthographic(position, rotation, orthoSize, point, VirtualScreen, near, aspect)
+            : ScreenRays.Perspective(position, rotation, fovDegrees, point, VirtualScreen, near, aspect);
     }
 }
