@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
+
+/// <summary>
+/// The root of a drawn interface tree. A root canvas fills the screen (divided by its scale factor);
+/// a nested canvas draws inline with its parent unless it overrides sorting, then it is sorted on its own.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+    string _sortingLayerName = "Default";
+    int _sortingOrder;
+    bool _overrideSorting;
+    float _scaleFactor = 1f;
+    [NonSerialized] internal int canvasIndex = -1;
+    [NonSerialized] internal Matrix4x4 toScreen = Matrix4x4.Identity;
+    [NonSerialized] internal int sequence;
+
+    public RenderMode renderMode { get => _renderMode; set => _renderMode = value; }
+    /// <summary>The camera that shows a camera-mode canvas; kept for the code that sets it, drawing is screen-mapped.</summary>
+    public Camera? worldCamera;
+    public float planeDistance = 100f;
+    public float referencePixelsPerUnit = 100f;
+    public bool pixelPerfect;
+    public int targetDisplay;
+    public int additionalShaderChannels;
+
+    public string sortingLayerName
+    {
+        get => _sortingLayerName;
+        set => _sortingLayerName = SortingLayers.Exists(value) ? value : "Default";
+    }
+
+    public int sortingLayerID
+    {
+        get => SortingLayers.NameToID(_sortingLayerName);
+        set => _sortingLayerName = SortingLayers.IDToName(value);
+    }
+
+    public int sortingOrder { get => _sortingOrder; set => _sortingOrder = value; }
+    public bool overrideSorting { get => _overrideSorting; set => _overrideSorting = value; }
+
+    /// <summary>Interface units to screen pixels; set by the canvas scaler on root canvases.</summary>
+    public float scaleFactor
+    {
+        get => isRootCanvas ? _scaleFactor : rootCanvas._scaleFactor;
+        set => _scaleFactor = value > 0f ? value : 1f;
+    }
+
+    public bool isRootCanvas => parentCanvas == null;
+
+    /// <summary>The nearest enabled canvas above this one, or none.</summary>
+    public Canvas? parentCanvas
+    {
+        get
+        {
+            for (var t = transform.parent; t != null; t = t.parent)
+            {
+                var c = t.gameObject.GetComponent<Canvas>();
+                if (c != null && c.isActiveAndEnabled) return c;
+            }
+            return null;
+        }
+    }
+
+    public Canvas rootCanvas
+    {
+        get
+        {
+            var c = this;
+            for (var p = parentCanvas; p != null; p = p.parentCanvas) c = p;
+            return c;
+        }
+    }
+
+    /// <summary>Whether this canvas is sorted on its own: every root, and nested ones that override sorting.</summary>
+    public bool isSortingRoot => isRootCanvas || _overrideSorting;
+
+    /// <summary>The sorting layer's position and the order, as drawing compares canvases.</summary>
+    internal long SortKey
+    {
+        get
+        {
+            int mode = _renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0; // overlays above camera canvases
+            return ((long)mode << 62) | ((long)(SortingLayers.ValueOf(_sortingLayerName) + 32768) << 40) | ((long)_sortingOrder + int.MaxValue + 1L);
+        }
+    }
+
+    public static void ForceUpdateCanvases() => UISystem.Layout();
+
+    protected override void OnEnable() => UISystem.AddCanvas(this);
+    protected override void OnDisable() => UISystem.RemoveCanvas(this);
+}
+
+/// <summary>
+/// The sorting layers as canvases name them: the same layers renderers sort by (<see cref="SortingLayer"/>),
+/// with "Default" for names that are not defined.
+/// </summary>
+public static class SortingLayers
+{
+    /// <summary>Adds the layers not yet defined, in order, after the existing ones.</summary>
+    public static void Define(params string[] names)
+    {
+        foreach (var n in names) if (!string.IsNullOrEmpty(n)) SortingLayer.Define(n);
+    }
+
+    public static bool Exists(string name) => !string.IsNullOrEmpty(name) && SortingLayer.NameToID(name) >= 0;
+    public static int NameToID(string name) => Math.Max(0, SortingLayer.NameToID(name));
+    public static string IDToName(int id) => SortingLayer.IDToName(id) is { Length: > 0 } n ? n : "Default";
+    /// <summary>The layer's drawing position relative to "Default" (negative draws below it).</summary>
+    public static int ValueOf(string name) => SortingLayer.GetLayerValueFromName(name) - SortingLayer.GetLayerValueFromName("Default");
+    public static IReadOnlyList<string> Names => SortingLayer.Names.ToList();
+}
