@@ -25,6 +25,8 @@ public class BaseEffect
     protected int m_sortingOrder = -1;
     protected string m_sortingLayerName = "";
     protected bool m_orderPending;
+    // The template's own canvas orders, to which every applied order is added.
+    Dictionary<Canvas, int>? m_canvasOrders;
 
     public BaseEffect(EffectData config, Vector3 pos, Vector3 rot, Transform? parent) : this(config, pos, rot, parent, true) { }
 
@@ -157,7 +159,7 @@ public class BaseEffect
             m_orderPending = true;
             return;
         }
-        EffectSorting.Apply(m_effectObj!, layerName, order);
+        EffectSorting.Apply(m_effectObj!, layerName, order, ref m_canvasOrders);
         m_orderPending = false;
     }
 

@@ -188,17 +188,13 @@ public sealed class EffectModule : GameFrameModule
         var camera = FindUICamera();
         if (camera == null)
         {
-            var local = root.InverseTransformPoint(world);
-            return new Vector2(local.X, local.Y);
+            var p = root.InverseTransformPoint(world);
+            return new Vector2(p.X, p.Y);
         }
         var screen = camera.WorldToScreenPoint(world);
-        var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
-        var normal = root.forward;
-        float along = Vector3.Dot(ray.direction, normal);
-        if (MathF.Abs(along) < 1e-6f) return Vector2.Zero;
-        float dist = Vector3.Dot(root.position - ray.origin, normal) / along;
-        var hit = root.InverseTransformPoint(ray.origin + ray.direction * dist);
-        return new Vector2(hit.X, hit.Y);
+        return root is RectTransform rect && RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(screen.X, screen.Y), camera, out var local)
+            ? local
+            : Vector2.Zero;
     }
 
     public Transform WorldRoot
@@ -228,16 +224,20 @@ public sealed class EffectModule : GameFrameModule
             if (m_lineRoot.IsAlive()) return m_lineRoot!;
             var canvas = FindUICanvas();
             var parent = canvas != null ? canvas.Find(UIRootObjectName) ?? canvas : null;
-            // Its own canvas, sorting order 100 on "Top", joins here with the interface layer.
-            return m_lineRoot = MakeUnder(LineRootName, parent);
+            var root = MakeUnder(LineRootName, parent);
+            var go = root.gameObject;
+            go.AddComponent<RectTransform>();
+            var own = go.AddComponent<Canvas>();
+            EnsureTopLayer();
+            own.overrideSorting = true;
+            own.sortingLayerName = TopLayer;
+            own.sortingOrder = LineRootSortingOrder;
+            return m_lineRoot = go.transform;
         }
     }
 
     // Effects over everything use "Top"; a project without it would draw them on the default layer.
-    static void EnsureTopLayer()
-    {
-        if (SortingLayer.NameToID(TopLayer) < 0) SortingLayer.Define(TopLayer);
-    }
+    static void EnsureTopLayer() => EffectSorting.EnsureLayer(TopLayer);
 
     static Transform MakeUnder(string name, Transform? parent)
     {

@@ -74,10 +74,12 @@ public sealed class EffectKindsTests
     public void A_line_effect_stretches_from_its_parent_to_the_target_at_one_unit_of_scale_per_256()
     {
         using var rig = new EffectRig();
+        rig.MakeUICanvas();
         var from = new GameObject("From");
         from.transform.position = new Vector3(100, 50, 0);
         int uid = rig.Module.Show(EffectRig.Line, Vector3.Zero, Vector3.Zero, new Vector3(100, 562, 0), 0, from.transform, -1, -1);
         var obj = rig.Arrive(uid);
+        rig.Step(2);
         Assert.Equal(2f, obj.transform.localScale.Y, 3);
         Assert.Equal(1f, obj.transform.localScale.X, 3);
         Near(new Vector3(100, 50, 0), obj.transform.position);
@@ -102,13 +104,18 @@ public sealed class EffectKindsTests
     public void The_line_roots_local_point_follows_the_interface_camera()
     {
         using var rig = new EffectRig();
+        rig.MakeUICanvas();
+        _ = rig.Module.LineRoot;
+        rig.Step();
         var camGo = new GameObject("UICamera");
         var cam = camGo.AddComponent<Camera>();
         cam.orthographic = true;
         cam.orthographicSize = 480;
         camGo.transform.position = new Vector3(0, 0, -100);
-        // The line root faces the camera at the origin: world x and y are its local units.
+        // One world unit is one pixel through this camera, and the line root sits at the screen's centre.
         Near(new Vector3(120, -40, 0), new Vector3(rig.Module.WorldToRectLocalPoint(new Vector3(120, -40, 30)), 0), 0.01f);
+        camGo.transform.position = new Vector3(20, 0, -100);
+        Near(new Vector3(100, -40, 0), new Vector3(rig.Module.WorldToRectLocalPoint(new Vector3(120, -40, 30)), 0), 0.01f);
     }
 
     [Fact]

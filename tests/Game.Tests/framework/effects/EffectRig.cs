@@ -14,6 +14,7 @@ public sealed class EffectRig : IDisposable
     public const int SceneBurst = 2;    // scene, until closed
     public const int Fly = 3;           // fly
     public const int Line = 4;          // line
+    public const int Layered = 5;       // UI, until closed, with a canvas of its own at order 2
     public const int Missing = 6;       // scene, a template that is not there
 
     public readonly TestHost Host = TestHost.Boot();
@@ -34,6 +35,7 @@ public sealed class EffectRig : IDisposable
             [SceneBurst] = Row(SceneBurst, 3, "Burst", 0),
             [Fly] = Row(Fly, 1, "Star", 9),
             [Line] = Row(Line, 2, "Beam", 0),
+            [Layered] = Row(Layered, 0, "Layered", 0),
             [Missing] = Row(Missing, 3, "Nothing", 2),
         });
     }
@@ -68,10 +70,34 @@ public sealed class EffectRig : IDisposable
         var child = new GameObject("Sparks");
         child.transform.SetParent(root.transform, false);
         child.AddComponent<ParticleSystem>();
+        if (path.EndsWith("/Layered", StringComparison.Ordinal))
+        {
+            var panel = new GameObject("Panel");
+            panel.AddComponent<RectTransform>();
+            panel.transform.SetParent(root.transform, false);
+            var canvas = panel.AddComponent<Canvas>();
+            canvas.overrideSorting = true;
+            canvas.sortingOrder = 2;
+        }
         return root;
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>The game scene's interface canvas with its "UIRoot", laid out once.</summary>
+    public (Canvas canvas, Transform uiRoot) MakeUICanvas(int sortingOrder = 0, string layer = "Default")
+    {
+        var go = new GameObject("Canvas") { tag = "GFUICanvas" };
+        go.AddComponent<RectTransform>();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        canvas.sortingLayerName = layer;
+        var root = new GameObject("UIRoot");
+        root.AddComponent<RectTransform>();
+        root.transform.SetParent(go.transform, false);
+        Host.Step();
+        return (canvas, root.transform);
+    }
 
     /// <summary>Steps until the effect's object is there.</summary>
     public GameObject Arrive(int uid)
