@@ -65,7 +65,8 @@ public sealed class EffectModule : GameFrameModule
     {
         foreach (var e in m_effects.Values.ToArray()) e.Dispose();
         m_effects.Clear();
-        m_effectData.Clear();
+        // The table may be the game's own dictionary: let go of it rather than empty it.
+        m_effectData = new Dictionary<int, EffectData>();
         m_isLoadData = false;
         DestroyRoot(ref m_worldRoot);
         DestroyRoot(ref m_uiRoot);

@@ -107,12 +107,15 @@ public sealed class EffectLifetimeTests
         var objC = rig.Arrive(c);
         var worldRoot = rig.Module.WorldRoot.gameObject;
         var uiRoot = rig.Module.UIRoot.gameObject;
+        var gameTable = new Dictionary<int, EffectData> { [1] = EffectRig.Row(1, 3, "Burst", 0) };
+        rig.Module.SetEffectData(gameTable);
         rig.Module.OnModuleShutdown();
         rig.Step();
         Assert.False(objC.IsAlive());
         Assert.False(worldRoot.IsAlive());
         Assert.False(uiRoot.IsAlive());
         Assert.False(rig.Module.IsTableLoaded);
+        Assert.Single(gameTable); // the game's table is left as it was
     }
 
     [Fact]
