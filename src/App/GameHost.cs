@@ -35,6 +35,13 @@ public static class GameHost
         {
             EngineLoop.Start(backend);
             Native.NativeLayer.Install(typeof(GameHost).Assembly);
+            // Without a window nobody can see the start-up waiting: a resource failure ends the run.
+            if (options.Headless)
+                GameFramework.ResourceStartup.Failed += error =>
+                {
+                    Console.Error.WriteLine($"RopePuzzle: {error}");
+                    Application.Quit(1);
+                };
             Scenes.RegisterAll();
             SceneManager.LoadScene(SceneManager.BuildList[0]);
             bool shotOk = true;

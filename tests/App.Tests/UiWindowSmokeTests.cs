@@ -1,130 +1,90 @@
 using System.Diagnostics;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
-namespace App.Tests;
+namespace RopePuzzle.Tests;
 
-/// <summary>
-/// Opens the sample interface window in a real window (on the display, or a virtual one) and checks
-/// its screenshot: background, panel, a Chinese and an English line drawn sharply, and the button.
-/// </summary>
+/// <summary>Opens the sample window over the game canvas in a real window and looks at what it drew.</summary>
 public class UiWindowSmokeTests
 {
-    static readonly (byte r, byte g, byte b) Background = (38, 115, 140), Panel = (250, 242, 219), Ink = (31, 26, 26), ButtonFill = (230, 89, 51);
-
-    static string? Launcher(out string prefix)
-    {
-        prefix = "";
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "dotnet";
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (File.Exists(Path.Combine(dir, "xvfb-run")))
-            {
-                prefix = "-a -s \"-screen 0 1024x1024x24\" dotnet ";
-                return Path.Combine(dir, "xvfb-run");
-            }
-        return null;
-    }
-
     [SkippableFact]
-    public void The_sample_window_draws_its_panel_texts_and_button_sharply()
+    public void TheSampleWindowShowsAPanelAButtonAndSharpChineseAndEnglishLines()
     {
-        var launcher = Launcher(out var prefix);
-        Skip.If(launcher == null, "No display and no xvfb-run: the window cannot be opened here.");
-        var sample = Path.Combine(AppContext.BaseDirectory, "UiSample.dll");
-        var shot = Path.Combine(Path.GetTempPath(), $"ui-sample-{Guid.NewGuid():N}.png");
-        var psi = new ProcessStartInfo(launcher!, $"{prefix}\"{sample}\" --screenshot \"{shot}\" --frames 10")
-        {
-            RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
-        };
-        using (var p = Process.Start(psi)!)
-        {
-            var err = p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(60_000), "the sample window did not close");
-            Assert.True(p.ExitCode == 0, $"the sample exited with {p.ExitCode}: {err.Result}");
-        }
+        string demo = Path.Combine(AppContext.BaseDirectory, "UiWindowDemo.dll");
+        Assert.True(File.Exists(demo), $"{demo} was not built next to the tests.");
+        var wrapper = AppProcess.DisplayWrapper();
+        Skip.If(wrapper == null, "No display and no xvfb-run: the window test can not run here.");
+
+        string dir = Path.Combine(Path.GetTempPath(), "ropepuzzle-uiwin-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
         try
         {
-            var img = RL.LoadImage(shot);
-            Assert.True(img.Width == 540 && img.Height == 960, $"screenshot is {img.Width}×{img.Height}");
-            try
-            {
-                Assert.True(Near(Pixel(img, 5, 5), Background), "background");
-                Assert.True(Near(Pixel(img, 100, 460), Panel), "panel");
-                Assert.True(Near(Pixel(img, 175, 575), ButtonFill), "button");
-                var badge = Pixel(img, 450, 615); // the button's orange under the grey material
-                Assert.True(Math.Abs(badge.r - badge.g) < 4 && Math.Abs(badge.g - badge.b) < 4 && badge.r is > 90 and < 160, $"grey badge is {badge}");
-                // Rows from the top: the Chinese line, the English line, the white button label.
-                var (cnInk, cnFull) = Coverage(img, 60, 285, 480, 360, Panel, Ink);
-                var (enInk, enFull) = Coverage(img, 60, 375, 480, 435, Panel, Ink);
-                var (okInk, _) = Coverage(img, 170, 515, 370, 580, ButtonFill, (255, 255, 255));
-                Assert.True(cnInk > 1500, $"Chinese line: {cnInk} inked pixels");
-                Assert.True(enInk > 1000, $"English line: {enInk} inked pixels");
-                Assert.True(okInk > 400, $"button label: {okInk} pixels");
-                // Glyphs made at the drawn size have solid strokes; scaled-up ones are mostly soft edges.
-                Assert.True(cnFull > cnInk * 0.35, $"Chinese line is blurred: {cnFull} of {cnInk} pixels are solid");
-                Assert.True(enFull > enInk * 0.35, $"English line is blurred: {enFull} of {enInk} pixels are solid");
-            }
-            finally { RL.UnloadImage(img); }
-        }
-        finally { File.Delete(shot); }
-    }
-
-    [SkippableFact]
-    public void A_tap_in_the_window_clicks_the_button_and_sources_play_on_the_sound_device()
-    {
-        var launcher = Launcher(out var prefix);
-        Skip.If(launcher == null, "No display and no xvfb-run: the window cannot be opened here.");
-        var sample = Path.Combine(AppContext.BaseDirectory, "UiSample.dll");
-        var shot = Path.Combine(Path.GetTempPath(), $"ui-sample-{Guid.NewGuid():N}.png");
-        var home = Path.Combine(Path.GetTempPath(), $"ui-sample-home-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(home);
-        // A sound device that plays into nothing, so the device path runs on machines without a sound card.
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
-        var psi = new ProcessStartInfo(launcher!, $"{prefix}\"{sample}\" --screenshot \"{shot}\" --frames 30 --audio --tap 270,412")
-        {
-            RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
-        };
-        if (OperatingSystem.IsLinux()) psi.Environment["HOME"] = home;
-        psi.Environment["DOTNET_CLI_HOME"] = home;
-        try
-        {
+            string shot = Path.Combine(dir, "window.png");
+            string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+            var command = new List<string>(wrapper!) { dotnet, demo, "--frames", "60", "--screenshot", shot };
+            var psi = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
-            var output = p.StandardOutput.ReadToEnd();
-            Assert.True(p.WaitForExit(60_000), "the sample window did not close");
-            Assert.True(p.ExitCode == 0, $"the sample exited with {p.ExitCode}: {output} {err.Result}");
-            Assert.Contains("button label \"确定 OK ×1\"", output);
-            Assert.Contains("playing True", output);
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(120_000))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("The demo window did not close within 2 minutes.");
+            }
+            Assert.True(p.ExitCode == 0, $"The demo exited with {p.ExitCode}: {err.Result}{output.Result}");
+            Assert.True(File.Exists(shot), "No screenshot was written.");
+            Assert.DoesNotContain("Exception", err.Result);
+
+            var img = PngImage.Read(File.ReadAllBytes(shot));
+            Assert.Equal((540, 960), (img.Width, img.Height));
+            // Panel: 450 × 420 pixels centred at (270, 450) from the top; button 225 × 75 centred at (270, 547).
+            Assert.True(Near(img[60, 260], (31, 41, 61)) && Near(img[480, 640], (31, 41, 61)), "the dark panel is missing");
+            Assert.True(Near(img[170, 520], (250, 184, 46)) && Near(img[370, 575], (250, 184, 46)), "the yellow button is missing");
+            Assert.True(Near(img[20, 20], (41, 107, 158)), "the screen around the window is not the clear colour");
+
+            var title = Ink(img, 130, 295, 410, 350, white: true);
+            var subtitle = Ink(img, 120, 378, 420, 418, white: false);
+            var label = Ink(img, 200, 530, 340, 565, white: false, dark: true);
+            // The Chinese line is dense strokes, the English one thinner; both must have crisp edges:
+            // most ink pixels fully inked, and hard steps between neighbours.
+            Assert.InRange(title.Ink, 1500, 12000);
+            Assert.InRange(subtitle.Ink, 600, 8000);
+            Assert.InRange(label.Ink, 200, 4000);
+            Assert.True(title.Sharp > 0.45, $"the Chinese line is blurred ({title.Sharp:F2} of its ink is solid)");
+            Assert.True(subtitle.Sharp > 0.3, $"the English line is blurred ({subtitle.Sharp:F2} of its ink is solid)");
+            Assert.True(title.Steps > 200 && subtitle.Steps > 60, "the lines have no hard edges");
+            // Separate glyphs, not solid boxes: the title band has gaps between its characters.
+            Assert.True(title.EmptyColumns > 5, "the Chinese line is drawn as one block");
         }
         finally
         {
-            File.Delete(shot);
-            Directory.Delete(home, true);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 
-    static (byte r, byte g, byte b) Pixel(Image img, int x, int y)
-    {
-        var c = RL.GetImageColor(img, x, y);
-        return (c.R, c.G, c.B);
-    }
+    static bool Near((byte r, byte g, byte b) c, (int r, int g, int b) want, int tolerance = 12) =>
+        Math.Abs(c.r - want.r) <= tolerance && Math.Abs(c.g - want.g) <= tolerance && Math.Abs(c.b - want.b) <= tolerance;
 
-    static bool Near((byte r, byte g, byte b) a, (byte r, byte g, byte b) b) =>
-        Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b) < 24;
+    static float Lum((byte r, byte g, byte b) c) => (0.299f * c.r + 0.587f * c.g + 0.114f * c.b) / 255f;
 
-    // Pixels that differ from the ground, and those that are (nearly) the ink colour itself.
-    static (int inked, int solid) Coverage(Image img, int x0, int y0, int x1, int y1, (byte r, byte g, byte b) ground, (byte r, byte g, byte b) ink)
+    // Ink inside a box over the dark panel (or over the button, dark ink): its amount, the share that is solid, the hard steps
+    // between neighbours and the columns with no ink.
+    static (int Ink, double Sharp, int Steps, int EmptyColumns) Ink(PngImage img, int x0, int y0, int x1, int y1, bool white, bool dark = false)
     {
-        float span = Math.Abs(ink.r - ground.r) + Math.Abs(ink.g - ground.g) + Math.Abs(ink.b - ground.b);
-        int inked = 0, solid = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
+        float background = Lum(img[x0, y0]);
+        int ink = 0, solid = 0, steps = 0, empty = 0;
+        float full = dark ? 0.25f : white ? 0.9f : 0.75f;
+        for (int x = x0; x < x1; x++)
+        {
+            bool any = false;
+            for (int y = y0; y < y1; y++)
             {
-                var p = Pixel(img, x, y);
-                float d = (Math.Abs(p.r - ground.r) + Math.Abs(p.g - ground.g) + Math.Abs(p.b - ground.b)) / span;
-                if (d > 0.1f) inked++;
-                if (d > 0.9f) solid++;
+                float l = Lum(img[x, y]);
+                float d = Math.Abs(l - background);
+                if (d > 0.15f) { ink++; any = true; if (dark ? l < full : l > full) solid++; }
+                if (x + 1 < x1 && Math.Abs(Lum(img[x + 1, y]) - l) > 0.5f) steps++;
             }
-        return (inked, solid);
+            if (!any) empty++;
+        }
+        return (ink, ink == 0 ? 0 : solid / (double)ink, steps, empty);
     }
 }

@@ -5,16 +5,27 @@ namespace RenderDemo;
 
 /// <summary>
 /// A board laid out like the game's: posts along x at one height and depth, rope heads above them,
-/// four ropes whose ends sit on other ropes' posts so that they cross. The rope paths are fixed
-/// curves; the rope solver feeds real particles in the game.
+/// four ropes of one rope solver pinned by particle handles to their heads and to the posts. The
+/// ropes start on their own posts and are tangled the way the level baker does it: an end is lifted
+/// in front of the board, slid across a neighbour's end and dropped on the free post, with the solver
+/// stepping all the while. The tubes are drawn from the solver's particles.
 /// </summary>
 public static class TangledBoard
 {
     public const float PostY = -2.2f, PostZ = 6f, HeadY = 2.3f;
     public static readonly float[] PostX = [-1.6f, -0.8f, 0f, 0.8f, 1.6f];
     public static readonly float[] HeadX = [-1.2f, -0.4f, 0.4f, 1.2f];
-    /// <summary>Post each rope's end rests on: every rope crosses at least one other.</summary>
-    public static readonly int[] EndPost = [3, 0, 4, 1];
+    /// <summary>Post each rope starts on; the last post is free.</summary>
+    public static readonly int[] StartPost = [0, 1, 2, 3];
+    /// <summary>The baker's moves (rope, to post), each onto the post the move before left free; they leave three crossings, the moved rope in front at each.</summary>
+    public static readonly (int rope, int post)[] Moves = [(2, 4), (0, 2), (1, 0), (3, 1)];
+    /// <summary>
+    /// Rope length: slack over a span to a post 1.2 aside, nearly taut over the last move's 2.0. Much
+    /// more slack and a lifted end trails a loop low enough to swing behind the rope it crosses.
+    /// </summary>
+    public const float RopeLength = 4.85f;
+    public const float RopeThickness = 0.06f;
+    public const float Step = 0.01f;
 
     /// <summary>Red, blue, yellow and green, as the board's rope colours.</summary>
     public static readonly Color[] RopeColors =
@@ -35,7 +46,7 @@ public static class TangledBoard
         camGo.transform.position = new Vector3(0, 0.2f, 0);
 
         var lit = Shader.Find("Lit") ?? throw new InvalidOperationException("The Lit shader is missing.");
-        var rope = Shader.Find("Rope") ?? throw new InvalidOperationException("The Rope shader is missing.");
+        var ropeShader = Shader.Find("Rope") ?? throw new InvalidOperationException("The Rope shader is missing.");
         var grey = Shader.Find("Discoloration") ?? throw new InvalidOperationException("The Discoloration shader is missing.");
 
         // Back wall and the stick the heads hang from.
@@ -51,22 +62,40 @@ public static class TangledBoard
             plate.GetComponent<MeshRenderer>()!.sharedMaterial!.SetFloat("_Discoloration", 0.9f);
         }
 
-        for (int r = 0; r < 4; r++)
+        var board = new GameObject("Board");
+        var solver = board.AddComponent<RopeSolver>();
+        var ends = new Transform[HeadX.Length];
+        for (int r = 0; r < HeadX.Length; r++)
         {
             var head = new Vector3(HeadX[r], HeadY, PostZ);
-            var end = new Vector3(PostX[EndPost[r]], PostY + 0.05f, PostZ);
-            var points = RopePath(head, end, r);
+            var post = Post(StartPost[r]);
+            // Made inactive so the rope joins the solver with its shape set.
             var go = new GameObject("Rope" + r);
+            go.SetActive(false);
+            go.transform.SetParent(board.transform);
+            var rope = go.AddComponent<RopeActor>();
+            rope.resolution = Particles;
+            rope.thickness = RopeThickness;
+            rope.length = RopeLength;
+            rope.startPoint = head;
+            rope.endPoint = post;
             var tube = go.AddComponent<RopeTubeRenderer>();
-            tube.radius = 0.065f;
+            tube.radius = RopeThickness;
             tube.sides = 14;
-            tube.SetPoints(points);
-            var mat = new Material("Rope");
+            var mat = new Material(ropeShader.name);
             mat.SetColor("_Tint", RopeColors[r]);
             tube.sharedMaterial = mat;
-            Solid("Head" + r, PrimitiveMeshes.Sphere(0.11f), head, Vector3.One, RopeColors[r] * 0.8f, lit);
-            Solid("End" + r, PrimitiveMeshes.Capsule(0.09f, 0.36f), end, Vector3.One, new Color(0.92f, 0.92f, 0.9f), lit);
+            go.SetActive(true);
+
+            var headGo = Solid("Head" + r, PrimitiveMeshes.Sphere(0.11f), head, Vector3.One, RopeColors[r] * 0.8f, lit);
+            headGo.transform.SetParent(board.transform);
+            Pin(headGo, rope, 0, head);
+            var endGo = Solid("End" + r, PrimitiveMeshes.Capsule(0.09f, 0.36f), post, Vector3.One, new Color(0.92f, 0.92f, 0.9f), lit);
+            endGo.transform.SetParent(board.transform);
+            Pin(endGo, rope, rope.particleCount - 1, post);
+            ends[r] = endGo.transform;
         }
+        Tangle(solver, ends);
 
         Extras(lit);
 
@@ -125,16 +154,56 @@ public static class TangledBoard
         ring.transform.TweenRotate(new Vector3(90, 0, 0), 0.5f, RotateMode.FastBeyond360).SetLoops(-1, LoopType.Yoyo);
     }
 
-    /// <summary>A hanging curve from head to end, pushed forward or back at the middle so crossings lie over or under.</summary>
-    public static Vector3[] RopePath(Vector3 head, Vector3 end, int index)
+    public static Vector3 Post(int index) => new(PostX[index], PostY, PostZ);
+
+    static void Pin(GameObject holder, RopeActor rope, int particle, Vector3 at)
     {
-        float depth = (index % 2 == 0 ? -0.12f : 0.12f);
-        var mid = (head + end) / 2f + new Vector3(0, -0.15f, depth);
-        var control = new[] { head, Vector3.Lerp(head, mid, 0.5f) + new Vector3(0, 0, depth * 0.5f), mid, Vector3.Lerp(mid, end, 0.5f), end };
-        var path = new CatmullRomPath(control, 16);
-        var pts = new Vector3[Particles];
-        for (int i = 0; i < Particles; i++) pts[i] = path.Evaluate(i / (float)(Particles - 1));
-        return pts;
+        var h = holder.AddComponent<ParticleHandle>();
+        h.actor = rope;
+        h.AddParticle(particle, at, Quaternion.Identity, rope.baseInvMass, 0f);
+    }
+
+    /// <summary>
+    /// Settles the ropes, makes the baker's moves with the solver stepping at the fixed step (lift to
+    /// y + 0.5 and z - 0.3 in 0.05 s, wait 0.1 s, slide in 0.1 s, drop in 0.05 s, rest 0.3 s), then
+    /// lets the board come to rest. Stepped here rather than by the frame clock, so the board is the
+    /// same on every run however fast the window draws; the solver then runs on at the fixed step,
+    /// and the settled ropes creep by well under a millimetre a frame.
+    /// </summary>
+    public static void Tangle(RopeSolver solver, Transform[] ends)
+    {
+        Run(solver, 1f);
+        foreach (var (rope, post) in Moves)
+        {
+            var end = ends[rope];
+            var from = end.position;
+            var up = new Vector3(from.X, from.Y + 0.5f, from.Z - 0.3f);
+            var target = Post(post);
+            Leg(solver, end, up, 0.05f);
+            Run(solver, 0.1f);
+            Leg(solver, end, new Vector3(target.X, up.Y, up.Z), 0.1f);
+            Leg(solver, end, target, 0.05f);
+            Run(solver, 0.3f);
+        }
+        Run(solver, 5f);
+    }
+
+    static int Steps(float seconds) => Math.Max(1, (int)MathF.Round(seconds / Step));
+
+    static void Leg(RopeSolver solver, Transform end, Vector3 to, float seconds)
+    {
+        var from = end.position;
+        int n = Steps(seconds);
+        for (int i = 1; i <= n; i++)
+        {
+            end.position = Vector3.Lerp(from, to, i / (float)n);
+            solver.Step(Step);
+        }
+    }
+
+    static void Run(RopeSolver solver, float seconds)
+    {
+        for (int i = Steps(seconds); i > 0; i--) solver.Step(Step);
     }
 
     static GameObject Solid(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color, Shader shader)

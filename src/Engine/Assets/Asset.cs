@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>Base of loaded content: textures, text, materials, atlases, fonts, clips, manifests.</summary>
@@ -67,13 +69,21 @@ public sealed class AudioClip : Asset
 /// <summary>A shader by name with named properties ("_Tint", "_MaskValue", "_Bright").</summary>
 public sealed class Material : Asset, ICloneableAsset
 {
-    readonly Dictionary<string, object> _props = new(StringComparer.Ordinal);
+    // One typed table per kind, so setting a value every frame (a colour tween) boxes nothing. A
+    // name lives in one table at a time: setting it as another kind moves it there.
+    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    readonly Dictionary<string, System.Numerics.Vector4> _vectors = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
 
     public Material(string shaderName) { shader = shaderName; }
     public Material(Material source) : this(source.shader)
     {
         name = source.name;
-        foreach (var (k, v) in source._props) _props[k] = v;
+        foreach (var (k, v) in source._floats) _floats[k] = v;
+        foreach (var (k, v) in source._colors) _colors[k] = v;
+        foreach (var (k, v) in source._vectors) _vectors[k] = v;
+        foreach (var (k, v) in source._textures) _textures[k] = v;
         mainTexture = source.mainTexture;
         renderQueue = source.renderQueue;
     }
@@ -81,19 +91,69 @@ public sealed class Material : Asset, ICloneableAsset
     public string shader { get; set; }
     public Texture2D? mainTexture { get; set; }
     public int renderQueue { get; set; } = -1;
-    public IReadOnlyDictionary<string, object> properties => _props;
 
-    public bool HasProperty(string prop) => _props.ContainsKey(prop);
-    public void SetFloat(string prop, float value) => _props[prop] = value;
-    public float GetFloat(string prop) => _props.TryGetValue(prop, out var v) && v is float f ? f : 0f;
-    public void SetInt(string prop, int value) => _props[prop] = (float)value;
+    /// <summary>Every property with its value (boxed), as a new read-only table: for tools and saving, not for drawing.</summary>
+    public IReadOnlyDictionary<string, object> properties
+    {
+        get
+        {
+            var all = new Dictionary<string, object>(_floats.Count + _colors.Count + _vectors.Count + _textures.Count, StringComparer.Ordinal);
+            foreach (var (k, v) in _floats) all[k] = v;
+            foreach (var (k, v) in _colors) all[k] = v;
+            foreach (var (k, v) in _vectors) all[k] = v;
+            foreach (var (k, v) in _textures) all[k] = v;
+            return new System.Collections.ObjectModel.ReadOnlyDictionary<string, object>(all);
+        }
+    }
+
+    public bool HasProperty(string prop) =>
+        _floats.ContainsKey(prop) || _colors.ContainsKey(prop) || _vectors.ContainsKey(prop) || _textures.ContainsKey(prop);
+
+    public void SetFloat(string prop, float value)
+    {
+        ref float slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_floats, prop, out bool existed);
+        slot = value;
+        if (!existed) { _colors.Remove(prop); _vectors.Remove(prop); _textures.Remove(prop); }
+    }
+
+    public float GetFloat(string prop) => _floats.TryGetValue(prop, out var f) ? f : 0f;
+    public void SetInt(string prop, int value) => SetFloat(prop, value);
     public int GetInt(string prop) => (int)GetFloat(prop);
-    public void SetColor(string prop, Color value) => _props[prop] = value;
-    public Color GetColor(string prop) => _props.TryGetValue(prop, out var v) && v is Color c ? c : Color.white;
-    public void SetVector(string prop, System.Numerics.Vector4 value) => _props[prop] = value;
-    public System.Numerics.Vector4 GetVector(string prop) => _props.TryGetValue(prop, out var v) && v is System.Numerics.Vector4 x ? x : default;
-    public void SetTexture(string prop, Texture2D? value) { if (value == null) _props.Remove(prop); else _props[prop] = value; }
-    public Texture2D? GetTexture(string prop) => _props.TryGetValue(prop, out var v) ? v as Texture2D : null;
+
+    public void SetColor(string prop, Color value)
+    {
+        ref Color slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_colors, prop, out bool existed);
+        slot = value;
+        if (!existed) { _floats.Remove(prop); _vectors.Remove(prop); _textures.Remove(prop); }
+    }
+
+    public Color GetColor(string prop) => _colors.TryGetValue(prop, out var c) ? c : Color.white;
+
+    public void SetVector(string prop, System.Numerics.Vector4 value)
+    {
+        ref System.Numerics.Vector4 slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_vectors, prop, out bool existed);
+        slot = value;
+        if (!existed) { _floats.Remove(prop); _colors.Remove(prop); _textures.Remove(prop); }
+    }
+
+    public System.Numerics.Vector4 GetVector(string prop) => _vectors.TryGetValue(prop, out var x) ? x : default;
+
+    /// <summary>Sets a texture; null clears the name, whatever it held.</summary>
+    public void SetTexture(string prop, Texture2D? value)
+    {
+        if (value == null) _textures.Remove(prop); else _textures[prop] = value;
+        _floats.Remove(prop); _colors.Remove(prop); _vectors.Remove(prop);
+    }
+
+    public Texture2D? GetTexture(string prop) => _textures.TryGetValue(prop, out var t) ? t : null;
+
+    /// <summary>A float, colour or vector property as the four components a shader uniform takes; false for textures and unset names.</summary>
+    internal bool TryGetUniform(string prop, out System.Numerics.Vector4 value)
+    {
+        if (_floats.TryGetValue(prop, out var f)) { value = new System.Numerics.Vector4(f, 0f, 0f, 0f); return true; }
+        if (_colors.TryGetValue(prop, out var c)) { value = new System.Numerics.Vector4(c.r, c.g, c.b, c.a); return true; }
+        return _vectors.TryGetValue(prop, out value);
+    }
 
     public Color color { get => GetColor("_Color"); set => SetColor("_Color", value); }
 

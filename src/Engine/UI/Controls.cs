@@ -20,7 +20,14 @@ public struct ColorBlock
     };
 }
 
-/// <summary>A control that can be pressed: interactable or not, tinting its target graphic by state.</summary>
+/// <summary>Sprites a control shows in its states instead of its own (none keeps the image's sprite).</summary>
+[Serializable]
+public struct SpriteState
+{
+    public Sprite? highlightedSprite, pressedSprite, selectedSprite, disabledSprite;
+}
+
+/// <summary>A control that can be pressed: interactable or not, tinting its target graphic (or swapping its sprite) by state.</summary>
 public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IDeselectHandler
 {
     public enum Transition { None, ColorTint, SpriteSwap, Animation }
@@ -28,6 +35,7 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     bool _interactable = true;
     public Transition transition = Transition.ColorTint;
     public ColorBlock colors = ColorBlock.defaultColorBlock;
+    public SpriteState spriteState;
     public Graphic? targetGraphic;
     [NonSerialized] bool _hover, _down, _selected;
 
@@ -65,9 +73,18 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
 
     void ApplyState()
     {
-        if (transition != Transition.ColorTint || targetGraphic is not { } g || !IsAttached) return;
-        var c = !IsInteractable() ? colors.disabledColor : _down ? colors.pressedColor : _hover ? colors.highlightedColor : _selected ? colors.selectedColor : colors.normalColor;
-        g.canvasRendererTint = c * colors.colorMultiplier;
+        if (targetGraphic is not { } g || !IsAttached) return;
+        bool disabled = !IsInteractable();
+        if (transition == Transition.ColorTint)
+        {
+            var c = disabled ? colors.disabledColor : _down ? colors.pressedColor : _hover ? colors.highlightedColor : _selected ? colors.selectedColor : colors.normalColor;
+            g.canvasRendererTint = c * colors.colorMultiplier;
+        }
+        else if (transition == Transition.SpriteSwap && g is Image img)
+        {
+            img.overrideSprite = disabled ? spriteState.disabledSprite : _down ? spriteState.pressedSprite
+                : _hover ? spriteState.highlightedSprite : _selected ? spriteState.selectedSprite : null;
+        }
     }
 }
 

@@ -18,6 +18,7 @@ public abstract class Graphic : Behaviour
     [NonSerialized] Matrix4x4 _screenMatrix;
     [NonSerialized] Color32 _screenTint;
     [NonSerialized] bool _screenValid;
+    [NonSerialized] bool _meshModified;
     static readonly List<IMeshModifier> _modifiers = new();
 
     // Where the last frame drew it: what pointer hits are tested against.
@@ -155,9 +156,11 @@ public abstract class Graphic : Behaviour
         OnPopulateMesh(_vh);
         _modifiers.Clear();
         gameObject.GetComponents(_modifiers);
+        _meshModified = false;
         for (int i = 0; i < _modifiers.Count; i++)
         {
             if (_modifiers[i] is Behaviour { isActiveAndEnabled: false }) continue;
+            _meshModified = true;
             try { _modifiers[i].ModifyMesh(_vh); }
             catch (Exception e) { Debug.LogException(e, this); }
         }
@@ -169,6 +172,8 @@ public abstract class Graphic : Behaviour
     /// <summary>Graphics whose mesh depends on the screen scale (text) rebuild when it changes.</summary>
     protected virtual bool NeedsRebuild(float pixelScale) => false;
     protected virtual void PrepareMesh(float pixelScale) { }
+    /// <summary>Texts put each glyph quad on whole screen pixels, so glyphs made at the drawn size copy 1:1.</summary>
+    protected virtual bool SnapQuadsToPixels => false;
 
     /// <summary>The mesh in screen pixels, recomputed only when the matrix or the tint changed.</summary>
     internal ReadOnlySpan<UIVertex> ScreenVertices(in Matrix4x4 toScreen, Color32 tint)
@@ -188,6 +193,14 @@ public abstract class Graphic : Behaviour
             }
             _screen[i] = v;
         }
+        // Only the generator's own quads (four vertices each, unrotated) are snapped; modified meshes stay as built.
+        if (SnapQuadsToPixels && !_meshModified && src.Length % 4 == 0 && toScreen.M12 == 0 && toScreen.M21 == 0)
+            for (int q = 0; q < src.Length; q += 4)
+            {
+                var p = _screen[q].position;
+                var d = new Vector3(MathF.Round(p.X) - p.X, MathF.Round(p.Y) - p.Y, 0f);
+                for (int k = 0; k < 4; k++) _screen[q + k].position += d;
+            }
         _screenMatrix = toScreen;
         _screenTint = tint;
         _screenValid = true;

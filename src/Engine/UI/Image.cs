@@ -25,7 +25,7 @@ public class Image : MaskableGraphic
     float _alphaHitTestMinimumThreshold;
 
     public Sprite? sprite { get => _sprite; set { if (_sprite != value) { _sprite = value; SetVerticesDirty(); } } }
-    public Sprite? overrideSprite { get => _overrideSprite ?? _sprite; set { _overrideSprite = value; SetVerticesDirty(); } }
+    public Sprite? overrideSprite { get => _overrideSprite ?? _sprite; set { if (_overrideSprite != value) { _overrideSprite = value; SetVerticesDirty(); } } }
     public Type type { get => _type; set { _type = value; SetVerticesDirty(); } }
     public FillMethod fillMethod { get => _fillMethod; set { _fillMethod = value; SetVerticesDirty(); } }
     public int fillOrigin { get => _fillOrigin; set { _fillOrigin = value; SetVerticesDirty(); } }

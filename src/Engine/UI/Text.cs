@@ -72,6 +72,8 @@ public class Text : MaskableGraphic, ILayoutElement
         ? cachedTextGenerator.Measure(_text, GetGenerationSettings(rectTransform.rect.size), rectTransform.rect.width).Y
         : cachedTextGenerator.Measure(_text, GetGenerationSettings(rectTransform.rect.size)).Y;
 
+    protected override bool SnapQuadsToPixels => true;
+
     protected override bool NeedsRebuild(float pixelScale) =>
         pixelScale != _builtScale || (_atlas != null && _atlas.Generation != _builtGeneration);
 

@@ -184,6 +184,8 @@ public static class UISystem
             if (!c.isRootCanvas) InheritGroups(c.transform, ref state);
             DrawTree(c.transform, state, true);
         }
+        // Now and then, free the device copies of textures that are gone.
+        if ((_frame & 127) == 0) UiTextures.Sweep();
         if (r != null)
         {
             r.SetStencil(StencilMode.Off, 0);

@@ -15,10 +15,13 @@ public static class UiTextures
         public int handle;
         public int version;
         public int marked; // changes since the upload that came with a known rectangle
+        public bool tracked;
         public int x0 = int.MaxValue, y0 = int.MaxValue, x1, y1;
     }
 
     static readonly ConditionalWeakTable<Texture2D, Entry> _table = new();
+    // Every device copy made, so those of destroyed or forgotten textures can be freed.
+    static readonly List<(WeakReference<Texture2D> texture, Entry entry)> _live = new();
 
     /// <summary>A 1×1 white texture for untextured graphics.</summary>
     public static Texture2D White { get; } = MakeWhite();
@@ -51,6 +54,7 @@ public static class UiTextures
         {
             e.handle = r.CreateTexture(t.width, t.height, t.rawData, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
             e.owner = r;
+            if (!e.tracked) { e.tracked = true; _live.Add((new WeakReference<Texture2D>(t), e)); }
         }
         else if (e.version != t.version)
         {
@@ -79,10 +83,34 @@ public static class UiTextures
         return e.handle;
     }
 
+    /// <summary>Frees the device copies of textures that were destroyed or are no longer referenced.</summary>
+    public static int Sweep()
+    {
+        int freed = 0;
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            var (weak, e) = _live[i];
+            bool gone = !weak.TryGetTarget(out var t) || t.IsDestroyed || e.handle == 0;
+            if (!gone) continue;
+            if (e.owner != null && e.handle != 0) { e.owner.ReleaseTexture(e.handle); freed++; }
+            e.handle = 0;
+            e.owner = null;
+            e.tracked = false;
+            if (t != null) _table.Remove(t);
+            _live[i] = _live[^1];
+            _live.RemoveAt(_live.Count - 1);
+        }
+        return freed;
+    }
+
     /// <summary>Frees the device copy now (a retired glyph atlas), rather than when the device closes.</summary>
     public static void Release(Texture2D t)
     {
-        if (_table.TryGetValue(t, out var e) && e.owner != null && e.handle != 0) e.owner.ReleaseTexture(e.handle);
+        if (_table.TryGetValue(t, out var e) && e.owner != null && e.handle != 0)
+        {
+            e.owner.ReleaseTexture(e.handle);
+            e.handle = 0; // the sweep drops the entry
+        }
         _table.Remove(t);
     }
 }

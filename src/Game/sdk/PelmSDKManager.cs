@@ -123,12 +123,10 @@ public class PelmSDKManager : Behaviour
     /// <summary>The click action registered for a feature, or null (for the button binding).</summary>
     public Action? GetFunctionAction(SDKOpenFunction function) => dicFunctionAction.GetValueOrDefault(function);
 
-    // The no-video toast shows the framework language text of "Sdk_NoAdsTips"; the toast itself
-    // waits for the language module, until then the refusal is only logged.
     void AdsVideoFunction()
     {
         if (!CloseAdsTips && !SDKExtension.IsOpen(SDKOpenFunction.VideoIsReady))
-            CLog.Log("Sdk_NoAdsTips");
+            SDKToolManager.Instance?.ShowToast(GameFrameWorkLang.Get("Sdk_NoAdsTips"));
     }
 
     public bool GetSDKOpenFunctionState(SDKOpenFunction function, bool IsRefresh)

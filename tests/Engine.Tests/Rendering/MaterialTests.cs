@@ -113,4 +113,66 @@ public class MaterialTests
         EngineObject.DestroyImmediate(m);
         Assert.Equal(0, Tween.ActiveCount);
     }
+
+    [Fact]
+    public void APropertyHoldsOneKindOfValueAndACopyKeepsThemAll()
+    {
+        var tex = new Texture2D(1, 1);
+        var m = new Material("Rope");
+        m.SetFloat("_X", 2f);
+        m.SetColor("_X", Color.red);              // the name now holds a colour
+        Assert.Equal(0f, m.GetFloat("_X"));
+        Assert.Equal(Color.red, m.GetColor("_X"));
+        m.SetVector("_X", new Vector4(1, 2, 3, 4));
+        Assert.Equal(Color.white, m.GetColor("_X"));
+        m.SetTexture("_X", tex);
+        Assert.Equal(default, m.GetVector("_X"));
+        Assert.Same(tex, m.GetTexture("_X"));
+        m.SetTexture("_X", null);                 // removing a texture leaves nothing behind
+        Assert.False(m.HasProperty("_X"));
+        m.SetFloat("_X", 1f);
+        m.SetTexture("_X", null);                 // nor does clearing a name that held a float
+        Assert.False(m.HasProperty("_X"));
+        m.SetInt("_Count", 3);
+        m.SetColor("_Tint", Color.blue);
+        m.SetVector("_MaskValue", new Vector4(0, 5, 0.5f, 0));
+        m.SetTexture("_MainTex", tex);
+
+        var copy = new Material(m);
+        m.SetColor("_Tint", Color.green);         // the copy has its own tables
+        Assert.Equal(3, copy.GetInt("_Count"));
+        Assert.Equal(Color.blue, copy.GetColor("_Tint"));
+        Assert.Equal(new Vector4(0, 5, 0.5f, 0), copy.GetVector("_MaskValue"));
+        Assert.Same(tex, copy.GetTexture("_MainTex"));
+
+        var all = copy.properties;
+        Assert.Equal(4, all.Count);
+        Assert.Equal(3f, all["_Count"]);
+        Assert.Equal(Color.blue, all["_Tint"]);
+        Assert.Equal(new Vector4(0, 5, 0.5f, 0), all["_MaskValue"]);
+        Assert.Same(tex, all["_MainTex"]);
+        Assert.True(copy.TryGetUniform("_Tint", out var tint) && tint == new Vector4(0, 0, 1, 1));
+        Assert.True(copy.TryGetUniform("_Count", out var count) && count == new Vector4(3, 0, 0, 0));
+        Assert.False(copy.TryGetUniform("_MainTex", out _));
+        Assert.False(copy.TryGetUniform("_None", out _));
+    }
+
+    [Fact]
+    public void TweeningAMaterialColourOrFloatAllocatesNothingPerFrame()
+    {
+        using var host = TestHost.Boot(frameTime: 1 / 60.0);
+        var m = new Material("Rope").WithShaderDefaults();
+        m.TweenColor("_Tint", Color.green, 100f).SetLoops(-1, LoopType.Yoyo);
+        m.TweenFloat("_Bright", 2f, 100f).SetLoops(-1, LoopType.Yoyo);
+        m.TweenVector("_MaskValue", new Vector4(0, 1, 0.5f, 0), 100f);
+        host.Step(5);
+        var tint = m.GetColor("_Tint");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 frames of material tweens");
+        Assert.NotEqual(tint, m.GetColor("_Tint"));
+        Assert.True(m.GetFloat("_Bright") > 1f);
+    }
 }

@@ -88,6 +88,29 @@ public class ControlTests
     }
 
     [Fact]
+    public void Dragging_from_a_button_in_a_scroll_view_scrolls_and_does_not_click()
+    {
+        using var kit = new UiKit();
+        var (s, content) = Scroller(kit);
+        var button = kit.Add<Image>("Item", 0, 300, 100, 100, content).gameObject.AddComponent<Button>();
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        kit.Host.Step();
+        kit.Host.Input.Drag(new Vector2(50, 30), new Vector2(50, 90), 4);
+        kit.Host.Step(7);
+        Assert.Equal(0, clicks);
+        Assert.True(content.anchoredPosition.Y > 30, "the content followed the finger");
+        kit.Host.Step(200);
+        s.StopMovement();
+        s.verticalNormalizedPosition = 1f; // back to the top, where the item is in view
+        Assert.Equal(0f, content.anchoredPosition.Y, 3);
+        kit.Host.Step();
+        kit.Host.Input.Tap(50, 50);
+        kit.Host.Step();
+        Assert.Equal(1, clicks); // a plain tap on it still clicks
+    }
+
+    [Fact]
     public void An_elastic_scroll_view_springs_back_from_past_its_edge()
     {
         using var kit = new UiKit();
@@ -123,5 +146,34 @@ public class ControlTests
         Assert.Equal("abdef", label.text);
         Assert.Equal("abdef", ended);
         Assert.False(field.isFocused);
+    }
+}
+
+public class SelectableStateTests
+{
+    [Fact]
+    public void Buttons_tint_or_swap_sprites_by_state()
+    {
+        using var kit = new UiKit();
+        var tinted = kit.Add<Image>("Tint", 0, 0, 100, 100).gameObject.AddComponent<Button>();
+        var swapImage = kit.Add<Image>("Swap", 200, 0, 100, 100);
+        var normal = Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
+        var pressed = Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
+        swapImage.sprite = normal;
+        var swap = swapImage.gameObject.AddComponent<Button>();
+        swap.transition = Selectable.Transition.SpriteSwap;
+        swap.spriteState = new SpriteState { pressedSprite = pressed };
+        kit.Host.Step();
+        kit.Host.Input.PointerDown(50, 50);
+        kit.Host.Step();
+        Assert.Equal(tinted.colors.pressedColor, tinted.targetGraphic!.canvasRendererTint);
+        kit.Host.Input.PointerUp(50, 50).PointerDown(250, 50);
+        kit.Host.Step(2);
+        Assert.Same(pressed, swapImage.overrideSprite);
+        kit.Host.Input.PointerUp(250, 50);
+        kit.Host.Step();
+        Assert.Same(normal, swapImage.overrideSprite);
+        tinted.interactable = false;
+        Assert.Equal(tinted.colors.disabledColor, tinted.targetGraphic.canvasRendererTint);
     }
 }

@@ -105,3 +105,21 @@ public class ImageTests
         Assert.Empty(kit.Renderer.Calls);
     }
 }
+
+public class UiTextureTests
+{
+    [Fact]
+    public void Device_copies_of_destroyed_textures_are_freed()
+    {
+        using var kit = new UiKit();
+        var img = kit.Add<Image>("I", 0, 0, 10, 10);
+        var tex = new Texture2D(8, 8);
+        img.sprite = Sprite.Create(tex, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f));
+        kit.Host.Step();
+        int live = kit.Renderer.LiveTextures;
+        img.sprite = null;
+        EngineObject.DestroyImmediate(tex);
+        UiTextures.Sweep();
+        Assert.Equal(live - 1, kit.Renderer.LiveTextures);
+    }
+}

@@ -103,3 +103,19 @@ public class GuideHoleTests
         Assert.Equal(new System.Numerics.Vector4(185, 140, 270, 480), call.Hole);
     }
 }
+
+public class GlyphSnapTests
+{
+    [Fact]
+    public void Glyph_quads_land_on_whole_screen_pixels_unless_a_modifier_rewrote_the_mesh()
+    {
+        using var kit = new UiKit();
+        var t = kit.Add<Text>("T", 10.37f, 20.61f, 200, 50);
+        t.text = "Hi 你好";
+        t.alignment = TextAnchor.MiddleCenter;
+        kit.Host.Step();
+        var v = kit.Renderer.Calls.Single().FirstVertex.position;
+        Assert.Equal(MathF.Round(v.X), v.X);
+        Assert.Equal(MathF.Round(v.Y), v.Y);
+    }
+}

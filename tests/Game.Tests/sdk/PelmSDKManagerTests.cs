@@ -121,7 +121,7 @@ public class PelmSDKManagerTests
         var exit = f.Listen(GlobalEventType.ReadyExitGame);
         f.Host.Step();
         f.Host.Input.KeyPress(KeyCode.B);
-        f.Host.Step(2);
+        f.Host.Step(35); // the curtain closes first
         Assert.Single(exit);
         Assert.Equal("Proj_Vyr", GlobalData.MineAppName);
     }
@@ -209,6 +209,26 @@ public class SdkLifecycleTests
         Assert.True(PelmSDKManager.IsInstance);
         Assert.NotNull(AdsManager.Instance);
         Assert.NotSame(first, GameObject.Find(PelmSDKManager.adsObjName));
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]  // no video ready: the player is told
+    [InlineData(true, false, false)]  // a video is ready: nothing to say
+    [InlineData(false, true, false)]  // the tip is switched off
+    public void The_video_feature_without_a_ready_video_shows_the_framework_tip(bool ready, bool closeTips, bool toast)
+    {
+        using var f = new SdkFixture();
+        f.Host.Step();
+        PelmSDKManager.CloseAdsTips = closeTips;
+        try
+        {
+            f.Sdk.SetSDKFunctionState(SDKOpenFunction.VideoIsReady, ready);
+            int before = f.Native.Toasts.History.Count(t => t.Text == GameFrameWorkLang.Get("Sdk_NoAdsTips"));
+            f.Sdk.GetFunctionAction(SDKOpenFunction.AdsVideo)!();
+            int after = f.Native.Toasts.History.Count(t => t.Text == GameFrameWorkLang.Get("Sdk_NoAdsTips"));
+            Assert.Equal(toast ? before + 1 : before, after);
+        }
+        finally { PelmSDKManager.CloseAdsTips = false; }
     }
 
     [Fact]

@@ -311,11 +311,8 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
             int loc = Loc(gs, name);
             if (loc < 0) continue;
             int n = decl.ComponentsOf(name);
-            Vector4 v;
-            if (material.properties.TryGetValue(name, out var value))
-                v = value switch { float f => new Vector4(f, 0, 0, 0), Color c => ToVec(c), Vector4 x => x, _ => decl.Defaults.GetValueOrDefault(name) };
-            // Without a default the value is the scene's (the light, the eye), set above.
-            else if (!decl.Defaults.TryGetValue(name, out v)) continue;
+            // Without a value or a default the value is the scene's (the light, the eye), set above.
+            if (!material.TryGetUniform(name, out Vector4 v) && !decl.Defaults.TryGetValue(name, out v)) continue;
             var type = n switch { 1 => ShaderUniformDataType.Float, 2 => ShaderUniformDataType.Vec2, 3 => ShaderUniformDataType.Vec3, _ => ShaderUniformDataType.Vec4 };
             RL.SetShaderValue(s, loc, &v, type);
         }

@@ -90,7 +90,7 @@ public static class GameFrameEntry
         for (var node = _modules.Last; node != null; node = node.Previous)
             node.Value.OnModuleShutdown();
         _modules.Clear();
-        // InputManager.Shutdown (dropping every input listener) waits for the input manager.
+        InputManager.Shutdown();
         PermissionMgr.ClearPermissions();
     }
 
@@ -100,26 +100,51 @@ public static class GameFrameEntry
     /// <summary>Restarts into the game <paramref name="appName"/> through the boot scene.</summary>
     public static void StartGame(string appName, string gameMenuScene)
     {
-        // Closing the transition curtain first (TransitionAnima.I.Hide) waits for the scene transition;
-        // until then this runs as it does when the curtain is already closed.
         if (!string.IsNullOrEmpty(gameMenuScene)) GameMenuSceneName = gameMenuScene;
-        MsgDispatcher.SendMessage(GlobalEventType.ReadyExitGame);
-        if (AdsManager.Instance.IsAlive()) AdsManager.Instance!.HideBanner();
-        IsGoGameMenu = false;
-        GlobalData.MineAppName = appName;
+        TransitionAnima.I.Hide(() =>
+        {
+            MsgDispatcher.SendMessage(GlobalEventType.ReadyExitGame);
+            if (AdsManager.Instance.IsAlive()) AdsManager.Instance!.HideBanner();
+            IsGoGameMenu = false;
+            GlobalData.MineAppName = appName;
+            LoadBootSceneBehindCurtain();
+        });
+    }
+
+    // The curtain closed for the switch opens again once the scene after the boot scene is up;
+    // nothing else opens it, and a closed curtain blocks every input.
+    static void LoadBootSceneBehindCurtain()
+    {
+        if (!_revealPending)
+        {
+            _revealPending = true;
+            SceneManager.sceneLoaded += RevealAfterSwitch;
+        }
         SceneManager.LoadScene(BootSceneName);
+    }
+
+    static bool _revealPending;
+
+    static void RevealAfterSwitch(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.name == BootSceneName) return;
+        SceneManager.sceneLoaded -= RevealAfterSwitch;
+        _revealPending = false;
+        TransitionAnima.I.Show();
     }
 
     /// <summary>Leaves the game for a game menu through the boot scene.</summary>
     public static void BackToGameGameMenu()
     {
-        // The curtain (TransitionAnima.I.Hide) waits as in StartGame.
-        if (AdsManager.Instance.IsAlive()) AdsManager.Instance!.HideBanner();
-        MsgDispatcher.SendMessage(GlobalEventType.ReadyExitGame);
-        IsGoGameMenu = true;
-        var tools = SDKToolManager.Instance;
-        GlobalData.MineAppName = tools.IsAlive() && tools!.IsGameHomeEngine ? "0" : "-1";
-        SceneManager.LoadScene(BootSceneName);
+        TransitionAnima.I.Hide(() =>
+        {
+            if (AdsManager.Instance.IsAlive()) AdsManager.Instance!.HideBanner();
+            MsgDispatcher.SendMessage(GlobalEventType.ReadyExitGame);
+            IsGoGameMenu = true;
+            var tools = SDKToolManager.Instance;
+            GlobalData.MineAppName = tools.IsAlive() && tools!.IsGameHomeEngine ? "0" : "-1";
+            LoadBootSceneBehindCurtain();
+        });
     }
 
     /// <summary>Leaves the game so that the boot scene asks the native layer for a game of another engine type.</summary>
@@ -206,5 +231,7 @@ public static class GameFrameEntry
         GameMenuSceneName = "";
         IsGoGameMenu = false;
         EnterHomeUICount = 0;
+        if (_revealPending) SceneManager.sceneLoaded -= RevealAfterSwitch;
+        _revealPending = false;
     }
 }

@@ -32,10 +32,13 @@ public sealed class GameFrameEntrySdkTests
         var sdk = new GameObject("PelmSDKManager");
         sdk.AddComponent<AdsManager>();
         sdk.AddComponent<SDKToolManager>();
+        EngineObject.DontDestroyOnLoad(sdk); // as the bridge's object is, across the switch's scene loads
 
         GameFrameEntry.StartGame("Proj_Vyr", "");
+        host.Step(35); // the curtain closes first
         Assert.Equal(new[] { "hideBannerStatic" }, _calls.Where(c => c == "hideBannerStatic"));
         GameFrameEntry.BackToGameGameMenu();
+        host.Step(35);
         Assert.Equal("0", GlobalData.MineAppName); // the native home runs on this engine
     }
 
@@ -44,6 +47,7 @@ public sealed class GameFrameEntrySdkTests
     {
         using var host = TestHost.Boot();
         GameFrameEntry.BackToGameGameMenu();
+        host.Step(35);
         Assert.Equal("-1", GlobalData.MineAppName);
         Assert.True(GameFrameEntry.IsGoGameMenu);
     }

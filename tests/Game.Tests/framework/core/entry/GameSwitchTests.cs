@@ -22,6 +22,7 @@ public sealed class GameSwitchTests
         var sent = ListenForExit();
         GameFrameEntry.IsGoGameMenu = true;
         GameFrameEntry.StartGame("Proj_Vyr", "");
+        host.StepUntil(() => sent.Count > 0); // the curtain closes first
         Assert.Equal(new object?[]?[] { null }, sent);
         Assert.Equal("Proj_Vyr", GlobalData.MineAppName);
         Assert.False(GameFrameEntry.IsGoGameMenu);
@@ -40,6 +41,7 @@ public sealed class GameSwitchTests
         var sent = ListenForExit();
         GlobalData.MineAppName = "Proj_Vyr";
         GameFrameEntry.BackToGameGameMenu();
+        host.StepUntil(() => sent.Count > 0);
         Assert.Single(sent);
         Assert.True(GameFrameEntry.IsGoGameMenu);
         Assert.Contains(GlobalData.MineAppName, new[] { "0", "-1" });
