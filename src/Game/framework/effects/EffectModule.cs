@@ -16,7 +16,7 @@ public sealed class EffectModule : GameFrameModule
     public const string TableName = "EffectConfig";
     public const string TopLayer = "Top";
     public const int LineRootSortingOrder = 100;
-    // The window module's canvas carries this tag, its "UIRoot" child holds the windows and the camera "UICamera" shows them.
+    // The window module's canvas carries this tag; its children "UIRoot" holds the windows and "UICamera" shows them.
     const string UICanvasTag = "GFUICanvas";
     const string UIRootObjectName = "UIRoot";
     const string UICameraName = "UICamera";
@@ -223,9 +223,7 @@ public sealed class EffectModule : GameFrameModule
         get
         {
             if (m_lineRoot.IsAlive()) return m_lineRoot!;
-            var canvas = FindUICanvas();
-            var parent = canvas != null ? canvas.Find(UIRootObjectName) ?? canvas : null;
-            var root = MakeUnder(LineRootName, parent);
+            var root = MakeUnder(LineRootName, FindUIRootObject());
             var go = root.gameObject;
             go.AddComponent<RectTransform>();
             var own = go.AddComponent<Canvas>();
@@ -248,12 +246,28 @@ public sealed class EffectModule : GameFrameModule
         return go.transform;
     }
 
-    static Transform? FindUICanvas() => GameObject.FindWithTag(UICanvasTag)?.transform;
+    // The window module's objects when it has them, else the same objects found in the scene.
+    static Transform? FindUICanvas()
+    {
+        var ui = GameFrameEntry.HaveModule<UIModule>();
+        if (ui != null && ui.canvas.IsAlive()) return ui.canvas!.transform;
+        return GameObject.FindWithTag(UICanvasTag)?.transform;
+    }
+
+    static Transform? FindUIRootObject()
+    {
+        var ui = GameFrameEntry.HaveModule<UIModule>();
+        if (ui != null && ui.UIRoot.IsAlive()) return ui.UIRoot;
+        var canvas = FindUICanvas();
+        return canvas != null ? canvas.Find(UIRootObjectName) ?? canvas : null;
+    }
 
     static Camera? FindUICamera()
     {
-        var go = GameObject.Find(UICameraName);
-        return go.IsAlive() ? go!.GetComponent<Camera>() : null;
+        var ui = GameFrameEntry.HaveModule<UIModule>();
+        if (ui != null && ui.UICamera.IsAlive()) return ui.UICamera;
+        var cam = FindUICanvas()?.Find(UICameraName);
+        return cam != null ? cam.gameObject.GetComponent<Camera>() : null;
     }
 
     static void DestroyRoot(ref Transform? root)

@@ -104,10 +104,11 @@ public sealed class EffectKindsTests
     public void The_line_roots_local_point_follows_the_interface_camera()
     {
         using var rig = new EffectRig();
-        rig.MakeUICanvas();
+        var (canvas, _) = rig.MakeUICanvas();
         _ = rig.Module.LineRoot;
         rig.Step();
         var camGo = new GameObject("UICamera");
+        camGo.transform.SetParent(canvas.transform, true);
         var cam = camGo.AddComponent<Camera>();
         cam.orthographic = true;
         cam.orthographicSize = 480;
@@ -158,5 +159,19 @@ public sealed class EffectKindsTests
         rig.Step(3);
         Assert.Null(rig.Module.Get(uid));
         Assert.Null(GameObject.Find("Burst"));
+    }
+
+    [Fact]
+    public void The_window_modules_canvas_and_root_are_the_parents_when_it_has_them()
+    {
+        using var rig = new EffectRig();
+        var canvas = new GameObject("SceneCanvas");
+        var uiRoot = new GameObject("Root");
+        uiRoot.transform.SetParent(canvas.transform, false);
+        var windows = GameFrameEntry.GetModule<UIModule>();
+        windows.canvas = canvas;
+        windows.UIRoot = uiRoot.AddComponent<RectTransform>();
+        Assert.Same(canvas.transform, rig.Module.UIRoot.parent);
+        Assert.Same(uiRoot.transform, rig.Module.LineRoot.parent);
     }
 }
