@@ -30,11 +30,24 @@ internal static class AppProcess
         return xvfb == null ? null : [xvfb, "-a", "-s", "-screen 0 1024x1024x24"];
     }
 
-    public static Result Run(IEnumerable<string> args, TimeSpan timeout, string[]? wrapper = null)
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, string[]? wrapper = null) =>
+        RunProgram(FindGame(), args, timeout, wrapper);
+
+    /// <summary>A window program built next to the tests (a project reference copies it here).</summary>
+    public static string Beside(string dll)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, dll);
+        if (!File.Exists(path)) throw new FileNotFoundException($"{path} was not built next to the tests.");
+        return path;
+    }
+
+    /// <summary>Runs a built program through dotnet (under the wrapper, if any) and waits for it to end.</summary>
+    public static Result RunProgram(string dll, IEnumerable<string> args, TimeSpan timeout, string[]? wrapper = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var command = new List<string>(wrapper ?? []) { dotnet, FindGame() };
+        var command = new List<string>(wrapper ?? []) { dotnet, dll };
         command.AddRange(args);
 
         var psi = new ProcessStartInfo(command[0])
@@ -47,6 +60,8 @@ internal static class AppProcess
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         // The tests choose the data folder; nothing from the developer's environment moves it.
         psi.Environment.Remove("ROPEPUZZLE_DATA_DIR");
+        if (environment != null)
+            foreach (var (key, value) in environment) psi.Environment[key] = value;
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {command[0]}");
         p.StandardInput.Close();
@@ -56,7 +71,7 @@ internal static class AppProcess
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
-            throw new TimeoutException($"the game did not end within {timeout.TotalSeconds} s: {string.Join(' ', command)}");
+            throw new TimeoutException($"{Path.GetFileNameWithoutExtension(dll)} did not end within {timeout.TotalSeconds} s: {string.Join(' ', command)}");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace RopePuzzle.Tests;
 
 /// <summary>Opens the sample window over the game canvas in a real window and looks at what it drew.</summary>
@@ -8,31 +6,18 @@ public class UiWindowSmokeTests
     [SkippableFact]
     public void TheSampleWindowShowsAPanelAButtonAndSharpChineseAndEnglishLines()
     {
-        string demo = Path.Combine(AppContext.BaseDirectory, "UiWindowDemo.dll");
-        Assert.True(File.Exists(demo), $"{demo} was not built next to the tests.");
+        string demo = AppProcess.Beside("UiWindowDemo.dll");
         var wrapper = AppProcess.DisplayWrapper();
         Skip.If(wrapper == null, "No display and no xvfb-run: the window test can not run here.");
 
-        string dir = Path.Combine(Path.GetTempPath(), "ropepuzzle-uiwin-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        string dir = AppProcess.TempDir();
         try
         {
             string shot = Path.Combine(dir, "window.png");
-            string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-            var command = new List<string>(wrapper!) { dotnet, demo, "--frames", "60", "--screenshot", shot };
-            var psi = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            var output = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(120_000))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("The demo window did not close within 2 minutes.");
-            }
-            Assert.True(p.ExitCode == 0, $"The demo exited with {p.ExitCode}: {err.Result}{output.Result}");
+            var run = AppProcess.RunProgram(demo, ["--frames", "60", "--screenshot", shot], TimeSpan.FromMinutes(2), wrapper);
+            Assert.True(run.ExitCode == 0, $"The demo exited with {run.ExitCode}: {run.Stderr}{run.Stdout}");
             Assert.True(File.Exists(shot), "No screenshot was written.");
-            Assert.DoesNotContain("Exception", err.Result);
+            Assert.DoesNotContain("Exception", run.Stderr);
 
             var img = PngImage.Read(File.ReadAllBytes(shot));
             Assert.Equal((540, 960), (img.Width, img.Height));

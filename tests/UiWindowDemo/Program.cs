@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using DemoSupport;
 using Engine;
 using GameFramework;
 using GameFramework.Samples;
@@ -11,69 +11,36 @@ public static class Program
     /// <summary>UiWindowDemo [--frames N] [--screenshot FILE]: a 540×960 window with the sample window open.</summary>
     public static int Main(string[] args)
     {
-        int frames = 0;
-        string? shot = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--frames" when i + 1 < args.Length &&
-                    int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames > 0:
-                    i++;
-                    break;
-                case "--screenshot" when i + 1 < args.Length:
-                    shot = args[++i];
-                    break;
-                default:
-                    Console.Error.WriteLine($"UiWindowDemo: bad argument '{args[i]}'. Usage: UiWindowDemo [--frames N] [--screenshot FILE]");
-                    return 2;
-            }
-        }
-        if (shot != null && frames == 0) frames = 60;
+        var options = DemoWindow.Parse("UiWindowDemo", args, screenshotFrame: 60);
+        if (options == null) return 2;
 
-        RaylibBackend backend;
-        try { backend = new RaylibBackend(540, 960, "Rope Puzzle - window demo", openAudio: false); }
-        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
-        {
-            Console.Error.WriteLine($"UiWindowDemo: {e.Message}");
-            return 1;
-        }
-        bool ok = true;
         // The language choice is stored; keep it out of the player's own data.
         string data = Path.Combine(Path.GetTempPath(), "uiwindowdemo-" + Environment.ProcessId);
         EnginePaths.SetPersistentDataPath(data);
+        UIModule? ui = null;
         try
         {
-            EngineLoop.Start(backend);
-            EngineLoop.ClearColor = new Color(0.16f, 0.42f, 0.62f);
-            BuiltInTemplates.CreateGameCanvas(new Vector2(720, 1280), 0f);
-            var lang = GameFrameEntry.GetModule<LangModule>();
-            GameFrameEntry.Initialize(lang, null);
-            lang.SetLangData(SampleUI.Texts());
-            LangModule.LangLibrary = LangModule.FlagOf(ELangType.ZH_CN) | LangModule.FlagOf(ELangType.EN);
-            lang.LangType = ELangType.ZH_CN;
-            var ui = GameFrameEntry.GetModule<UIModule>();
-            GameFrameEntry.Initialize(ui, () => ui.Show<SampleUI>());
-            EngineLoop.Run(frames, frame =>
+            return DemoWindow.Run(options, "Rope Puzzle - window demo", _ =>
             {
-                if (shot != null && frame == frames) backend.RequestScreenshot(shot, done => ok = done);
-            });
-            if (ui.GetUI<SampleUI>()?.gameObject == null)
+                EngineLoop.ClearColor = new Color(0.16f, 0.42f, 0.62f);
+                BuiltInTemplates.CreateGameCanvas(new Vector2(720, 1280), 0f);
+                var lang = GameFrameEntry.GetModule<LangModule>();
+                GameFrameEntry.Initialize(lang, null);
+                lang.SetLangData(SampleUI.Texts());
+                LangModule.LangLibrary = LangModule.FlagOf(ELangType.ZH_CN) | LangModule.FlagOf(ELangType.EN);
+                lang.LangType = ELangType.ZH_CN;
+                ui = GameFrameEntry.GetModule<UIModule>();
+                GameFrameEntry.Initialize(ui, () => ui.Show<SampleUI>());
+            }, check: () =>
             {
+                if (ui?.GetUI<SampleUI>()?.gameObject != null) return true;
                 Console.Error.WriteLine("UiWindowDemo: the sample window did not open.");
-                ok = false;
-            }
-        }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine(e);
-            ok = false;
+                return false;
+            });
         }
         finally
         {
-            EngineLoop.Shutdown();
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
-        return ok ? 0 : 1;
     }
 }

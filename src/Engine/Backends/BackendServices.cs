@@ -14,6 +14,15 @@ public static class BackendServices
         lock (_factories) _factories[(typeof(TBackend), typeof(TService))] = b => factory((TBackend)b);
     }
 
+    /// <summary>The backend's device of that kind: the one it holds, else one made now and remembered (also when there is none).</summary>
+    internal static T? Resolve<T>(IBackend backend, Dictionary<Type, object?> held) where T : class
+    {
+        if (held.TryGetValue(typeof(T), out var s)) return (T?)s;
+        var made = Create(backend, typeof(T)) as T;
+        held[typeof(T)] = made;
+        return made;
+    }
+
     internal static object? Create(IBackend backend, Type service)
     {
         Func<IBackend, object?>? f;

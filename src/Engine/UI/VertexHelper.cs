@@ -36,21 +36,15 @@ public sealed class VertexHelper
     /// <summary>Four vertices (bottom-left, top-left, top-right, bottom-right) as two triangles.</summary>
     public void AddUIVertexQuad(UIVertex[] quad)
     {
-        int start = _vertCount;
-        for (int i = 0; i < 4; i++) AddVert(quad[i]);
-        AddTriangle(start, start + 1, start + 2);
-        AddTriangle(start + 2, start + 3, start);
+        AddFour(quad[0], quad[1], quad[2], quad[3]);
     }
 
     internal void AddQuad(Vector2 min, Vector2 max, Color32 c, Vector2 uvMin, Vector2 uvMax)
     {
-        int start = _vertCount;
-        AddVert(new Vector3(min.X, min.Y, 0), c, new Vector2(uvMin.X, uvMin.Y));
-        AddVert(new Vector3(min.X, max.Y, 0), c, new Vector2(uvMin.X, uvMax.Y));
-        AddVert(new Vector3(max.X, max.Y, 0), c, new Vector2(uvMax.X, uvMax.Y));
-        AddVert(new Vector3(max.X, min.Y, 0), c, new Vector2(uvMax.X, uvMin.Y));
-        AddTriangle(start, start + 1, start + 2);
-        AddTriangle(start + 2, start + 3, start);
+        AddFour(new UIVertex(new Vector3(min.X, min.Y, 0), c, new Vector2(uvMin.X, uvMin.Y)),
+            new UIVertex(new Vector3(min.X, max.Y, 0), c, new Vector2(uvMin.X, uvMax.Y)),
+            new UIVertex(new Vector3(max.X, max.Y, 0), c, new Vector2(uvMax.X, uvMax.Y)),
+            new UIVertex(new Vector3(max.X, min.Y, 0), c, new Vector2(uvMax.X, uvMin.Y)));
     }
 
     /// <summary>
@@ -59,11 +53,17 @@ public sealed class VertexHelper
     /// </summary>
     internal void AddGlyphQuad(Vector2 min, Vector2 max, Color32 c, Vector2 uvMin, Vector2 uvMax)
     {
+        AddFour(new UIVertex(new Vector3(min.X, max.Y, 0), c, new Vector2(uvMin.X, uvMax.Y)),
+            new UIVertex(new Vector3(max.X, max.Y, 0), c, new Vector2(uvMax.X, uvMax.Y)),
+            new UIVertex(new Vector3(max.X, min.Y, 0), c, new Vector2(uvMax.X, uvMin.Y)),
+            new UIVertex(new Vector3(min.X, min.Y, 0), c, new Vector2(uvMin.X, uvMin.Y)));
+    }
+
+    // Four corners in order round the quad, as the triangles (0, 1, 2) and (2, 3, 0).
+    void AddFour(in UIVertex a, in UIVertex b, in UIVertex c, in UIVertex d)
+    {
         int start = _vertCount;
-        AddVert(new Vector3(min.X, max.Y, 0), c, new Vector2(uvMin.X, uvMax.Y));
-        AddVert(new Vector3(max.X, max.Y, 0), c, new Vector2(uvMax.X, uvMax.Y));
-        AddVert(new Vector3(max.X, min.Y, 0), c, new Vector2(uvMax.X, uvMin.Y));
-        AddVert(new Vector3(min.X, min.Y, 0), c, new Vector2(uvMin.X, uvMin.Y));
+        AddVert(a); AddVert(b); AddVert(c); AddVert(d);
         AddTriangle(start, start + 1, start + 2);
         AddTriangle(start + 2, start + 3, start);
     }

@@ -44,13 +44,7 @@ public sealed class HeadlessBackend : IBackend
 
     /// <summary>Lets tests and headless tools supply a device (a recording renderer, a silent audio device).</summary>
     public void AddService<T>(T service) where T : class => _services[typeof(T)] = service;
-    public T? GetService<T>() where T : class
-    {
-        if (_services.TryGetValue(typeof(T), out var s)) return (T?)s;
-        var made = BackendServices.Create(this, typeof(T)) as T;
-        _services[typeof(T)] = made; // remembered, also when there is none
-        return made;
-    }
+    public T? GetService<T>() where T : class => BackendServices.Resolve<T>(this, _services);
 
     public void Dispose()
     {

@@ -84,13 +84,7 @@ public sealed partial class RaylibBackend : IBackend, IDraw2D
     public void SetClipboard(string text) => RL.SetClipboardText(text ?? "");
 
     public void AddService<T>(T service) where T : class => _services[typeof(T)] = service;
-    public T? GetService<T>() where T : class
-    {
-        if (_services.TryGetValue(typeof(T), out var s)) return (T?)s;
-        var made = BackendServices.Create(this, typeof(T)) as T;
-        _services[typeof(T)] = made; // remembered, also when there is none
-        return made;
-    }
+    public T? GetService<T>() where T : class => BackendServices.Resolve<T>(this, _services);
 
     public void Poll(InputSnapshot s)
     {

@@ -25,19 +25,19 @@ public sealed class TimeModule : GameFrameModule
     double _lastSecondTick, _lastMillisecondTick, _lastMinuteTick;
     double _realtimeSinceStartup;
 
-    Dictionary<int, CompleteHandler> _countDowns = new();
-    Dictionary<int, double> _deadLines = new();
-    Dictionary<int, IntervalHandle> _everySecond = new();
-    Dictionary<int, IntervalHandle> _everyMillisecond = new();
-    Dictionary<int, IntervalHandle> _everyMinute = new();
+    readonly Dictionary<int, CompleteHandler> _countDowns = new();
+    readonly Dictionary<int, double> _deadLines = new();
+    readonly Dictionary<int, IntervalHandle> _everySecond = new();
+    readonly Dictionary<int, IntervalHandle> _everyMillisecond = new();
+    readonly Dictionary<int, IntervalHandle> _everyMinute = new();
 
-    Dictionary<int, LoopTimer> _loopTimers = new();
+    readonly Dictionary<int, LoopTimer> _loopTimers = new();
     readonly List<LoopTimer> _loopPending = new();
     readonly List<int> _loopRemovals = new();
 
-    Dictionary<int, EngineTimer> _engineTimers = new();
-    Dictionary<int, EngineTimer> _engineSecondTimers = new();
-    Dictionary<int, EngineTimer> _engineMinuteTimers = new();
+    readonly Dictionary<int, EngineTimer> _engineTimers = new();
+    readonly Dictionary<int, EngineTimer> _engineSecondTimers = new();
+    readonly Dictionary<int, EngineTimer> _engineMinuteTimers = new();
     readonly List<EngineTimer> _enginePending = new();
     readonly List<EngineTimer> _engineSecondPending = new();
     readonly List<EngineTimer> _engineMinutePending = new();
@@ -60,25 +60,7 @@ public sealed class TimeModule : GameFrameModule
     public override void OnModuleInit()
     {
         _activeEpoch = _defaultEpoch;
-        _countDowns = new();
-        _deadLines = new();
-        _everySecond = new();
-        _everyMillisecond = new();
-        _everyMinute = new();
-        _loopTimers = new();
-        _loopPending.Clear();
-        _loopRemovals.Clear();
-        _engineTimers = new();
-        _engineSecondTimers = new();
-        _engineMinuteTimers = new();
-        _enginePending.Clear();
-        _engineSecondPending.Clear();
-        _engineMinutePending.Clear();
-        _engineRemovalQueue.Clear();
-        _engineRemovalWork.Clear();
-        _idCounter = 0;
-        _lastSecondTick = 0;
-        _lastMinuteTick = 0;
+        ForgetTimers();
         CompleteInit();
     }
 
@@ -88,6 +70,12 @@ public sealed class TimeModule : GameFrameModule
     {
         // Without this an old module would keep hearing pauses after a restart.
         MsgDispatcher.RemoveEventListener(GlobalEventType.GamePause, _onGamePause);
+        ForgetTimers();
+        IsInitialized = false;
+    }
+
+    void ForgetTimers()
+    {
         _countDowns.Clear();
         _deadLines.Clear();
         _everySecond.Clear();
@@ -107,7 +95,6 @@ public sealed class TimeModule : GameFrameModule
         _idCounter = 0;
         _lastSecondTick = 0;
         _lastMinuteTick = 0;
-        IsInitialized = false;
     }
 
     // ---- clock ----

@@ -59,29 +59,27 @@ public sealed class AssetBundleManager : Behaviour
     public static AssetBundleLoadAssetOperation LoadAssetAsync(string assetBundleName, string assetName, Type type)
     {
         Log(LogType.Info, "Loading " + assetName + " from " + assetBundleName + " bundle");
-        assetBundleName = RemapVariantName(assetBundleName);
-        LoadAssetBundle(assetBundleName, false);
-        var op = new AssetBundleLoadAssetOperationFull(assetBundleName, assetName, type);
-        inProgressOperations.Add(op);
-        return op;
+        return StartOperation(assetBundleName, name => new AssetBundleLoadAssetOperationFull(name, assetName, type));
     }
 
     public static AssetBundleLoadOperation LoadLevelAsync(string assetBundleName, string levelName, bool isAdditive)
     {
         Log(LogType.Info, "Loading " + levelName + " from " + assetBundleName + " bundle");
-        assetBundleName = RemapVariantName(assetBundleName);
-        LoadAssetBundle(assetBundleName, false);
-        var op = new AssetBundleLoadLevelOperation(assetBundleName, levelName, isAdditive);
-        inProgressOperations.Add(op);
-        return op;
+        return StartOperation(assetBundleName, name => new AssetBundleLoadLevelOperation(name, levelName, isAdditive));
     }
 
     public static AssetBundleLoadBundleOperation LoadAssetBundleAsync(string assetBundleName)
     {
         Log(LogType.Info, "Loading " + assetBundleName + " bundle");
-        assetBundleName = RemapVariantName(assetBundleName);
-        LoadAssetBundle(assetBundleName, false);
-        var op = new AssetBundleLoadOperationFull(assetBundleName);
+        return StartOperation(assetBundleName, name => new AssetBundleLoadOperationFull(name));
+    }
+
+    // The variant's bundle starts loading (with its dependencies) and the operation made for it is queued.
+    static T StartOperation<T>(string assetBundleName, Func<string, T> create) where T : AssetBundleLoadOperation
+    {
+        string name = RemapVariantName(assetBundleName);
+        LoadAssetBundle(name, false);
+        var op = create(name);
         inProgressOperations.Add(op);
         return op;
     }

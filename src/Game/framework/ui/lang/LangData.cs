@@ -24,25 +24,8 @@ public class LangData : BaseConfig
     public override object UniqueID => id;
 
     /// <summary>The column of <paramref name="lang"/>; null outside the fifteen languages.</summary>
-    public string? Column(ELangType lang) => lang switch
-    {
-        ELangType.ZH_CN => zh_cn,
-        ELangType.ZH_TW => zh_tw,
-        ELangType.EN => en,
-        ELangType.JA => ja,
-        ELangType.KO => ko,
-        ELangType.RU => ru,
-        ELangType.SP => sp,
-        ELangType.Fr => fr,
-        ELangType.Po => po,
-        ELangType.Ge => ge,
-        ELangType.AR => ar,
-        ELangType.It => It,
-        ELangType.Ma => Ma,
-        ELangType.Vi => Vi,
-        ELangType.In => In,
-        _ => null,
-    };
+    public string? Column(ELangType lang) =>
+        LangColumns.Pick(lang, zh_cn, zh_tw, en, ja, ko, ru, sp, fr, po, ge, ar, It, Ma, Vi, In);
 }
 
 /// <summary>One row of the localised image table: per language [sprite name, atlas name].</summary>
@@ -68,7 +51,15 @@ public class ImageData : BaseConfig
 
     public override object UniqueID => id;
 
-    public List<string>? Column(ELangType lang) => lang switch
+    public List<string>? Column(ELangType lang) =>
+        LangColumns.Pick(lang, zh_cn, zh_tw, en, ja, ko, ru, sp, fr, po, ge, ar, It, Ma, Vi, In);
+}
+
+// Both tables keep one column per language in the same order; this maps a language to its column.
+static class LangColumns
+{
+    public static T? Pick<T>(ELangType lang, T zh_cn, T zh_tw, T en, T ja, T ko, T ru, T sp, T fr, T po, T ge, T ar, T it, T ma, T vi, T @in)
+        where T : class => lang switch
     {
         ELangType.ZH_CN => zh_cn,
         ELangType.ZH_TW => zh_tw,
@@ -81,10 +72,10 @@ public class ImageData : BaseConfig
         ELangType.Po => po,
         ELangType.Ge => ge,
         ELangType.AR => ar,
-        ELangType.It => It,
-        ELangType.Ma => Ma,
-        ELangType.Vi => Vi,
-        ELangType.In => In,
+        ELangType.It => it,
+        ELangType.Ma => ma,
+        ELangType.Vi => vi,
+        ELangType.In => @in,
         _ => null,
     };
 }
