@@ -14,6 +14,8 @@ public abstract class Renderer : Behaviour
     [NonSerialized] Material? _instance;
     int _sortingLayerId;
     int _sortingOrder;
+    /// <summary>The canvas this renderer was found under this frame; such renderers draw in the canvas pass.</summary>
+    [NonSerialized] internal Canvas? hostCanvas;
 
     /// <summary>The material as given: changes show on every renderer that shares it. Missing properties take the program's defaults.</summary>
     public Material? sharedMaterial
@@ -68,7 +70,11 @@ public abstract class Renderer : Behaviour
         RenderSystem.Hook();
     }
 
-    protected override void OnDisable() => _all.Remove(this);
+    protected override void OnDisable()
+    {
+        _all.Remove(this);
+        hostCanvas = null;
+    }
 
     internal static void ResetAll() => _all.Clear();
 

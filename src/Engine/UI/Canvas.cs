@@ -80,14 +80,12 @@ public sealed class Canvas : Behaviour
     public bool isSortingRoot => isRootCanvas || _overrideSorting;
 
     /// <summary>The sorting layer's position and the order, as drawing compares canvases.</summary>
-    internal long SortKey
-    {
-        get
-        {
-            int mode = _renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0; // overlays above camera canvases
-            return ((long)mode << 62) | ((long)(SortingLayers.ValueOf(_sortingLayerName) + 32768) << 40) | ((long)_sortingOrder + int.MaxValue + 1L);
-        }
-    }
+    // A nested canvas draws in its root's space, so the root's mode places it.
+    internal long SortKey => MakeSortKey(rootCanvas._renderMode == RenderMode.ScreenSpaceOverlay, SortingLayers.ValueOf(_sortingLayerName), _sortingOrder);
+
+    /// <summary>The key canvases and the renderers under them are drawn by: overlays above camera canvases, then layer, then order.</summary>
+    internal static long MakeSortKey(bool overlay, int layerValue, int order) =>
+        ((long)(overlay ? 1 : 0) << 62) | ((long)(layerValue + 32768) << 40) | ((long)order + int.MaxValue + 1L);
 
     public static void ForceUpdateCanvases() => UISystem.Layout();
 
@@ -112,5 +110,6 @@ public static class SortingLayers
     public static string IDToName(int id) => SortingLayer.IDToName(id) is { Length: > 0 } n ? n : "Default";
     /// <summary>The layer's drawing position relative to "Default" (negative draws below it).</summary>
     public static int ValueOf(string name) => SortingLayer.GetLayerValueFromName(name) - SortingLayer.GetLayerValueFromName("Default");
+    internal static int ValueOfID(int id) => SortingLayer.GetLayerValueFromID(id) - SortingLayer.GetLayerValueFromID(0);
     public static IReadOnlyList<string> Names => SortingLayer.Names.ToList();
 }
