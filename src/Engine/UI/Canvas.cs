@@ -31,7 +31,8 @@ public sealed class Canvas : Behaviour
     public string sortingLayerName
     {
         get => _sortingLayerName;
-        set => _sortingLayerName = SortingLayers.Exists(value) ? value : "Default";
+        // As for renderers: a layer named for the first time is added on top, for canvases and renderers alike.
+        set => _sortingLayerName = string.IsNullOrEmpty(value) ? "Default" : SortingLayer.IDToName(SortingLayer.Define(value));
     }
 
     public int sortingLayerID
@@ -91,25 +92,4 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnable() => UISystem.AddCanvas(this);
     protected override void OnDisable() => UISystem.RemoveCanvas(this);
-}
-
-/// <summary>
-/// The sorting layers as canvases name them: the same layers renderers sort by (<see cref="SortingLayer"/>),
-/// with "Default" for names that are not defined.
-/// </summary>
-public static class SortingLayers
-{
-    /// <summary>Adds the layers not yet defined, in order, after the existing ones.</summary>
-    public static void Define(params string[] names)
-    {
-        foreach (var n in names) if (!string.IsNullOrEmpty(n)) SortingLayer.Define(n);
-    }
-
-    public static bool Exists(string name) => !string.IsNullOrEmpty(name) && SortingLayer.NameToID(name) >= 0;
-    public static int NameToID(string name) => Math.Max(0, SortingLayer.NameToID(name));
-    public static string IDToName(int id) => SortingLayer.IDToName(id) is { Length: > 0 } n ? n : "Default";
-    /// <summary>The layer's drawing position relative to "Default" (negative draws below it).</summary>
-    public static int ValueOf(string name) => SortingLayer.GetLayerValueFromName(name) - SortingLayer.GetLayerValueFromName("Default");
-    internal static int ValueOfID(int id) => SortingLayer.GetLayerValueFromID(id) - SortingLayer.GetLayerValueFromID(0);
-    public static IReadOnlyList<string> Names => SortingLayer.Names.ToList();
 }

@@ -164,4 +164,54 @@ public class CanvasLayeringTests
         }
         finally { Done(host); }
     }
+    [Fact]
+    public void Drawing_effects_between_canvases_allocates_nothing_per_frame()
+    {
+        using var host = TestHost.Boot(width: W, height: H);
+        host.Backend.AddService<IRenderDevice>(new RecordingRenderDevice());
+        var low = MakeCanvas("Low", 0, 10);
+        var high = MakeCanvas("High", 5, 20, RenderMode.ScreenSpaceCamera);
+        Effect(low.transform, 100, 1);
+        Effect(low.transform, 200, -1);
+        Effect(high.transform, 300, 9);
+        var sparks = new GameObject("Sparks").AddComponent<ParticleSystem>();
+        sparks.transform.SetParent(low.transform, false);
+        sparks.sortingOrder = 2;
+        host.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, RenderSystem.LastDrawnRenderers);
+    }
+    [Fact]
+    public void One_list_of_sorting_layers_serves_renderers_and_canvases()
+    {
+        using var host = TestHost.Boot();
+        // The list lives as long as the process; these names are this test's own.
+        SortingLayers.Define("Default", "ListBelow", "ListTop"); // as the interface code adds them
+        int top = SortingLayer.NameToID("ListTop");
+        Assert.True(top > 0);
+        Assert.Equal(top, SortingLayer.Define("ListTop"));
+        Assert.Equal(SortingLayer.Names, SortingLayers.Names);
+        Assert.True(SortingLayers.ValueOf("ListTop") > SortingLayers.ValueOf("ListBelow"));
+        Assert.Equal(SortingLayer.GetLayerValueFromName("ListTop") - SortingLayer.GetLayerValueFromName("Default"), SortingLayers.ValueOf("ListTop"));
+
+        // A layer first named by a canvas is there for renderers, and the other way round.
+        var canvas = new GameObject("C").AddComponent<Canvas>();
+        canvas.sortingLayerName = "NamedByACanvas";
+        Assert.True(SortingLayer.Exists("NamedByACanvas"));
+        var r = new GameObject("R").AddComponent<SpriteRenderer>();
+        r.sortingLayerName = "NamedByACanvas";
+        Assert.Equal(canvas.sortingLayerID, r.sortingLayerID);
+        r.sortingLayerName = "NamedByARenderer";
+        Assert.True(SortingLayers.Exists("NamedByARenderer"));
+        canvas.sortingLayerID = r.sortingLayerID;
+        Assert.Equal("NamedByARenderer", canvas.sortingLayerName);
+        Assert.Equal(SortingLayers.Names.Count, SortingLayer.LayerCount);
+
+        canvas.sortingLayerID = 9999;
+        Assert.Equal("Default", canvas.sortingLayerName);
+        canvas.sortingLayerName = "";
+        Assert.Equal(0, canvas.sortingLayerID);
+    }
 }
