@@ -1,5 +1,6 @@
 // Opens the sample interface window; with --screenshot FILE it saves frame --frames N (default 10) and exits;
-// --guide darkens the screen around the button, as the game's guide does; --audio plays a tone.
+// --guide darkens the screen around the button, as the game's guide does; --audio plays a tone;
+// --effect puts sprites and sparks under the canvas, over and behind the panel.
 using Engine;
 using UiSample;
 
@@ -7,6 +8,7 @@ string? shot = null;
 int frames = 0;
 bool guide = args.Contains("--guide");
 bool audio = args.Contains("--audio");
+bool effect = args.Contains("--effect");
 // --tap X,Y: a scripted tap at that screen point (pixels from the bottom-left) on frame 5.
 System.Numerics.Vector2? tap = null;
 int ti = Array.IndexOf(args, "--tap");
@@ -29,6 +31,7 @@ catch (Exception e) when (e is InvalidOperationException or DllNotFoundException
 EngineLoop.Start(backend);
 var parts = SampleWindow.Build();
 if (guide) SampleWindow.AddGuide(parts.Canvas);
+if (effect) SampleWindow.AddEffects(parts.Canvas, parts.Panel);
 AudioSource? tone = null;
 if (audio)
 {
