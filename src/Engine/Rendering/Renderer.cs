@@ -5,6 +5,7 @@ namespace Engine;
 /// <summary>
 /// Base of everything a camera draws. Drawn when enabled, its object is active, and its object's
 /// layer is in the camera's culling mask; ordered by material queue, sorting layer, sorting order, then distance.
+/// Under a canvas it is drawn in the canvas pass instead, between the canvases by sorting layer and order.
 /// </summary>
 public abstract class Renderer : Behaviour
 {

@@ -20,7 +20,7 @@ public sealed class Canvas : Behaviour
     [NonSerialized] internal int sequence;
 
     public RenderMode renderMode { get => _renderMode; set => _renderMode = value; }
-    /// <summary>The camera that shows a camera-mode canvas; kept for the code that sets it, drawing is screen-mapped.</summary>
+    /// <summary>The camera that shows a camera-mode canvas: graphics are screen-mapped, the renderers under it are drawn through it.</summary>
     public Camera? worldCamera;
     public float planeDistance = 100f;
     public float referencePixelsPerUnit = 100f;

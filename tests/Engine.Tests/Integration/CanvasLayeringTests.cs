@@ -182,6 +182,8 @@ public class CanvasLayeringTests
         host.Step(30);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(4, RenderSystem.LastDrawnRenderers);
+        // The camera canvas, then one break for its effect and the overlay's effect below the overlay, then one for the two above it.
+        Assert.Equal(2, ((RecordingUiRenderer)host.Backend.GetService<IUiRenderer>()!).PausesThisFrame);
     }
     [Fact]
     public void One_list_of_sorting_layers_serves_renderers_and_canvases()
