@@ -1,5 +1,6 @@
 // Opens the sample interface window; with --screenshot FILE it saves frame --frames N (default 10) and exits;
-// --guide darkens the screen around the button, as the game's guide does; --audio plays a tone.
+// --guide darkens the screen around the button, as the game's guide does; --audio plays a tone;
+// --effect puts sprites and sparks under the canvas, over and behind the panel.
 using System.Globalization;
 using System.Numerics;
 using DemoSupport;
@@ -7,10 +8,11 @@ using Engine;
 using UiSample;
 
 // --tap X,Y: a scripted tap at that screen point (pixels from the bottom-left) on frame 5.
-var options = DemoWindow.Parse("UiSample", args, screenshotFrame: 10, "--guide", "--audio", "--tap X,Y");
+var options = DemoWindow.Parse("UiSample", args, screenshotFrame: 10, "--guide", "--audio", "--effect", "--tap X,Y");
 if (options == null) return 2;
 bool guide = options.Has("--guide");
 bool audio = options.Has("--audio");
+bool effect = options.Has("--effect");
 Vector2? tap = null;
 if (options.Value("--tap")?.Split(',') is [var tx, var ty] &&
     float.TryParse(tx, CultureInfo.InvariantCulture, out var x) && float.TryParse(ty, CultureInfo.InvariantCulture, out var y))
@@ -22,6 +24,7 @@ return DemoWindow.Run(options, "Interface sample", backend =>
 {
     parts = SampleWindow.Build();
     if (guide) SampleWindow.AddGuide(parts.Canvas);
+    if (effect) SampleWindow.AddEffects(parts.Canvas, parts.Panel);
     if (audio)
     {
         // A short beep on every click, and a looping tone, to hear (or, without a sound card, time) the sources.

@@ -123,6 +123,50 @@ public static class SampleWindow
         return dark;
     }
 
+    /// <summary>
+    /// Effects under the canvas: a checker sprite and sparks drawn over the panel (order 1), and a
+    /// second sprite behind it (order -1) that the panel must hide.
+    /// </summary>
+    public static void AddEffects(Canvas canvas, Image panel)
+    {
+        // Particles live in world space: place the canvas on the screen first, or the first burst starts at the origin.
+        Canvas.ForceUpdateCanvases();
+        var tex = new Texture2D(8, 8) { name = "EffectChecker", filterMode = FilterMode.Point };
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++)
+                tex.SetPixel(x, y, (x + y) % 2 == 0 ? new Color32(250, 220, 60, 255) : new Color32(40, 140, 90, 255));
+        tex.Apply();
+        var sprite = Sprite.Create(tex, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 0.08f); // 100 units across
+        SpriteRenderer Badge(string name, Vector3 at, int order)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(panel.transform, false);
+            go.transform.localPosition = at;
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = sprite;
+            sr.sortingOrder = canvas.sortingOrder + order;
+            return sr;
+        }
+        Badge("EffectOver", new Vector3(-300, 280, 0), 1);
+        Badge("EffectUnder", new Vector3(300, 280, 0), -1);
+
+        var sparks = new GameObject("EffectSparks");
+        sparks.transform.SetParent(panel.transform, false);
+        sparks.transform.localPosition = new Vector3(0, -150, 0);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.sortingOrder = canvas.sortingOrder + 1;
+        ps.startColor = Color.white;
+        ps.startSize = 14f;
+        ps.startSpeed = 320f;
+        ps.startLifetime = 0.8f;
+        ps.coneAngle = 60f;
+        ps.gravityModifier = 40f;
+        ps.rateOverTime = 60f;
+        ps.maxParticles = 100;
+        ps.bursts.Add(new ParticleSystem.Burst(0f, 30));
+        ps.endSizeMultiplier = 0.3f;
+    }
+
     static T Child<T>(string name, Transform parent, Vector2 pos, Vector2 size) where T : Graphic
     {
         var go = new GameObject(name);

@@ -9,6 +9,7 @@ namespace Engine;
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
+    [Serializable]
     public struct Burst
     {
         public Burst(float time, int count) { this.time = time; this.count = count; }
@@ -34,29 +35,29 @@ public sealed class ParticleSystem : Renderer
     [NonSerialized] readonly Mesh _mesh = new() { name = "Particles", IsDynamic = true };
 
     /// <summary>Seconds of one cycle.</summary>
-    public float duration { get; set; } = 5f;
-    public bool loop { get; set; } = true;
-    public bool playOnAwake { get; set; } = true;
-    public float startLifetime { get; set; } = 1f;
-    public float startSpeed { get; set; } = 2f;
-    public float startSize { get; set; } = 0.1f;
-    public Color startColor { get; set; } = Color.white;
+    public float duration = 5f;
+    public bool loop = true;
+    public bool playOnAwake = true;
+    public float startLifetime = 1f;
+    public float startSpeed = 2f;
+    public float startSize = 0.1f;
+    public Color startColor = Color.white;
     /// <summary>Times the world's gravity (9.81 down).</summary>
-    public float gravityModifier { get; set; }
-    public int maxParticles { get; set; } = 200;
+    public float gravityModifier;
+    public int maxParticles = 200;
     /// <summary>Particles a second while playing.</summary>
-    public float rateOverTime { get; set; } = 10f;
-    public List<Burst> bursts { get; set; } = new();
+    public float rateOverTime = 10f;
+    public List<Burst> bursts = new();
     /// <summary>Emission direction in the object's space, and the half angle of the cone around it in degrees.</summary>
-    public Vector3 emitDirection { get; set; } = Vector3.UnitY;
-    public float coneAngle { get; set; } = 25f;
+    public Vector3 emitDirection = Vector3.UnitY;
+    public float coneAngle = 25f;
     /// <summary>Particles start within this distance of the object.</summary>
-    public float shapeRadius { get; set; }
+    public float shapeRadius;
     /// <summary>Size at the end of life, as a multiple of the start size (1: no change).</summary>
-    public float endSizeMultiplier { get; set; } = 1f;
-    public bool colorOverLifetime { get; set; }
-    public Color endColor { get; set; } = new(1, 1, 1, 0);
-    public int randomSeed { get; set; } = 1;
+    public float endSizeMultiplier = 1f;
+    public bool colorOverLifetime;
+    public Color endColor = new(1, 1, 1, 0);
+    public int randomSeed = 1;
 
     public bool isPlaying => _playing;
     public int particleCount => _count;

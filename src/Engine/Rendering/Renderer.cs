@@ -5,6 +5,7 @@ namespace Engine;
 /// <summary>
 /// Base of everything a camera draws. Drawn when enabled, its object is active, and its object's
 /// layer is in the camera's culling mask; ordered by material queue, sorting layer, sorting order, then distance.
+/// Under a canvas it is drawn in the canvas pass instead, between the canvases by sorting layer and order.
 /// </summary>
 public abstract class Renderer : Behaviour
 {
@@ -14,6 +15,8 @@ public abstract class Renderer : Behaviour
     [NonSerialized] Material? _instance;
     int _sortingLayerId;
     int _sortingOrder;
+    /// <summary>The canvas this renderer was found under this frame; such renderers draw in the canvas pass.</summary>
+    [NonSerialized] internal Canvas? hostCanvas;
 
     /// <summary>The material as given: changes show on every renderer that shares it. Missing properties take the program's defaults.</summary>
     public Material? sharedMaterial
@@ -68,7 +71,11 @@ public abstract class Renderer : Behaviour
         RenderSystem.Hook();
     }
 
-    protected override void OnDisable() => _all.Remove(this);
+    protected override void OnDisable()
+    {
+        _all.Remove(this);
+        hostCanvas = null;
+    }
 
     internal static void ResetAll() => _all.Clear();
 

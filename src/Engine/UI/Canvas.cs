@@ -20,7 +20,7 @@ public sealed class Canvas : Behaviour
     [NonSerialized] internal int sequence;
 
     public RenderMode renderMode { get => _renderMode; set => _renderMode = value; }
-    /// <summary>The camera that shows a camera-mode canvas; kept for the code that sets it, drawing is screen-mapped.</summary>
+    /// <summary>The camera that shows a camera-mode canvas: graphics are screen-mapped, the renderers under it are drawn through it.</summary>
     public Camera? worldCamera;
     public float planeDistance = 100f;
     public float referencePixelsPerUnit = 100f;
@@ -31,7 +31,8 @@ public sealed class Canvas : Behaviour
     public string sortingLayerName
     {
         get => _sortingLayerName;
-        set => _sortingLayerName = SortingLayers.Exists(value) ? value : "Default";
+        // As for renderers: a layer named for the first time is added on top, for canvases and renderers alike.
+        set => _sortingLayerName = string.IsNullOrEmpty(value) ? "Default" : SortingLayer.IDToName(SortingLayer.Define(value));
     }
 
     public int sortingLayerID
@@ -80,37 +81,15 @@ public sealed class Canvas : Behaviour
     public bool isSortingRoot => isRootCanvas || _overrideSorting;
 
     /// <summary>The sorting layer's position and the order, as drawing compares canvases.</summary>
-    internal long SortKey
-    {
-        get
-        {
-            int mode = _renderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0; // overlays above camera canvases
-            return ((long)mode << 62) | ((long)(SortingLayers.ValueOf(_sortingLayerName) + 32768) << 40) | ((long)_sortingOrder + int.MaxValue + 1L);
-        }
-    }
+    // A nested canvas draws in its root's space, so the root's mode places it.
+    internal long SortKey => MakeSortKey(rootCanvas._renderMode == RenderMode.ScreenSpaceOverlay, SortingLayers.ValueOf(_sortingLayerName), _sortingOrder);
+
+    /// <summary>The key canvases and the renderers under them are drawn by: overlays above camera canvases, then layer, then order.</summary>
+    internal static long MakeSortKey(bool overlay, int layerValue, int order) =>
+        ((long)(overlay ? 1 : 0) << 62) | ((long)(layerValue + 32768) << 40) | ((long)order + int.MaxValue + 1L);
 
     public static void ForceUpdateCanvases() => UISystem.Layout();
 
     protected override void OnEnable() => UISystem.AddCanvas(this);
     protected override void OnDisable() => UISystem.RemoveCanvas(this);
-}
-
-/// <summary>
-/// The sorting layers as canvases name them: the same layers renderers sort by (<see cref="SortingLayer"/>),
-/// with "Default" for names that are not defined.
-/// </summary>
-public static class SortingLayers
-{
-    /// <summary>Adds the layers not yet defined, in order, after the existing ones.</summary>
-    public static void Define(params string[] names)
-    {
-        foreach (var n in names) if (!string.IsNullOrEmpty(n)) SortingLayer.Define(n);
-    }
-
-    public static bool Exists(string name) => !string.IsNullOrEmpty(name) && SortingLayer.NameToID(name) >= 0;
-    public static int NameToID(string name) => Math.Max(0, SortingLayer.NameToID(name));
-    public static string IDToName(int id) => SortingLayer.IDToName(id) is { Length: > 0 } n ? n : "Default";
-    /// <summary>The layer's drawing position relative to "Default" (negative draws below it).</summary>
-    public static int ValueOf(string name) => SortingLayer.GetLayerValueFromName(name) - SortingLayer.GetLayerValueFromName("Default");
-    public static IReadOnlyList<string> Names => SortingLayer.Names.ToList();
 }

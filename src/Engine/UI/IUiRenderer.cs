@@ -56,4 +56,8 @@ public interface IUiRenderer
     /// <summary>Triangles of <paramref name="vertices"/> (screen pixels) by <paramref name="indices"/>, cut to <paramref name="clip"/> when given.</summary>
     void DrawTriangles(int texture, ReadOnlySpan<UIVertex> vertices, ReadOnlySpan<int> indices, Rect? clip);
     void EndCanvases();
+    /// <summary>Leaves the interface's drawing state so 3D renderers can draw between canvases.</summary>
+    void PauseCanvases() { }
+    /// <summary>Takes the interface's drawing state back after <see cref="PauseCanvases"/>.</summary>
+    void ResumeCanvases() { }
 }

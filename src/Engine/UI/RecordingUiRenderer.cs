@@ -55,6 +55,7 @@ public sealed class RecordingUiRenderer : IUiRenderer
         Frames++;
         TrianglesThisFrame = 0;
         DrawsThisFrame = 0;
+        PausesThisFrame = 0;
         if (KeepCalls) Calls.Clear();
         _stencil = StencilMode.Off;
         _effect = UiEffect.None;
@@ -72,4 +73,19 @@ public sealed class RecordingUiRenderer : IUiRenderer
     }
 
     public void EndCanvases() { }
+
+    /// <summary>Times this frame the canvases made way for renderers drawn between them.</summary>
+    public int PausesThisFrame { get; private set; }
+
+    // As the window's device does: the state is off while renderers draw, and each draw sets it again.
+    public void PauseCanvases()
+    {
+        PausesThisFrame++;
+        _stencil = StencilMode.Off;
+        _level = 0;
+        _effect = UiEffect.None;
+        _amount = 1f;
+    }
+
+    public void ResumeCanvases() { }
 }

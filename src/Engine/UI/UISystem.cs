@@ -1,7 +1,8 @@
 // UI: the retained interface. Canvases hold trees of rect transforms; each frame the layout pass
 // (FramePhase.Layout) sizes root canvases to the screen, runs fitters and layout groups top-down,
 // and the canvas pass (FramePhase.RenderCanvas) draws graphics in sorting order through the
-// IUiRenderer device, remembering where each was drawn so pointer ray casts hit what is visible.
+// IUiRenderer device, with the renderers under canvases (effects) drawn between them by the same
+// order, remembering where each was drawn so pointer ray casts hit what is visible.
 // Meshes are rebuilt only when something changed: a static screen allocates nothing per frame.
 using System.Numerics;
 
@@ -172,9 +173,15 @@ public static class UISystem
             _sorted[j + 1] = x;
         }
         r?.BeginCanvases();
+        // Renderers under canvases (effects) go between the canvases by the same key, after a canvas of equal key.
+        int pending = 0, waiting = RenderSystem.CanvasRendererCount;
         for (int i = 0; i < _sorted.Count; i++)
         {
             var c = _sorted[i];
+            long key = c.SortKey;
+            int upto = pending;
+            while (upto < waiting && RenderSystem.CanvasRendererKey(upto) < key) upto++;
+            if (upto > pending) { DrawRenderers(r, pending, upto); pending = upto; }
             var root = c.rootCanvas;
             var state = new DrawState
             {
@@ -184,6 +191,7 @@ public static class UISystem
             if (!c.isRootCanvas) InheritGroups(c.transform, ref state);
             DrawTree(c.transform, state, true);
         }
+        if (pending < waiting) DrawRenderers(r, pending, waiting);
         // Now and then, free the device copies of textures that are gone.
         if ((_frame & 127) == 0) UiTextures.Sweep();
         if (r != null)
@@ -192,6 +200,13 @@ public static class UISystem
             r.SetEffect(UiEffect.None, 1f);
             r.EndCanvases();
         }
+    }
+
+    static void DrawRenderers(IUiRenderer? r, int from, int to)
+    {
+        r?.PauseCanvases();
+        try { RenderSystem.DrawCanvasRenderers(from, to); }
+        finally { r?.ResumeCanvases(); }
     }
 
     static int Compare(Canvas a, Canvas b)

@@ -164,4 +164,28 @@ public class ObjectFileTests
         Assert.Null(GameObject.Find("Ghost"));
         Assert.Contains(host.Errors(), e => e.Contains("has been unloaded"));
     }
+    [Fact]
+    public void ParticleSettingsAndBurstsRoundTripUnderTheirOwnNames()
+    {
+        using var host = TestHost.Boot();
+        var go = new GameObject("Sparks");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.duration = 0.75f;
+        ps.loop = false;
+        ps.colorOverLifetime = true;
+        ps.bursts.Add(new ParticleSystem.Burst(0.25f, 12));
+        ps.bursts.Add(new ParticleSystem.Burst(0.5f, 3));
+
+        string json = ObjectFile.WritePrefab(go);
+        Assert.DoesNotContain("k__BackingField", json);
+        Assert.Contains("\"duration\"", json);
+        Assert.Contains("\"bursts\"", json);
+
+        var copy = ObjectFile.ReadPrefab(json).GetComponent<ParticleSystem>()!;
+        Assert.Equal(0.75f, copy.duration);
+        Assert.False(copy.loop);
+        Assert.True(copy.colorOverLifetime);
+        Assert.Equal([new ParticleSystem.Burst(0.25f, 12), new ParticleSystem.Burst(0.5f, 3)], copy.bursts);
+        Assert.DoesNotContain(host.Logs, l => l.message.Contains("no serialised field"));
+    }
 }

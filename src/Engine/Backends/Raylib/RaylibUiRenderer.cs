@@ -236,6 +236,22 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    // Every draw sets its stencil, effect and clip again, so pausing only has to leave them off.
+    public void PauseCanvases()
+    {
+        ApplyScissor(null);
+        SetEffect(UiEffect.None, 1f);
+        SetStencil(StencilMode.Off, 0);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void ResumeCanvases()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
     public void Dispose()
     {
         foreach (var t in _textures.Values) RL.UnloadTexture(t.tex);
