@@ -10,6 +10,7 @@ namespace Engine;
 public sealed class FontFace
 {
     readonly Dictionary<int, int> _cmap = new();
+    ushort[] _advances = [];
 
     public FontFace(string name, byte[] data)
     {
@@ -32,6 +33,18 @@ public sealed class FontFace
 
     public bool HasGlyph(int codepoint) => _cmap.ContainsKey(codepoint);
 
+    /// <summary>
+    /// The character's advance in font units, unrounded as the horizontal metrics give it; −1 when
+    /// the face lacks the character or its metrics. Rasterisers round advances to whole pixels, and
+    /// those roundings add up along a line, so layout takes the advance from here.
+    /// </summary>
+    public int AdvanceUnits(int codepoint)
+    {
+        if (!_cmap.TryGetValue(codepoint, out int glyph) || _advances.Length == 0) return -1;
+        // Glyphs past the last long metric share its advance.
+        return _advances[Math.Min(glyph, _advances.Length - 1)];
+    }
+
     public static FontFace Load(string path) => new(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
 
     void Parse()
@@ -39,7 +52,7 @@ public sealed class FontFace
         var d = Data.AsSpan();
         if (d.Length < 12) throw new InvalidDataException($"Font '{Name}' is too short to be a font file.");
         int numTables = BinaryPrimitives.ReadUInt16BigEndian(d[4..]);
-        int cmap = -1, hhea = -1, head = -1;
+        int cmap = -1, hhea = -1, head = -1, hmtx = -1;
         for (int i = 0; i < numTables; i++)
         {
             var rec = d.Slice(12 + i * 16, 16);
@@ -49,6 +62,7 @@ public sealed class FontFace
             if (tag == 0x636D6170) cmap = off;      // 'cmap'
             else if (tag == 0x68686561) hhea = off; // 'hhea'
             else if (tag == 0x68656164) head = off; // 'head'
+            else if (tag == 0x686D7478) hmtx = off; // 'hmtx'
         }
         if (cmap < 0) throw new InvalidDataException($"Font '{Name}' has no character map.");
         if (head >= 0) UnitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(d[(head + 18)..]);
@@ -57,6 +71,16 @@ public sealed class FontFace
             Ascender = BinaryPrimitives.ReadInt16BigEndian(d[(hhea + 4)..]);
             Descender = BinaryPrimitives.ReadInt16BigEndian(d[(hhea + 6)..]);
             LineGap = BinaryPrimitives.ReadInt16BigEndian(d[(hhea + 8)..]);
+            if (hmtx >= 0 && hhea + 36 <= d.Length)
+            {
+                int metrics = BinaryPrimitives.ReadUInt16BigEndian(d[(hhea + 34)..]);
+                // A damaged table gives no advances, and layout falls back on the rasteriser's.
+                if (hmtx + metrics * 4 <= d.Length)
+                {
+                    _advances = new ushort[metrics];
+                    for (int i = 0; i < metrics; i++) _advances[i] = BinaryPrimitives.ReadUInt16BigEndian(d[(hmtx + i * 4)..]);
+                }
+            }
         }
         int subtables = BinaryPrimitives.ReadUInt16BigEndian(d[(cmap + 2)..]);
         int best = -1, bestFormat = 0;

@@ -109,7 +109,9 @@ public sealed class TextGenerator
                 var g = it.glyph;
                 if (g.width > 0 && g.height > 0)
                 {
-                    float sc = k * it.scale;
+                    // At the text's own size a bitmap pixel is a screen pixel, so snapped glyphs copy 1:1
+                    // even when the size times the scale is not a whole number of pixels.
+                    float sc = it.scale == 1f && s.pixelScale > 0 ? 1f / s.pixelScale : k * it.scale;
                     var min = new Vector2(x + g.offsetX * sc, baseline + (g.top - g.height) * sc);
                     var max = new Vector2(min.X + g.width * sc, baseline + g.top * sc);
                     var uvMin = new Vector2(g.x * inv, 1f - (g.y + g.height) * inv);

@@ -118,6 +118,46 @@ public class TextTests
         Assert.InRange(covered, small.width * small.height / 10, small.width * small.height * 9 / 10);
     }
 
+    // Screen 540 wide on a 1080 reference draws at half scale (40 → 20 px); 613 gives a size that is no whole pixel count.
+    [Theory]
+    [InlineData(540, 40, 'e')]
+    [InlineData(613, 37, 'o')]
+    [InlineData(1080, 23, 'n')]
+    public void Glyphs_of_a_run_sit_on_whole_pixels_evenly_spaced_at_the_font_s_own_advances(int screenWidth, int fontSize, char letter)
+    {
+        using var kit = new UiKit(screenWidth, screenWidth * 16 / 9, new Vector2(1080, 1920));
+        FontSystem.Rasterizer = null!; // the backend's real glyphs
+        var t = kit.Add<Text>("T", 13.3f, 100.7f, 1000, 200);
+        t.fontSize = fontSize;
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        const int n = 16;
+        t.text = new string(letter, n);
+        kit.Host.Step();
+        var v = t.ScreenVertices(t.drawMatrix, new Color32(255, 255, 255, 255));
+        Assert.Equal(n * 4, v.Length);
+
+        float scale = kit.Canvas.scaleFactor;
+        int px = (int)MathF.Round(fontSize * scale);
+        var glyph = t.glyphFont.AtlasFor(px).Get(letter, false);
+        var face = t.glyphFont.PrimaryFace;
+        float unitsBox = face.Ascender - face.Descender;
+        // The rasteriser scales a face so ascent minus descent is a whole pixel count; the advance at that scale, on the screen.
+        float advance = face.AdvanceUnits(letter) * MathF.Round(px * unitsBox / face.UnitsPerEm) / unitsBox * fontSize * scale / px;
+
+        var gaps = new float[n - 1];
+        for (int i = 0; i < n; i++)
+        {
+            var tl = v[i * 4].position; var br = v[i * 4 + 2].position;
+            Assert.Equal(MathF.Round(tl.X), tl.X, 3); // sharp: on whole pixels, one bitmap pixel a screen pixel
+            Assert.Equal(MathF.Round(tl.Y), tl.Y, 3);
+            Assert.Equal(glyph.width, br.X - tl.X, 3);
+            Assert.Equal(glyph.height, tl.Y - br.Y, 3);
+            if (i > 0) gaps[i - 1] = tl.X - v[(i - 1) * 4 + 2].position.X;
+        }
+        Assert.True(gaps.Max() - gaps.Min() <= 1f, $"gaps {string.Join(",", gaps)}");
+        Assert.InRange(v[(n - 1) * 4].position.X - v[0].position.X, advance * (n - 1) - 1f, advance * (n - 1) + 1f);
+    }
+
     [Fact]
     public void A_text_component_rebuilds_only_when_changed_and_at_the_canvas_scale()
     {

@@ -47,10 +47,12 @@ internal sealed unsafe class RaylibGlyphRasterizer : IGlyphRasterizer, IDisposab
                     alpha = new byte[w * h];
                     new ReadOnlySpan<byte>(img.Data, w * h).CopyTo(alpha); // grayscale: one byte a pixel
                 }
+                // The loader truncates advances to whole pixels; the font's own, scaled, keeps spacing even.
+                int units = face.AdvanceUnits(codepoints[i]);
                 into[i] = new GlyphBitmap
                 {
                     codepoint = codepoints[i], width = alpha == null ? 0 : w, height = alpha == null ? 0 : h,
-                    offsetX = g.OffsetX, top = ascentPx - g.OffsetY, advance = g.AdvanceX, alpha = alpha,
+                    offsetX = g.OffsetX, top = ascentPx - g.OffsetY, advance = units >= 0 ? units * scale : g.AdvanceX, alpha = alpha,
                 };
             }
         }
