@@ -186,7 +186,7 @@ public sealed class EventSystem : Behaviour
     public bool sendNavigationEvents = true;
     public GameObject? firstSelectedGameObject;
     public GameObject? currentSelectedGameObject => _selected.IsAlive() ? _selected : null;
-    public bool alreadySelecting { get; private set; }
+    [field: NonSerialized] public bool alreadySelecting { get; private set; }
 
     /// <summary>The pointer's state, for tests and tools.</summary>
     public PointerEventData pointer => _pointer ??= new PointerEventData(this);

@@ -5,6 +5,18 @@ namespace Engine.Tests.UI;
 
 public class UiPrefabTests
 {
+    // An auto-property's hidden field would be written under a compiler-made name ("<x>k__BackingField").
+    [Fact]
+    public void Interface_components_write_their_settings_under_plain_names()
+    {
+        Type[] roots = [typeof(Graphic), typeof(Selectable), typeof(LayoutGroup), typeof(BaseMeshEffect), typeof(RectTransform), typeof(Canvas),
+            typeof(CanvasGroup), typeof(CanvasScaler), typeof(ContentSizeFitter), typeof(AspectRatioFitter), typeof(LayoutElement), typeof(Mask),
+            typeof(RectMask2D), typeof(ScrollRect), typeof(ToggleGroup), typeof(EventSystem), typeof(GraphicRaycaster)];
+        var types = typeof(Graphic).Assembly.GetTypes().Where(t => roots.Any(r => r.IsAssignableFrom(t)));
+        var hidden = types.SelectMany(t => ObjectCloner.FieldsOf(t).Where(f => f.Name.Contains('<')).Select(f => $"{t.Name}.{f.Name}")).ToList();
+        Assert.True(hidden.Count == 0, string.Join(", ", hidden));
+    }
+
     [Fact]
     public void An_interface_tree_written_as_a_template_reads_back_laid_out_the_same()
     {
