@@ -28,18 +28,23 @@ public sealed class Camera : Behaviour
     float _aspect = -1f;
     Rect _rect = new(0, 0, 1, 1);
 
-    public bool orthographic { get; set; }
+    public bool orthographic { get => _orthographic; set => _orthographic = value; }
+    [SerializeField] bool _orthographic;
     /// <summary>Vertical field of view in degrees (perspective), 1 to 179.</summary>
     public float fieldOfView { get => _fieldOfView; set => _fieldOfView = Math.Clamp(value, 1e-3f, 179f); }
     /// <summary>Half the view's height in world units (orthographic).</summary>
     public float orthographicSize { get => _orthographicSize; set => _orthographicSize = Math.Max(1e-4f, value); }
     public float nearClipPlane { get => _near; set => _near = Math.Max(1e-4f, value); }
     public float farClipPlane { get => _far; set => _far = Math.Max(_near + 1e-3f, value); }
-    public float depth { get; set; }
-    public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.Skybox;
-    public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    public float depth { get => _depth; set => _depth = value; }
+    [SerializeField] float _depth;
+    public CameraClearFlags clearFlags { get => _clearFlags; set => _clearFlags = value; }
+    [SerializeField] CameraClearFlags _clearFlags = CameraClearFlags.Skybox;
+    public Color backgroundColor { get => _backgroundColor; set => _backgroundColor = value; }
+    [SerializeField] Color _backgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
     /// <summary>Layers drawn, one bit a layer; everything by default.</summary>
-    public int cullingMask { get; set; } = -1;
+    public int cullingMask { get => _cullingMask; set => _cullingMask = value; }
+    [SerializeField] int _cullingMask = -1;
     /// <summary>The part of the window drawn into, 0 to 1 from the bottom-left.</summary>
     public Rect rect { get => _rect; set => _rect = value; }
 

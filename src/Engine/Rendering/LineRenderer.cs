@@ -9,13 +9,20 @@ public sealed class LineRenderer : Renderer
     int _count;
     [NonSerialized] readonly Mesh _mesh = new() { name = "Line", IsDynamic = true };
 
-    public bool useWorldSpace { get; set; } = true;
-    public bool loop { get; set; }
-    public float startWidth { get; set; } = 0.1f;
-    public float endWidth { get; set; } = 0.1f;
-    public float widthMultiplier { get; set; } = 1f;
-    public Color startColor { get; set; } = Color.white;
-    public Color endColor { get; set; } = Color.white;
+    public bool useWorldSpace { get => _useWorldSpace; set => _useWorldSpace = value; }
+    [SerializeField] bool _useWorldSpace = true;
+    public bool loop { get => _loop; set => _loop = value; }
+    [SerializeField] bool _loop;
+    public float startWidth { get => _startWidth; set => _startWidth = value; }
+    [SerializeField] float _startWidth = 0.1f;
+    public float endWidth { get => _endWidth; set => _endWidth = value; }
+    [SerializeField] float _endWidth = 0.1f;
+    public float widthMultiplier { get => _widthMultiplier; set => _widthMultiplier = value; }
+    [SerializeField] float _widthMultiplier = 1f;
+    public Color startColor { get => _startColor; set => _startColor = value; }
+    [SerializeField] Color _startColor = Color.white;
+    public Color endColor { get => _endColor; set => _endColor = value; }
+    [SerializeField] Color _endColor = Color.white;
 
     public int positionCount
     {

@@ -28,16 +28,23 @@ public sealed class RopeTubeRenderer : Renderer
     /// Where the points come from. When null, the points set by <see cref="SetPoints"/> are drawn, and
     /// without those a rope path on the same object (its rope actor).
     /// </summary>
-    public IRopePath? path { get; set; }
-    public float radius { get; set; } = 0.04f;
+    public IRopePath? path { get => _path; set => _path = value; }
+    [SerializeField] IRopePath? _path;
+    public float radius { get => _radius; set => _radius = value; }
+    [SerializeField] float _radius = 0.04f;
     /// <summary>Multiplies the radius (the short fuse of a bomb is drawn thicker).</summary>
-    public float thicknessScale { get; set; } = 1f;
+    public float thicknessScale { get => _thicknessScale; set => _thicknessScale = value; }
+    [SerializeField] float _thicknessScale = 1f;
     /// <summary>Vertices around the tube.</summary>
-    public int sides { get; set; } = 10;
-    public float uvStart { get; set; } = 5f;
-    public float uvEnd { get; set; }
+    public int sides { get => _sides; set => _sides = value; }
+    [SerializeField] int _sides = 10;
+    public float uvStart { get => _uvStart; set => _uvStart = value; }
+    [SerializeField] float _uvStart = 5f;
+    public float uvEnd { get => _uvEnd; set => _uvEnd = value; }
+    [SerializeField] float _uvEnd;
     /// <summary>Closes both ends with a flat cap.</summary>
-    public bool capEnds { get; set; } = true;
+    public bool capEnds { get => _capEnds; set => _capEnds = value; }
+    [SerializeField] bool _capEnds = true;
 
     public Mesh mesh => _mesh;
 

@@ -8,13 +8,18 @@ namespace Engine;
 /// </summary>
 public sealed class TextMesh : Renderer, ITweenColor
 {
-    public string text { get; set; } = "";
-    public Color color { get; set; } = Color.white;
+    public string text { get => _text; set => _text = value; }
+    [SerializeField] string _text = "";
+    public Color color { get => _color; set => _color = value; }
+    [SerializeField] Color _color = Color.white;
     /// <summary>World units of one line at scale 1.</summary>
-    public float characterSize { get; set; } = 0.2f;
+    public float characterSize { get => _characterSize; set => _characterSize = value; }
+    [SerializeField] float _characterSize = 0.2f;
     /// <summary>Scales the line with the font size the templates give (13 is 1).</summary>
-    public int fontSize { get; set; }
-    public TextAnchor anchor { get; set; } = TextAnchor.MiddleCenter;
+    public int fontSize { get => _fontSize; set => _fontSize = value; }
+    [SerializeField] int _fontSize;
+    public TextAnchor anchor { get => _anchor; set => _anchor = value; }
+    [SerializeField] TextAnchor _anchor = TextAnchor.MiddleCenter;
 
     /// <summary>The height of a line in the object's own units.</summary>
     public float LineHeight => characterSize * (fontSize > 0 ? fontSize / 13f : 1f);
