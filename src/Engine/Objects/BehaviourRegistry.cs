@@ -8,7 +8,6 @@ internal static class BehaviourRegistry
     static Behaviour[] _buffer = new Behaviour[64];
     static int _holes;
 
-    public static int Count => _all.Count - _holes;
 
     public static void Add(Behaviour b)
     {

@@ -278,8 +278,5 @@ public class Transform : Component
         MarkDirty();
     }
 
-    // Every transform's world matrix is derived from its locals, so the scene graph can be checked cheaply.
-    internal bool IsDirtyForTest => _dirty;
-
     public IEnumerator<Transform> GetEnumerator() => children.ToList().GetEnumerator();
 }
