@@ -217,6 +217,18 @@ internal sealed class GlyphAtlas
         return g;
     }
 
+    /// <summary>The kerning, in pixels of this size, between two characters drawn by the same face.</summary>
+    public float Kerning(int left, int right, bool bold)
+    {
+        // Box glyphs have widths of their own; a face's kerning is for the face's shapes.
+        if (Rasterizer is BoxGlyphRasterizer) return 0;
+        int fi = _font.FaceIndex(left);
+        if (fi < 0 || _font.FaceIndex(right) != fi) return 0;
+        var face = _font.FaceAt(fi, bold, out _);
+        int units = face.KerningUnits(left, right);
+        return units == 0 ? 0 : units * face.PixelsPerUnit(PixelSize);
+    }
+
     static readonly int[] _one = new int[1];
     static readonly GlyphBitmap[] _oneOut = new GlyphBitmap[1];
 

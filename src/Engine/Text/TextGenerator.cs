@@ -212,6 +212,12 @@ public sealed class TextGenerator
             {
                 it.glyph = atlas.Get(cp, it.bold);
                 it.advance = it.glyph.advance * k * scale;
+                // Pair kerning moves the next character, so it is added to the previous one's advance.
+                if (_count >= 2)
+                {
+                    ref var prev = ref _items[_count - 2];
+                    if (prev.cp != '\n' && prev.bold == it.bold) prev.advance += atlas.Kerning(prev.cp, cp, it.bold) * k * prev.scale;
+                }
             }
             else { it.glyph = default; it.advance = 0; }
         }
