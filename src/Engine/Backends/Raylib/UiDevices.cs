@@ -10,11 +10,11 @@ internal static class UiDevices
     internal static void Register()
     {
         BackendServices.Register<RaylibBackend, IUiRenderer>(_ => new RaylibUiRenderer());
-        BackendServices.Register<RaylibBackend, IGlyphRasterizer>(_ => new RaylibGlyphRasterizer());
+        BackendServices.Register<RaylibBackend, IGlyphRasterizer>(_ => new SkiaGlyphRasterizer());
         // Without a sound card there is no device, and sources fall back to the silent one.
         BackendServices.Register<RaylibBackend, IAudioDevice>(b => b.AudioReady ? new RaylibAudioDevice() : null);
         // Headless runs rasterise real glyphs too (no window is needed for that) and record drawing.
-        BackendServices.Register<HeadlessBackend, IGlyphRasterizer>(_ => new RaylibGlyphRasterizer());
+        BackendServices.Register<HeadlessBackend, IGlyphRasterizer>(_ => new SkiaGlyphRasterizer());
         BackendServices.Register<HeadlessBackend, IUiRenderer>(_ => new RecordingUiRenderer());
     }
 }
