@@ -13,13 +13,26 @@ public static class Png
 
     public static bool HasSignature(ReadOnlySpan<byte> data) => data.Length >= 8 && data[..8].SequenceEqual(Signature);
 
-    /// <summary>Decodes a PNG into RGBA bytes, top row first. Throws <see cref="InvalidDataException"/> for bad or unsupported data.</summary>
+    /// <summary>The longest side an image may have: more than any texture of a game's content.</summary>
+    public const int MaxSide = 8192;
+    /// <summary>The most decoded pixel bytes (RGBA) one image may take.</summary>
+    public const long MaxDecodedBytes = 256L * 1024 * 1024;
+    // Deflate packs at most about 1032 bytes into one, so data shorter than this share of the
+    // image can not hold it: the image is refused before its pixels are allocated.
+    const int MaxDeflateRatio = 1032;
+
+    /// <summary>
+    /// Decodes a PNG into RGBA bytes, top row first. Bad, damaged, unsupported or oversized data
+    /// (a side past <see cref="MaxSide"/>, pixels past <see cref="MaxDecodedBytes"/>) throws
+    /// <see cref="InvalidDataException"/> and nothing else.
+    /// </summary>
     public static byte[] Decode(ReadOnlySpan<byte> data, out int width, out int height)
     {
         if (!HasSignature(data)) throw new InvalidDataException("Not a PNG image.");
         int pos = 8;
         width = height = 0;
         int bitDepth = 0, colorType = -1;
+        bool header = false;
         byte[]? palette = null, paletteAlpha = null;
         using var idat = new MemoryStream();
         bool ended = false;
@@ -27,11 +40,16 @@ public static class Png
         {
             int len = BinaryPrimitives.ReadInt32BigEndian(data[pos..]);
             var type = data.Slice(pos + 4, 4);
-            if (len < 0 || pos + 12 + len > data.Length) throw new InvalidDataException("PNG chunk runs past the end.");
+            if (len < 0 || pos + 12L + len > data.Length) throw new InvalidDataException("PNG chunk runs past the end.");
             var body = data.Slice(pos + 8, len);
+            bool isHeader = type.SequenceEqual("IHDR"u8);
+            if (!header && !isHeader) throw new InvalidDataException("PNG image does not start with its header.");
             switch (System.Text.Encoding.ASCII.GetString(type))
             {
                 case "IHDR":
+                    if (header) throw new InvalidDataException("PNG image has two headers.");
+                    if (len != 13) throw new InvalidDataException($"PNG header is {len} bytes long, not 13.");
+                    header = true;
                     width = BinaryPrimitives.ReadInt32BigEndian(body);
                     height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
                     bitDepth = body[8];
@@ -45,43 +63,49 @@ public static class Png
             }
             pos += 12 + len;
         }
-        if (width <= 0 || height <= 0 || width > 16384 || height > 16384) throw new InvalidDataException("PNG image has a bad size.");
+        if (!header) throw new InvalidDataException("PNG image has no header.");
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || (long)width * height * 4 > MaxDecodedBytes)
+            throw new InvalidDataException($"PNG image has a bad size ({width} × {height}; at most {MaxSide} a side).");
         int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => throw new InvalidDataException($"PNG colour type {colorType} is not supported.") };
         if (bitDepth is not (1 or 2 or 4 or 8 or 16) || (bitDepth < 8 && colorType is not (0 or 3)) || (colorType == 3 && bitDepth == 16))
             throw new InvalidDataException($"PNG bit depth {bitDepth} is not supported for colour type {colorType}.");
         if (colorType == 3 && palette == null) throw new InvalidDataException("PNG palette image without a palette.");
 
         int bitsPerPixel = channels * bitDepth;
-        int stride = (width * bitsPerPixel + 7) / 8;
+        int stride = (int)(((long)width * bitsPerPixel + 7) / 8);
         int bpp = Math.Max(1, bitsPerPixel / 8);
-        var raw = new byte[(stride + 1) * height];
-        idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
-        {
-            int read = 0;
-            while (read < raw.Length)
-            {
-                int n = z.Read(raw, read, raw.Length - read);
-                if (n == 0) throw new InvalidDataException("PNG image data is truncated.");
-                read += n;
-            }
-        }
+        long rawLength = (stride + 1L) * height;
+        if (rawLength > idat.Length * MaxDeflateRatio + 1024)
+            throw new InvalidDataException($"PNG image data is truncated: {idat.Length} bytes can not hold a {width} × {height} image.");
 
         var prev = new byte[stride];
-        var cur = new byte[stride];
+        var cur = new byte[stride + 1];
         var rgba = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
+        idat.Position = 0;
+        try
         {
-            int filter = raw[y * (stride + 1)];
-            Array.Copy(raw, y * (stride + 1) + 1, cur, 0, stride);
-            Unfilter(filter, cur, prev, bpp);
-            WriteRow(cur, rgba.AsSpan(y * width * 4, width * 4), width, colorType, bitDepth, palette, paletteAlpha);
-            (prev, cur) = (cur, prev);
+            using var z = new ZLibStream(idat, CompressionMode.Decompress);
+            for (int y = 0; y < height; y++)
+            {
+                // Row by row: the filter byte, then the row; data that ends early ends the image with an error.
+                int read = 0;
+                while (read < cur.Length)
+                {
+                    int n = z.Read(cur, read, cur.Length - read);
+                    if (n == 0) throw new InvalidDataException("PNG image data is truncated.");
+                    read += n;
+                }
+                var row = cur.AsSpan(1);
+                Unfilter(cur[0], row, prev, bpp);
+                WriteRow(row, rgba.AsSpan(y * width * 4, width * 4), width, colorType, bitDepth, palette, paletteAlpha);
+                row.CopyTo(prev);
+            }
         }
+        catch (IOException e) { throw new InvalidDataException($"PNG image data is damaged: {e.Message}", e); }
         return rgba;
     }
 
-    static void Unfilter(int filter, byte[] cur, byte[] prev, int bpp)
+    static void Unfilter(int filter, Span<byte> cur, byte[] prev, int bpp)
     {
         switch (filter)
         {
@@ -104,7 +128,7 @@ public static class Png
         }
     }
 
-    static void WriteRow(byte[] row, Span<byte> dst, int width, int colorType, int depth, byte[]? pal, byte[]? trns)
+    static void WriteRow(ReadOnlySpan<byte> row, Span<byte> dst, int width, int colorType, int depth, byte[]? pal, byte[]? trns)
     {
         for (int x = 0; x < width; x++)
         {
@@ -136,7 +160,7 @@ public static class Png
         }
     }
 
-    static int Index(byte[] row, int x, int depth)
+    static int Index(ReadOnlySpan<byte> row, int x, int depth)
     {
         if (depth == 8) return row[x];
         int perByte = 8 / depth;
@@ -144,7 +168,7 @@ public static class Png
         return (row[x / perByte] >> shift) & ((1 << depth) - 1);
     }
 
-    static byte Sample(byte[] row, int x, int depth, int channel, int channels)
+    static byte Sample(ReadOnlySpan<byte> row, int x, int depth, int channel, int channels)
     {
         if (depth == 8) return row[x * channels + channel];
         if (depth == 16) return row[(x * channels + channel) * 2];
