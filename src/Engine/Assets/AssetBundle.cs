@@ -108,11 +108,41 @@ public sealed class AssetBundle : EngineObject
     byte[]? ReadEntry(string path)
     {
         var e = _zip?.GetEntry(path);
-        if (e == null) return null;
-        using var s = e.Open();
-        using var ms = new MemoryStream((int)Math.Min(e.Length, int.MaxValue));
-        s.CopyTo(ms);
-        return ms.ToArray();
+        return e == null ? null : ReadEntryBytes(e, name);
+    }
+
+    /// <summary>The most bytes one entry of a bundle may hold: more than any asset of a game's content.</summary>
+    public const long MaxEntryBytes = 256L * 1024 * 1024;
+
+    /// <summary>
+    /// An entry's bytes, read as they come: the size the archive declares is only checked against
+    /// the limit, never trusted for a buffer. A damaged or oversized entry throws <see cref="InvalidDataException"/>.
+    /// </summary>
+    internal static byte[] ReadEntryBytes(ZipArchiveEntry e, string bundle)
+    {
+        if (e.Length > MaxEntryBytes)
+            throw new InvalidDataException($"the entry '{e.FullName}' of '{bundle}' declares {e.Length} bytes, more than the {MaxEntryBytes} an entry may hold.");
+        var buf = System.Buffers.ArrayPool<byte>.Shared.Rent(81920);
+        try
+        {
+            using var s = e.Open();
+            using var ms = new MemoryStream();
+            int n;
+            while ((n = s.Read(buf, 0, buf.Length)) > 0)
+            {
+                if (ms.Length + n > MaxEntryBytes)
+                    throw new InvalidDataException($"the entry '{e.FullName}' of '{bundle}' inflates past the {MaxEntryBytes} bytes an entry may hold.");
+                ms.Write(buf, 0, n);
+            }
+            if (ms.Length != e.Length)
+                throw new InvalidDataException($"the entry '{e.FullName}' of '{bundle}' holds {ms.Length} bytes but declares {e.Length}.");
+            return ms.ToArray();
+        }
+        catch (Exception x) when (x is IOException or ArgumentException or NotSupportedException or OverflowException)
+        {
+            throw new InvalidDataException($"the entry '{e.FullName}' of '{bundle}' can not be read: {x.Message}", x);
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buf); }
     }
 
     // Inside a file, asset paths are looked for in this bundle, then in every loaded bundle (the dependencies).
@@ -256,8 +286,7 @@ public sealed class AssetBundle : EngineObject
             var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
             var ie = zip.GetEntry(BundleIndex.EntryName);
             if (ie == null) { zip.Dispose(); error = $"'{source}' is not a valid asset bundle: it has no index."; return null; }
-            using var s = ie.Open();
-            using var r = new StreamReader(s);
+            using var r = new StreamReader(new MemoryStream(ReadEntryBytes(ie, source)));
             var index = BundleIndex.FromJson(r.ReadToEnd());
             error = "";
             return (zip, index);
