@@ -12,6 +12,9 @@ public abstract class WebReceiver : IDisposable
     /// <summary>The transfer ended; <paramref name="gotResponse"/> is false for a connection error or abort.</summary>
     protected internal virtual void Complete(bool gotResponse) { }
 
+    /// <summary>The most body bytes the receiver takes; a response that announces or sends more ends with an error.</summary>
+    protected internal virtual long maxLength => long.MaxValue;
+
     /// <summary>The whole body, where the receiver keeps it.</summary>
     public virtual byte[]? data => null;
     public virtual string? text => data == null ? null : new TextAsset(data).text;
@@ -19,16 +22,22 @@ public abstract class WebReceiver : IDisposable
     public virtual void Dispose() { }
 }
 
-/// <summary>Keeps the whole body in memory.</summary>
+/// <summary>
+/// Keeps the whole body in memory, up to <see cref="maxBytes"/>. The buffer grows as data arrives:
+/// the announced length is a claim of the server's, not a size to reserve.
+/// </summary>
 public sealed class BufferReceiver : WebReceiver
 {
-    MemoryStream _buffer = new();
+    readonly MemoryStream _buffer = new();
     byte[]? _data;
 
-    protected internal override void ReceiveContentLength(long length)
-    {
-        if (length > 0 && length < int.MaxValue && _buffer.Length == 0) _buffer = new MemoryStream((int)length);
-    }
+    /// <summary>The limit new buffered receivers start with.</summary>
+    public static long DefaultMaxBytes { get; set; } = 64L * 1024 * 1024;
+
+    /// <summary>The largest body kept; a longer response ends with a data-processing error.</summary>
+    public long maxBytes { get; set; } = DefaultMaxBytes;
+
+    protected internal override long maxLength => maxBytes;
 
     protected internal override bool ReceiveData(ReadOnlySpan<byte> data)
     {

@@ -139,8 +139,9 @@ public sealed class WebRequest : IDisposable
             long code = (long)resp.StatusCode;
             long? len = resp.Content.Headers.ContentLength;
             await using var body = await resp.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
-            await Pump(body, len ?? -1, code, cts.Token).ConfigureAwait(false);
-            if (resp.IsSuccessStatusCode) Finish(WebRequestResult.Success, code, null);
+            if (await Pump(body, len ?? -1, code, cts.Token).ConfigureAwait(false) is { } tooLong)
+                Finish(WebRequestResult.DataProcessingError, code, tooLong);
+            else if (resp.IsSuccessStatusCode) Finish(WebRequestResult.Success, code, null);
             else Finish(WebRequestResult.ProtocolError, code, $"HTTP/{resp.Version} {code} {resp.ReasonPhrase}");
         }
         catch (OperationCanceledException)
@@ -168,8 +169,9 @@ public sealed class WebRequest : IDisposable
             fs.Position = start;
             long len = Math.Max(0, end - start + 1);
             _responseHeaders["Content-Length"] = len.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            await Pump(new LimitedReader(fs, len), len, code, _cancel.Token).ConfigureAwait(false);
-            Finish(WebRequestResult.Success, code, null);
+            if (await Pump(new LimitedReader(fs, len), len, code, _cancel.Token).ConfigureAwait(false) is { } tooLong)
+                Finish(WebRequestResult.DataProcessingError, code, tooLong);
+            else Finish(WebRequestResult.Success, code, null);
         }
         catch (OperationCanceledException)
         {
@@ -203,16 +205,20 @@ public sealed class WebRequest : IDisposable
         return end >= start;
     }
 
-    async Task Pump(Stream body, long length, long code, CancellationToken ct)
+    // Null when the body was read to its end, else why it was not: more than the receiver takes.
+    async Task<string?> Pump(Stream body, long length, long code, CancellationToken ct)
     {
         Interlocked.Exchange(ref _expected, length);
         var r = receiver;
+        long limit = r?.maxLength ?? long.MaxValue;
+        if (length > limit) return $"The response announces {length} bytes, more than the {limit} this request takes.";
         if (r != null) Post(() => r.ReceiveContentLength(length));
         var buf = new byte[ChunkSize];
         while (true)
         {
             int n = await body.ReadAsync(buf, ct).ConfigureAwait(false);
-            if (n == 0) break;
+            if (n == 0) return null;
+            if (Interlocked.Read(ref _received) + n > limit) return $"The response is longer than the {limit} bytes this request takes.";
             Interlocked.Add(ref _received, n);
             if (r == null) continue;
             var chunk = buf.AsSpan(0, n).ToArray();
