@@ -10,12 +10,19 @@ namespace Engine;
 /// <summary>
 /// What the audio service knows of a clip asset: its length, channels and rate read from the file's
 /// header, and its samples once decoded (or set in code). Kept beside the asset, made on first use.
+/// Sound files come from outside: one that can not be read gives <see cref="InvalidDataException"/>
+/// from <c>FromBytes</c>, or a <c>loadError</c> and no samples, never another exception.
 /// </summary>
 public static class AudioClipData
 {
+    /// <summary>The most samples (frames times channels) one clip may decode to: 256 MB of samples.</summary>
+    public const int MaxSamples = 64 * 1024 * 1024;
+
     sealed class Info
     {
         public int frames, channels, rate;
+        /// <summary>For Ogg files, the length of the checked pages the decoder is given.</summary>
+        public int oggLength;
         public float[]? pcm;
         public bool pcmOverridden;
         public int version;
@@ -41,8 +48,10 @@ public static class AudioClipData
         public bool GetData(float[] data, int offsetSamples)
         {
             var i = Of(clip);
-            if (i.error != null || offsetSamples < 0 || offsetSamples > i.frames) return false;
+            if (i.error != null || offsetSamples < 0) return false;
+            // Decoded first: a damaged file can turn out shorter than its header said.
             var all = Decoded(clip, i);
+            if (offsetSamples > i.frames) return false;
             int start = offsetSamples * i.channels;
             Array.Copy(all, start, data, 0, Math.Max(0, Math.Min(data.Length, all.Length - start)));
             return true;
@@ -52,8 +61,9 @@ public static class AudioClipData
         public bool SetData(float[] data, int offsetSamples)
         {
             var i = Of(clip);
-            if (i.error != null || offsetSamples < 0 || offsetSamples > i.frames) return false;
+            if (i.error != null || offsetSamples < 0) return false;
             var all = Decoded(clip, i);
+            if (offsetSamples > i.frames) return false;
             int start = offsetSamples * i.channels;
             Array.Copy(data, 0, all, start, Math.Min(data.Length, all.Length - start));
             i.pcmOverridden = true;
@@ -68,6 +78,18 @@ public static class AudioClipData
             if (clip.format == AudioType.Wav && !i.pcmOverridden && i.error == null) return clip.data;
             return Wav.Encode(i.error != null ? [] : Decoded(clip, i), Math.Max(1, i.channels), Math.Max(1, i.rate));
         }
+    }
+
+    /// <summary>
+    /// An Ogg clip's bytes up to the last page that passed the checks, for devices that decode files
+    /// themselves: damage the checks found never reaches them.
+    /// </summary>
+    internal static byte[] CheckedOgg(AudioClip clip)
+    {
+        var i = Of(clip);
+        if (i.error != null) throw new InvalidDataException(i.error);
+        if (i.oggLength == 0) throw new InvalidDataException($"Audio '{clip.name}' is marked Ogg Vorbis but is not.");
+        return i.oggLength == clip.data.Length ? clip.data : clip.data[..i.oggLength];
     }
 
     extension(AudioClip)
@@ -128,8 +150,14 @@ public static class AudioClipData
                     var f = Wav.ReadHeader(d, name);
                     return new Info { frames = f.frames, channels = f.channels, rate = f.rate };
                 case AudioType.Ogg:
-                    using (var reader = new NVorbis.VorbisReader(new MemoryStream(d, false), true))
-                        return new Info { frames = (int)reader.TotalSamples, channels = reader.Channels, rate = reader.SampleRate };
+                {
+                    var o = OggPages.Check(d, name);
+                    // The decoder reads the set-up headers now, so a clip that can not be decoded fails at load.
+                    using (var reader = new NVorbis.VorbisReader(new MemoryStream(d, 0, o.length, false), true))
+                        if (reader.Channels != o.channels || reader.SampleRate != o.rate)
+                            throw new InvalidDataException($"Audio '{name}': the Ogg Vorbis headers disagree.");
+                    return new Info { frames = o.frames, channels = o.channels, rate = o.rate, oggLength = o.length };
+                }
                 default:
                     return new Info { error = $"Audio '{name}' is neither WAV nor Ogg Vorbis{(clip.format == AudioType.Mp3 ? " (MP3 is not supported)" : "")}." };
             }
@@ -144,10 +172,28 @@ public static class AudioClipData
         if (Sniff(clip.data) == AudioType.Wav) i.pcm = Wav.Decode(clip.data, clip.name);
         else
         {
-            using var reader = new NVorbis.VorbisReader(new MemoryStream(clip.data, false), true);
-            var buf = new float[i.frames * i.channels];
-            int read = 0, n;
-            while (read < buf.Length && (n = reader.ReadSamples(buf, read, buf.Length - read)) > 0) read += n;
+            // The buffer grows as samples come: the length the pages claim is only an upper bound.
+            int want = i.frames * i.channels, read = 0;
+            var buf = new float[Math.Min(want, 1 << 16)];
+            try
+            {
+                using var reader = new NVorbis.VorbisReader(new MemoryStream(clip.data, 0, i.oggLength, false), true);
+                int n;
+                while (read < want)
+                {
+                    if (read == buf.Length) Array.Resize(ref buf, (int)Math.Min(want, buf.Length * 2L));
+                    if ((n = reader.ReadSamples(buf, read, buf.Length - read)) <= 0) break;
+                    read += n;
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Debug.LogError($"Audio '{clip.name}' is damaged after {read / Math.Max(1, i.channels)} samples: {e.Message}");
+            }
+            read -= read % Math.Max(1, i.channels);
+            if (read < buf.Length) Array.Resize(ref buf, read);
+            // What really decoded is the clip's length from now on.
+            i.frames = read / Math.Max(1, i.channels);
             i.pcm = buf;
         }
         return i.pcm;
@@ -165,8 +211,9 @@ internal static class Wav
         while (pos + 8 <= d.Length)
         {
             var id = d.AsSpan(pos, 4);
-            int size = BinaryPrimitives.ReadInt32LittleEndian(d.AsSpan(pos + 4));
-            if (size < 0 || pos + 8 + size > d.Length) size = d.Length - pos - 8; // a truncated last chunk: take what is there
+            long declared = BinaryPrimitives.ReadUInt32LittleEndian(d.AsSpan(pos + 4));
+            // A truncated last chunk (or one claiming gigabytes): take what is there.
+            int size = pos + 8 + declared > d.Length ? d.Length - pos - 8 : (int)declared;
             if (id.SequenceEqual("fmt "u8) && size >= 16)
             {
                 int tag = BinaryPrimitives.ReadUInt16LittleEndian(d.AsSpan(pos + 8));
@@ -183,8 +230,11 @@ internal static class Wav
                 if (!haveFmt || channels <= 0 || rate <= 0 || bits is not (8 or 16 or 24 or 32))
                     throw new InvalidDataException($"Audio '{name}': the WAV format chunk is missing or invalid.");
                 int frame = channels * bits / 8;
+                if ((long)(size / frame) * channels > AudioClipData.MaxSamples)
+                    throw new InvalidDataException($"Audio '{name}': the WAV data is longer than a clip may be.");
                 return new Format(channels, rate, bits, isFloat, pos + 8, size, size / frame);
             }
+            if (pos + 8L + size + (size & 1) > d.Length) break;
             pos += 8 + size + (size & 1);
         }
         throw new InvalidDataException($"Audio '{name}': the WAV file has no data chunk.");
@@ -225,5 +275,84 @@ internal static class Wav
         for (int i = 0; i < samples.Length; i++)
             BinaryPrimitives.WriteInt16LittleEndian(o.AsSpan(44 + i * 2), (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), -32768, 32767));
         return o;
+    }
+}
+
+/// <summary>
+/// The pages of an Ogg Vorbis file checked before the decoder sees them: each page's structure,
+/// length and checksum. Decoding stops at the first page that fails (a cut or damaged tail); the
+/// clip's length is the last page's position, checked against what its packets can hold.
+/// </summary>
+internal static class OggPages
+{
+    public readonly record struct Stream(int channels, int rate, int frames, int length);
+
+    static readonly uint[] CrcTable = MakeTable();
+
+    static uint[] MakeTable()
+    {
+        var t = new uint[256];
+        for (uint i = 0; i < 256; i++)
+        {
+            uint r = i << 24;
+            for (int k = 0; k < 8; k++) r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
+            t[i] = r;
+        }
+        return t;
+    }
+
+    /// <summary>The page checksum: the whole page with its checksum field taken as zero.</summary>
+    public static uint Crc(ReadOnlySpan<byte> page)
+    {
+        uint crc = 0;
+        for (int i = 0; i < page.Length; i++) crc = (crc << 8) ^ CrcTable[((crc >> 24) ^ (i is >= 22 and < 26 ? 0u : page[i])) & 0xFF];
+        return crc;
+    }
+
+    public static Stream Check(byte[] d, string name)
+    {
+        int pos = 0, valid = 0, packets = 0, firstBody = -1, firstBodyLength = 0;
+        long lastGranule = -1;
+        uint serial = 0;
+        while (pos + 27 <= d.Length && d.AsSpan(pos, 4).SequenceEqual("OggS"u8) && d[pos + 4] == 0)
+        {
+            int segments = d[pos + 26];
+            if (pos + 27 + segments > d.Length) break;
+            int body = 0;
+            for (int i = 0; i < segments; i++) body += d[pos + 27 + i];
+            int length = 27 + segments + body;
+            if (pos + length > d.Length) break;
+            var page = d.AsSpan(pos, length);
+            if (Crc(page) != BinaryPrimitives.ReadUInt32LittleEndian(page[22..])) break;
+            uint pageSerial = BinaryPrimitives.ReadUInt32LittleEndian(page[14..]);
+            if (valid == 0) { serial = pageSerial; firstBody = pos + 27 + segments; firstBodyLength = body; }
+            if (pageSerial == serial)
+            {
+                for (int i = 0; i < segments; i++) if (page[27 + i] < 255) packets++;
+                long granule = BinaryPrimitives.ReadInt64LittleEndian(page[6..]);
+                if (granule != -1) lastGranule = granule;
+            }
+            pos += length;
+            valid = pos;
+        }
+        // The first packet is the identification header, alone on the first page.
+        if (valid == 0 || firstBodyLength < 30 || d[firstBody] != 1 || !d.AsSpan(firstBody + 1, 6).SequenceEqual("vorbis"u8))
+            throw new InvalidDataException($"Audio '{name}' is not a readable Ogg Vorbis file: its first page is damaged or not a Vorbis header.");
+        if (packets < 3)
+            throw new InvalidDataException($"Audio '{name}' is not a readable Ogg Vorbis file: its headers are cut short or damaged.");
+        int channels = d[firstBody + 11];
+        long rate = BinaryPrimitives.ReadUInt32LittleEndian(d.AsSpan(firstBody + 12));
+        int block0 = d[firstBody + 28] & 0xF, block1 = d[firstBody + 28] >> 4;
+        if (channels == 0 || rate is <= 0 or > 384000 || block0 < 6 || block1 > 13 || block0 > block1)
+            throw new InvalidDataException($"Audio '{name}' is not a readable Ogg Vorbis file: its identification header is damaged.");
+        // Each audio packet gives at most half a long block.
+        long most = (packets - 3L) << (block1 - 1);
+        if (lastGranule == 0 || most == 0)
+            throw new InvalidDataException($"Audio '{name}' is not a readable Ogg Vorbis file: it holds no audio.");
+        if (lastGranule < 0 || lastGranule > most)
+            throw new InvalidDataException($"Audio '{name}' is not a readable Ogg Vorbis file: it claims {lastGranule} samples, and its {packets - 3} packets hold at most {most}.");
+        if (lastGranule * channels > AudioClipData.MaxSamples)
+            throw new InvalidDataException($"Audio '{name}' is longer than a clip may be ({lastGranule} samples of {channels} channels).");
+        return new Stream(channels, (int)rate, (int)lastGranule, valid);
     }
 }

@@ -25,7 +25,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!_files.TryGetValue(clip, out var f) || f.version != clip.dataVersion)
         {
             bool ogg = clip.format == AudioType.Ogg;
-            var bytes = ogg ? clip.data : clip.ToWav();
+            var bytes = ogg ? AudioClipData.CheckedOgg(clip) : clip.ToWav();
             f = new NativeFile { data = (IntPtr)NativeMemory.Alloc((nuint)bytes.Length), length = bytes.Length, version = clip.dataVersion, ext = ogg ? ".ogg" : ".wav" };
             bytes.CopyTo(new Span<byte>((void*)f.data, bytes.Length));
             if (_files.TryGetValue(clip, out var old) && old.users == 0) NativeMemory.Free((void*)old.data);
