@@ -19,7 +19,9 @@ public class GlyphRasterizerBenchmark
     static readonly int[] CjkText = "解开绳结的谜题从这里开始每一关都有新的难度".EnumerateRunes().Select(r => r.Value).ToArray();
     int _next;
 
-    [Params("Raylib", "Skia")]
+    // Before the change the window library's loader did this (same job, same machine): 1.9 µs a
+    // Latin and 4.2 µs a Chinese glyph at 24 px, 4.0 and 10.0 µs at 48 px; it faults on damaged fonts.
+    [Params("Skia")]
     public string Rasterizer { get; set; } = "Skia";
 
     [Params(24, 48)]
@@ -35,7 +37,6 @@ public class GlyphRasterizerBenchmark
         _rasterizer = Rasterizer switch
         {
             "Skia" => new SkiaGlyphRasterizer(),
-            "Raylib" => new RaylibGlyphRasterizer(),
             _ => throw new ArgumentException(Rasterizer),
         };
     }
