@@ -16,12 +16,12 @@ public sealed class FontFace
     /// <summary>The last Unicode code point; character maps that run past it are cut there.</summary>
     const uint MaxCodepoint = 0x10FFFF;
 
-    // The character map as ranges sorted by their first character (a glyph id per character when
-    // ids holds a list for the range, else first glyph plus offset), looked up by binary search:
-    // a range covering all of Unicode costs twelve bytes, not a million dictionary entries.
+    // The character map as ranges sorted by their first character, looked up by binary search: a
+    // range covering all of Unicode costs sixteen bytes, not a million dictionary entries. A range
+    // is a run of glyph ids from its first, or (list ≥ 0) ids read from the file at that offset
+    // plus a delta, so ranges sharing one glyph array do not copy it each.
     struct Range { public int start, end, glyph, list; }
     Range[] _ranges = [];
-    ushort[] _rangeGlyphs = [];
     ushort[] _advances = [];
     FontKerning? _kerning;
 
@@ -64,7 +64,8 @@ public sealed class FontFace
         ref var r = ref _ranges[found];
         if (codepoint > r.end) return 0;
         if (r.list < 0) return r.glyph + (codepoint - r.start);
-        return _rangeGlyphs[r.list + codepoint - r.start];
+        int g = BinaryPrimitives.ReadUInt16BigEndian(Data.AsSpan(r.list + (codepoint - r.start) * 2));
+        return g == 0 ? 0 : (g + r.glyph) & 0xFFFF;
     }
 
     /// <summary>
@@ -170,11 +171,9 @@ public sealed class FontFace
         }
         if (best < 0) throw new InvalidDataException($"Font '{Name}' has no Unicode character map.");
         var ranges = new List<Range>();
-        var lists = new List<ushort>();
-        if (bestFormat == 12) ReadFormat12(table, best, ranges); else ReadFormat4(table, best, ranges, lists);
+        if (bestFormat == 12) ReadFormat12(table, best, ranges); else ReadFormat4(table, best, ranges);
         ranges.Sort((x, y) => x.start.CompareTo(y.start));
         _ranges = ranges.ToArray();
-        _rangeGlyphs = lists.ToArray();
         long count = 0;
         foreach (var r in _ranges) count += r.end - r.start + 1;
         GlyphCount = (int)Math.Min(count, int.MaxValue);
@@ -182,7 +181,7 @@ public sealed class FontFace
         if (_kerning == null && kern >= 0) _kerning = FontKerning.FromKern(Data.AsMemory(kern, kernEnd - kern));
     }
 
-    void ReadFormat4(ReadOnlySpan<byte> d, int off, List<Range> ranges, List<ushort> lists)
+    void ReadFormat4(ReadOnlySpan<byte> d, int off, List<Range> ranges)
     {
         if (off + 14 > d.Length) throw new InvalidDataException($"Font '{Name}' has a damaged character map.");
         int segX2 = BinaryPrimitives.ReadUInt16BigEndian(d[(off + 6)..]);
@@ -214,13 +213,7 @@ public sealed class FontFace
             int at = rangeOffsets + s * 2 + rangeOff;
             int n = Math.Min(end - start + 1, (d.Length - at) / 2);
             if (at >= d.Length || n <= 0) continue;
-            int list = lists.Count;
-            for (int i = 0; i < n; i++)
-            {
-                int g = BinaryPrimitives.ReadUInt16BigEndian(d[(at + i * 2)..]);
-                lists.Add((ushort)(g == 0 ? 0 : (g + delta) & 0xFFFF));
-            }
-            ranges.Add(new Range { start = start, end = start + n - 1, list = list });
+            ranges.Add(new Range { start = start, end = start + n - 1, glyph = delta, list = at });
         }
     }
 

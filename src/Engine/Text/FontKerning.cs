@@ -78,23 +78,29 @@ internal sealed class FontKerning
         return -1;
     }
 
+    /// <summary>Feature and lookup indices read at most for one script: real fonts need a few hundred.</summary>
+    const int MaxIndexReads = 1 << 16;
+
     static PairTable[] PairTables(ReadOnlySpan<byte> d, int langSys, int featureList, int lookupList)
     {
         var lookups = new List<int>();
         int nFeatures = U16(d, featureList), nLookups = U16(d, lookupList);
-        int count = U16(d, langSys + 4);
-        for (int i = 0; i < count && langSys + 6 + i * 2 + 2 <= d.Length; i++)
+        var seenFeature = new bool[nFeatures];
+        var seenLookup = new bool[nLookups];
+        int count = U16(d, langSys + 4), budget = MaxIndexReads;
+        for (int i = 0; i < count && langSys + 6 + i * 2 + 2 <= d.Length && budget > 0; i++, budget--)
         {
             int fi = U16(d, langSys + 6 + i * 2);
-            if (fi >= nFeatures) continue;
+            if (fi >= nFeatures || seenFeature[fi]) continue;
+            seenFeature[fi] = true;
             int rec = featureList + 2 + fi * 6;
             if (U32(d, rec) != 0x6B65726E /* kern */) continue;
             int feature = featureList + U16(d, rec + 4);
             int n = U16(d, feature + 2);
-            for (int j = 0; j < n && feature + 4 + j * 2 + 2 <= d.Length; j++)
+            for (int j = 0; j < n && feature + 4 + j * 2 + 2 <= d.Length && budget > 0; j++, budget--)
             {
                 int li = U16(d, feature + 4 + j * 2);
-                if (li < nLookups && !lookups.Contains(li)) lookups.Add(li);
+                if (li < nLookups && !seenLookup[li]) { seenLookup[li] = true; lookups.Add(li); }
             }
         }
         // A shaper applies lookups in the list's order.
@@ -105,7 +111,7 @@ internal sealed class FontKerning
             int lookup = lookupList + U16(d, lookupList + 2 + li * 2);
             int type = U16(d, lookup), subs = U16(d, lookup + 4);
             bool added = false;
-            for (int s = 0; s < subs && tables.Count < MaxSubtables; s++)
+            for (int s = 0; s < subs && tables.Count < MaxSubtables && budget > 0; s++, budget--)
             {
                 int sub = lookup + U16(d, lookup + 6 + s * 2);
                 int subType = type;

@@ -88,6 +88,24 @@ public class FontFileTests
         Assert.False(face.HasGlyph(0x10000)); // glyph ids end at 0xFFFF, so the full-range groups do too
     }
 
+    [Fact]
+    public void Character_map_segments_sharing_one_glyph_array_do_not_copy_it_each()
+    {
+        // 8000 segments, each over the whole 16-bit range, all reading the same thousand glyph ids.
+        const int segs = 8000, glyphs = 1000;
+        var ends = Enumerable.Repeat(0xFFFE, segs).ToArray();
+        var offsets = Enumerable.Range(0, segs).Select(s => (segs - s) * 2).ToArray();
+        var array = Enumerable.Range(1, glyphs).ToArray();
+        var sub = FontBytes.Cat(FontBytes.U16(4, 0, 0, segs * 2, 0, 0, 0), FontBytes.U16(ends), FontBytes.U16(0), FontBytes.U16(new int[segs]),
+            FontBytes.U16(new int[segs]), FontBytes.U16(offsets), FontBytes.U16(array));
+        var bytes = FontBytes.Sfnt(("cmap", FontBytes.Cat(FontBytes.U16(0, 1, 3, 1), [0, 0, 0, 12], sub)));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var face = new FontFace("Shared", bytes);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 2 << 20);
+        Assert.Equal(1 + 'A', face.GlyphIndex('A'));
+        Assert.False(face.HasGlyph(glyphs)); // past the glyph array's end
+    }
+
     public static TheoryData<string, byte[]> DamagedFonts() => new()
     {
         { "shorter than a header", new byte[11] },
