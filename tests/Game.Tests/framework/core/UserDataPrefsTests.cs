@@ -92,6 +92,7 @@ public class UserDataPrefsTests
     [InlineData("not json at all")]
     [InlineData("{\"UserDataList\":[{\"Key\":\"Day\",\"IntVar\":1.5}]}")]
     [InlineData("{\"UserDataList\":[{\"Key\":\"Day\",\"StrVar\":\"broken")]
+    [InlineData("{\"UserDataList\":[{\"Key\":\"Day\",\"StrVar\":null,\"IntVar\":1,\"FloatVar\":0}}")]
     public void An_unreadable_file_is_set_aside_with_an_error_and_the_game_starts_fresh(string content)
     {
         using var host = TestHost.Boot();
