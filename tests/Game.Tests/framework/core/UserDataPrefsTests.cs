@@ -134,6 +134,22 @@ public class UserDataPrefsTests
     }
 
     [Fact]
+    public void A_save_on_a_full_disk_is_one_error_and_the_file_on_disk_stays_whole()
+    {
+        using var host = TestHost.Boot();
+        UserDataPrefs.OnInit();
+        GlobalData.Day = 1;
+        UserDataPrefs.OnSave();
+        var before = File.ReadAllText(FilePath);
+        // Every write through the temporary file lands on a device that is always full.
+        File.CreateSymbolicLink(FilePath + ".tmp", "/dev/full");
+        GlobalData.Day = 2;
+        UserDataPrefs.OnSave();
+        Assert.Contains("UserData.txt could not be saved", Assert.Single(host.Errors()));
+        Assert.Equal(before, File.ReadAllText(FilePath));
+    }
+
+    [Fact]
     public void Saving_replaces_the_file_atomically_and_leaves_no_temporary_file()
     {
         using var host = TestHost.Boot();
