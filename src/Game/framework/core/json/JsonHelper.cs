@@ -67,7 +67,7 @@ public class JsonHelper
             }
             int start = _pos;
             node.SetValue(key, ReadValue());
-            if (_pos == start && _ch is not ('}' or ',')) throw new FormatException("Unexpected '" + _ch + "' at " + _pos + ".");
+            if (_pos == start && !AtEnd && _ch is not ('}' or ',')) throw new FormatException("Unexpected '" + _ch + "' at " + _pos + ".");
         }
         _depth--;
         return node;
