@@ -54,6 +54,7 @@ public sealed class AssetBundleManifest : Asset
 
     public string ToJson() => JsonSerializer.Serialize(new ManifestFile { Bundles = new SortedDictionary<string, ManifestEntry>(_bundles, StringComparer.Ordinal) }, Options);
 
+    /// <summary>Reads a manifest file; one with an empty entry or a missing dependency list fails with <see cref="InvalidDataException"/>.</summary>
     public static AssetBundleManifest FromJson(string json)
     {
         var file = JsonSerializer.Deserialize<ManifestFile>(json, Options) ?? throw new InvalidDataException("The bundle manifest is empty.");

@@ -20,7 +20,10 @@ public static class ObjectFile
     const string RefKey = "$ref";
     const string AssetKey = "$asset";
 
-    /// <summary>Builds a prefab template: kept out of every scene, its hooks never run; instances run them.</summary>
+    /// <summary>
+    /// Builds a prefab template: kept out of every scene, its hooks never run; instances run them.
+    /// A file that is not an object tree of the right shape fails with <see cref="InvalidDataException"/>.
+    /// </summary>
     public static GameObject ReadPrefab(string json, AssetResolver? assets = null)
     {
         using var doc = Parse(json);
@@ -47,7 +50,10 @@ public static class ObjectFile
         return root;
     }
 
-    /// <summary>Builds a scene file's roots into the scene being loaded and runs their awake and enable hooks.</summary>
+    /// <summary>
+    /// Builds a scene file's roots into the scene being loaded and runs their awake and enable hooks.
+    /// A file of the wrong shape fails with <see cref="InvalidDataException"/> and leaves nothing behind.
+    /// </summary>
     public static List<GameObject> ReadScene(string json, AssetResolver? assets = null)
     {
         using var doc = Parse(json);

@@ -25,7 +25,7 @@ public static class Resources
 
     public static EngineObject? Load(string path) => Load(path, typeof(EngineObject));
 
-    /// <summary>The asset at <paramref name="path"/> (no extension) as <paramref name="type"/>, or null.</summary>
+    /// <summary>The asset at <paramref name="path"/> (no extension) as <paramref name="type"/>, or null; a damaged file is null, with one error the first time.</summary>
     public static EngineObject? Load(string path, Type type)
     {
         if (!BundleNaming.IsSafeRelativePath(path)) return null;
