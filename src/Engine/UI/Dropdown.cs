@@ -217,12 +217,12 @@ public class Dropdown : Selectable, IPointerClickHandler
     }
 
     /// <summary>
-    /// A ready dropdown of <paramref name="size"/> under <paramref name="parent"/>: a light box with the caption
+    /// A ready dropdown of <paramref name="size"/> centred in <paramref name="parent"/>: a light box with the caption
     /// and an arrow, and a list below it of one row per option, the chosen row ticked.
     /// </summary>
     public static Dropdown Create(Transform parent, Vector2 size, string name = "Dropdown")
     {
-        var box = Rect(name, parent, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), size);
+        var box = Rect(name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size);
         box.gameObject.AddComponent<Image>().color = new Color(0.96f, 0.95f, 0.92f);
         var dropdown = box.gameObject.AddComponent<Dropdown>();
         int fontSize = Math.Max(8, (int)(size.Y * 0.5f));

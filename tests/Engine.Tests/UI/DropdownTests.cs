@@ -10,7 +10,7 @@ public class DropdownTests
     {
         var kit = new UiKit();
         var dd = Dropdown.Create(kit.Canvas.transform, new Vector2(200, 40));
-        ((RectTransform)dd.transform).anchoredPosition = new Vector2(270, 600);
+        ((RectTransform)dd.transform).anchoredPosition = new Vector2(0, 120);
         dd.AddOptions(options.ToList());
         var changes = new List<int>();
         dd.onValueChanged.AddListener(changes.Add);

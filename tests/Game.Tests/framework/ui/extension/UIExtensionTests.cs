@@ -90,9 +90,7 @@ public sealed class UIExtensionTests
     {
         using var ui = new UiFixture();
         var dd = Dropdown.Create(ui.Canvas.transform, new Vector2(300, 60));
-        var box = (RectTransform)dd.transform;
-        box.anchorMin = box.anchorMax = new Vector2(0.5f, 0.5f);
-        box.anchoredPosition = new Vector2(0, 200);
+        ((RectTransform)dd.transform).anchoredPosition = new Vector2(0, 200);
         dd.AddOptions(new List<string> { "简单", "困难" });
         var got = new List<string>();
         dd.AddChange(i => got.Add("a" + i));
