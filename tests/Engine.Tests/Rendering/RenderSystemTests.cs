@@ -369,6 +369,13 @@ public class RenderAllocationTests
         }
         var sprite = new GameObject("Bg").AddComponent<SpriteRenderer>();
         sprite.sprite = RenderSystemTests.Whole(new Texture2D(4, 4));
+        // Bomb counters: world text that stays the same draws its kept glyphs.
+        for (int i = 0; i < 3; i++)
+        {
+            var steps = new GameObject("Steps" + i).AddComponent<TextMesh>();
+            steps.transform.position = new Vector3(i, 1, 5);
+            steps.text = (i + 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         host.Step(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++)
@@ -377,6 +384,6 @@ public class RenderAllocationTests
             RenderSystem.Render();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(device.Meshes >= 20 * 17);
+        Assert.True(device.Meshes >= 20 * 20);
     }
 }
