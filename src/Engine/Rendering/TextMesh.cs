@@ -100,7 +100,7 @@ public sealed class TextMesh : Renderer, ITweenColor
     void Build(GlyphFont glyphFont, GlyphAtlas atlas, int px)
     {
         float height = LineHeight;
-        if (ReferenceEquals(_builtText, _text) && _builtPixels == px && _builtFont == glyphFont && _builtAtlas == atlas
+        if (string.Equals(_builtText, _text, StringComparison.Ordinal) && _builtPixels == px && _builtFont == glyphFont && _builtAtlas == atlas
             && _builtGeneration == atlas.Generation && _builtColor == _color && _builtAnchor == _anchor
             && _builtStyle == _fontStyle && _builtRich == _richText && _builtHeight == height)
             return;

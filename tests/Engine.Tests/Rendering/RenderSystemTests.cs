@@ -287,6 +287,8 @@ public class RenderSystemTests
             // Nothing changed: the mesh is not rebuilt. A new text is.
             int version = text.mesh.Version;
             host.Step(3);
+            text.text = string.Concat("4", 2.ToString(System.Globalization.CultureInfo.InvariantCulture)); // the same text anew, as a counter sets it
+            host.Step();
             Assert.Equal(version, text.mesh.Version);
             text.text = "7";
             host.Step();
