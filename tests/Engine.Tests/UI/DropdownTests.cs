@@ -113,4 +113,26 @@ public class DropdownTests
         kit.Host.Step();
         Assert.Null(kit.Canvas.transform.Find("Blocker"));
     }
+
+    [Fact]
+    public void A_dropdown_written_to_a_template_file_comes_back_with_its_options_value_and_list()
+    {
+        var (kit, dd, _) = Board("Red", "Green", "Blue");
+        using var _k = kit;
+        dd.value = 1;
+        var json = ObjectFile.WritePrefab(dd.gameObject);
+        dd.gameObject.DestroyNow();
+        var copy = ObjectFile.ReadPrefab(json);
+        ((RectTransform)copy.transform).SetParent(kit.Canvas.transform, false);
+        var back = copy.GetComponent<Dropdown>()!;
+        Assert.Equal(["Red", "Green", "Blue"], back.options.Select(o => o.text));
+        Assert.Equal(1, back.value);
+        Assert.Same(copy.transform.Find("Template"), back.template!.transform);
+        kit.Host.Step();
+        Assert.Equal("Green", back.captionText!.text);
+        Tap(kit, 270, 600);
+        Assert.True(back.IsExpanded);
+        Tap(kit, 270, Row(0));
+        Assert.Equal(0, back.value);
+    }
 }
