@@ -182,7 +182,7 @@ public sealed class AssetBundle : EngineObject
     {
         var req = new AssetBundleCreateRequest();
         int generation = _generation;
-        Task.Run(() =>
+        BackgroundWork.Run(_ =>
         {
             var opened = Open(path, offset, out var error);
             MainThread.Context.Post(_ =>

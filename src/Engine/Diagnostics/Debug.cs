@@ -63,6 +63,8 @@ public static class Debug
         // A listener that logs (a console window reporting its own trouble) must not feed itself forever:
         // its lines still reach the console and the file, not the listeners again.
         if (_dispatchDepth > 0) return;
+        // Work of a run the engine was reset away from must not speak to the next run's listeners.
+        if (BackgroundWork.IsStale) return;
         _dispatchDepth++;
         try { Dispatch(message, stack, type); }
         finally { _dispatchDepth--; }
@@ -147,6 +149,12 @@ public static class Debug
             _file.WriteLine(message);
             if (type is LogType.Error or LogType.Exception or LogType.Assert && stack.Length > 0) _file.WriteLine(stack);
         }
+    }
+
+    /// <summary>Forgets lines from other threads not yet handed to the main-thread listeners.</summary>
+    internal static void DropQueued()
+    {
+        while (_fromOtherThreads.TryDequeue(out _)) { }
     }
 
     internal static void ResetListeners()
