@@ -17,7 +17,7 @@ ok=0
 for i in $(seq 1 "$runs"); do
   if "${wrap[@]}" dotnet test RopePuzzle.slnx --no-build >"$log" 2>&1; then
     ok=$((ok + 1))
-    echo "run $i: $(grep -E '^(Passed|Failed)!' "$log" | sed 's/ - .* - / /' | tr '\n' ' ')"
+    echo "run $i: $(grep -E '^(Passed|Failed)!' "$log" | sed -E 's/^(Passed|Failed)! +- +//; s/, Skipped.*- / /' | tr '\n' ' ')"
   else
     echo "run $i failed:"
     grep -E '^\s+Failed |^(Passed|Failed)!|Error Message|Assert' -A3 "$log" | head -60

@@ -135,6 +135,9 @@ public static class Debug
         lock (_fileLock) { _file?.Dispose(); _file = null; }
     }
 
+    /// <summary>A line for the log file only: no console, no listeners (the App's start line).</summary>
+    public static void WriteToLogFile(LogType type, string message) => WriteFile(type, message, "");
+
     static void WriteFile(LogType type, string message, string stack)
     {
         if (_file == null) return;
