@@ -31,8 +31,14 @@ public sealed partial class RaylibBackend : IBackend, IDraw2D
         }
         _open = true;
         int monitor = RL.GetCurrentMonitor();
-        var (w, h) = WindowSize.Fit(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), width, height);
-        if ((w, h) != (width, height)) RL.SetWindowSize(w, h);
+        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+        var (w, h) = WindowSize.Fit(mw, mh, width, height);
+        if ((w, h) != (width, height))
+        {
+            RL.SetWindowSize(w, h);
+            var at = RL.GetMonitorPosition(monitor);
+            RL.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+        }
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the phone's back key, not a way out
