@@ -10,7 +10,7 @@ runs=${1:-20}
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build RopePuzzle.slnx -warnaserror -v q -nologo >/dev/null || { echo "build failed"; exit 1; }
 wrap=()
-if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then wrap=(xvfb-run -a -s "-screen 0 1280x1024x24"); fi
+if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then wrap=(xvfb-run -a -s "-screen 0 1280x1200x24"); fi
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 ok=0

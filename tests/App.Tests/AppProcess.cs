@@ -36,13 +36,17 @@ internal static class AppProcess
         return null;
     }
 
-    /// <summary>How to reach a screen: the current display, a virtual one through xvfb-run, or none (null).</summary>
-    /// <summary>A virtual screen tall enough for the window's full 540×960, or one of the size given.</summary>
+    /// <summary>
+    /// How to reach a screen: a virtual one through xvfb-run (tall enough for the window's full 540×960, or
+    /// of the size given), else the current display, or none (null). A virtual screen first, so the
+    /// window's size does not hang on the monitor of whoever runs the tests.
+    /// </summary>
     public static string[]? DisplayWrapper(string? screen = null)
     {
-        if (screen == null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return [];
         var xvfb = FindOnPath("xvfb-run");
-        return xvfb == null ? null : [xvfb, "-a", "-s", $"-screen 0 {screen ?? "1280x1200"}x24"];
+        if (xvfb != null) return [xvfb, "-a", "-s", $"-screen 0 {screen ?? "1280x1200"}x24"];
+        if (screen == null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return [];
+        return null;
     }
 
     /// <summary>The first line of the log a run left in its data folder.</summary>
