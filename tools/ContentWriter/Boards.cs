@@ -13,9 +13,9 @@ public sealed record BoardLayout(
     float HeadY, float HeadSpacing, int Slots, int Particles, float RopeLength, float Thickness, float MaskLength)
 {
     /// <summary>Long ropes: camera at (0, 0.64, -1.1); nine posts, up to eight ropes.</summary>
-    public static readonly BoardLayout Long = new("LongRopeChapter", 1, 9, 0.7f, -2.4f, 8.4f, 3.4f, 0.7f, 8, 32, 6.4f, 0.075f, 5f);
-    /// <summary>Short ropes: camera at (0, 0.2, 0); six posts, up to five ropes.</summary>
-    public static readonly BoardLayout Short = new("ShortRopeChapter", 0, 6, 0.7f, -2.3f, 6.5f, 1.6f, 0.5f, 8, 28, 4.3f, 0.065f, 4f);
+    public static readonly BoardLayout Long = new("LongRopeChapter", 1, 9, 0.7f, -2.4f, 8.4f, 3.4f, 0.7f, 8, 32, 6.8f, 0.075f, 5f);
+    /// <summary>Short ropes: camera at (0, 0.2, 0); six posts and slots, up to five ropes.</summary>
+    public static readonly BoardLayout Short = new("ShortRopeChapter", 0, 6, 0.7f, -2.3f, 6.5f, 1.6f, 0.7f, 6, 28, 4.8f, 0.065f, 4f);
     public static readonly BoardLayout[] All = [Long, Short];
 
     /// <summary>The lifted height the board gives a rope end.</summary>
@@ -30,7 +30,7 @@ public sealed record BoardLayout(
     public float HeadX(int i) => (i - (Slots - 1) / 2f) * HeadSpacing;
     public Vector3 Head(int i) => new(HeadX(i), HeadY, PostZ);
     /// <summary>Post a slot's end sits on in the template (the baker moves it to the level's start post).</summary>
-    public int SlotPost(int slot) => slot % Posts;
+    public int SlotPost(int slot) => Math.Min(slot, Posts - 1);
     public int MaxRopes => Math.Min(Slots, Posts - 1);
 }
 

@@ -36,7 +36,7 @@ public static class ContentSet
         try
         {
             var m = Materials.Load();
-            var coin = (Sprite?)Resources.LoadByPath(Images.CoinPath, typeof(Sprite)) ?? throw new FileNotFoundException(Images.CoinPath);
+            var coin = (Texture2D?)Resources.LoadByPath(Images.CoinPath, typeof(Texture2D)) ?? throw new FileNotFoundException(Images.CoinPath);
             foreach (var (name, root) in Templates(m, coin))
             {
                 Text(name, ObjectFile.WritePrefab(root) + "\n");
@@ -51,7 +51,7 @@ public static class ContentSet
         return written;
     }
 
-    static IEnumerable<(string name, GameObject root)> Templates(Materials m, Sprite coin)
+    static IEnumerable<(string name, GameObject root)> Templates(Materials m, Texture2D coin)
     {
         foreach (var b in BoardLayout.All) yield return (TemplatePath(b.Name), Boards.Build(b, m));
         yield return (TemplatePath("Other/VYR_Lock"), Props.Padlock(m));

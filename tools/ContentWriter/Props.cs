@@ -126,13 +126,13 @@ static class Props
     public const int FuseParticles = 20;
 
     /// <summary>The flying coin of gold rewards: an interface image.</summary>
-    public static GameObject Coin(Sprite coin)
+    public static GameObject Coin(Texture2D coin)
     {
         var root = new GameObject("MoneyItem");
         var rt = root.AddComponent<RectTransform>();
         rt.sizeDelta = new Vector2(72, 72);
-        var img = root.AddComponent<Image>();
-        img.sprite = coin;
+        var img = root.AddComponent<RawImage>();
+        img.texture = coin;
         img.raycastTarget = false;
         return root;
     }

@@ -127,9 +127,9 @@ public static class Sounds
     // Rising two-note chime: G5 then D6.
     static float[] RopeFree()
     {
-        var s = Buffer(0.75);
-        Bell(s, 0, 783.99, 0.12, 0.6);
-        Bell(s, 0.11, 1174.66, 0.16, 0.6);
+        var s = Buffer(0.6);
+        Bell(s, 0, 783.99, 0.16, 0.5);
+        Bell(s, 0.13, 1174.66, 0.2, 0.45);
         return s;
     }
 
@@ -153,9 +153,10 @@ public static class Sounds
         for (int i = 0; i < s.Length; i++)
         {
             double t = i / (double)Rate;
-            phase += 2 * Math.PI * (55 + 55 * Math.Exp(-t / 0.06)) / Rate;
-            lp += (n.Next() - lp) * 0.05;
-            s[i] = (float)((Math.Sin(phase) * Math.Exp(-t / 0.14) + lp * 1.5 * Math.Exp(-t / 0.02)) * Math.Min(1, t / 0.002));
+            phase += 2 * Math.PI * (95 + 70 * Math.Exp(-t / 0.06)) / Rate;
+            lp += (n.Next() - lp) * 0.12;
+            double body = Math.Sin(phase) + 0.6 * Math.Sin(2 * phase) + 0.35 * Math.Sin(3 * phase);
+            s[i] = (float)((body * 0.6 * Math.Exp(-t / 0.18) + lp * 1.2 * Math.Exp(-t / 0.03)) * Math.Min(1, t / 0.002));
         }
         return s;
     }
