@@ -156,7 +156,8 @@ public static class Sounds
             phase += 2 * Math.PI * (95 + 70 * Math.Exp(-t / 0.06)) / Rate;
             lp += (n.Next() - lp) * 0.12;
             double body = Math.Sin(phase) + 0.6 * Math.Sin(2 * phase) + 0.35 * Math.Sin(3 * phase);
-            s[i] = (float)((body * 0.6 * Math.Exp(-t / 0.18) + lp * 1.2 * Math.Exp(-t / 0.03)) * Math.Min(1, t / 0.002));
+            // Softly saturated, so the thud is full rather than a spike.
+            s[i] = (float)Math.Tanh(2.2 * (body * 0.6 * Math.Exp(-t / 0.22) + lp * 1.2 * Math.Exp(-t / 0.03)) * Math.Min(1, t / 0.002));
         }
         return s;
     }
@@ -175,13 +176,15 @@ public static class Sounds
     {
         var s = Buffer(1.0);
         var n = new Noise(23);
-        double prev = 0;
+        double prev = 0, pop = 0;
         for (int i = 0; i < s.Length; i++)
         {
             double t = i / (double)Rate;
             double x = n.Next();
             double hp = x - prev; prev = x;
-            double crackle = n.Next() > 0.997 ? n.Next() * 3 : 0;
+            if (n.Next() > 0.9985) pop = 0.9;
+            pop *= 0.93;
+            double crackle = pop * n.Next();
             double env = Math.Min(1, t / 0.05) * Math.Min(1, (1.0 - t) / 0.15);
             s[i] = (float)((hp * 0.5 + crackle) * env);
         }
@@ -197,10 +200,11 @@ public static class Sounds
         for (int i = 0; i < s.Length; i++)
         {
             double t = i / (double)Rate;
-            double cut = 0.5 * Math.Exp(-t / 0.12) + 0.02;
+            double cut = 0.6 * Math.Exp(-t / 0.18) + 0.04;
             lp += (n.Next() - lp) * cut;
-            phase += 2 * Math.PI * (40 + 60 * Math.Exp(-t / 0.05)) / Rate;
-            s[i] = (float)((lp * 1.4 * Math.Exp(-t / 0.2) + Math.Sin(phase) * 0.9 * Math.Exp(-t / 0.15)) * Math.Min(1, t / 0.001));
+            phase += 2 * Math.PI * (60 + 80 * Math.Exp(-t / 0.05)) / Rate;
+            double v = lp * 2.5 * Math.Exp(-t / 0.25) + Math.Sin(phase) * 0.5 * Math.Exp(-t / 0.15);
+            s[i] = (float)Math.Tanh(2.5 * v * Math.Min(1, t / 0.001));
         }
         return s;
     }

@@ -18,15 +18,17 @@ public sealed class SoundContentTests
     [Fact]
     public void Every_clip_is_44_1_kHz_mono_at_about_minus_14_LUFS_without_clipping()
     {
+        var off = new List<string>();
         foreach (var clip in Sounds.Clips)
         {
             var wav = Shipped(clip.Name);
             Assert.Equal((1, 44100, 16), (BitConverter.ToInt16(wav, 22), BitConverter.ToInt32(wav, 24), BitConverter.ToInt16(wav, 34)));
             var s = Sounds.ReadWav(wav);
             double lufs = Sounds.Loudness(s);
-            Assert.True(Math.Abs(lufs - Sounds.TargetLufs) <= 1.0, $"{clip.Name}: {lufs:0.0} LUFS");
+            if (Math.Abs(lufs - Sounds.TargetLufs) > 1.0) off.Add($"{clip.Name}: {lufs:0.0} LUFS");
             Assert.True(s.Max(MathF.Abs) < 0.99f, $"{clip.Name} clips");
         }
+        Assert.True(off.Count == 0, string.Join(", ", off));
     }
 
     [Fact]
