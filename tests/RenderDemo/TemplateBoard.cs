@@ -12,7 +12,7 @@ public static class TemplateBoard
 {
     static readonly (int id, Color colour)[] Colours =
     [
-        (2, Parse("#D62839")), (3, Parse("#1F5FC8")), (1, Parse("#F2D43C")), (6, Parse("#3FBF5A")),
+        (2, Parse("#B51115")), (3, Parse("#2C51D2")), (1, Parse("#FFCB10")), (6, Parse("#3EB66F")),
     ];
     static readonly string[] Names = ["None", "yellow", "red", "blue", "pink", "purple", "green", "DarkGreen", "palm"];
 

@@ -3,10 +3,11 @@ using Engine;
 namespace ContentWriter;
 
 /// <summary>
-/// The nine game colours, by their member names (also used in asset names). Picked to stay apart for
-/// colour-blind players as far as nine can: the hues are spread, and lightness steps from the dark
-/// blue, purple and forest green to the light yellow, pink and sky tones, so pairs that merge in hue
-/// under red-green blindness still differ in brightness.
+/// The nine game colours, by their member names (also used in asset names). Tuned to stay apart for
+/// colour-blind players as far as nine can: every pair differs by at least about 27 (CIE Lab distance)
+/// for normal sight and under simulated protanopia, deuteranopia and tritanopia, mostly through
+/// lightness (deep red and dark teal-green against light yellow, pink and green). Lock tints are the
+/// colours halfway to white.
 /// </summary>
 public static class Palette
 {
@@ -14,15 +15,15 @@ public static class Palette
 
     public static readonly GameColour[] Colours =
     [
-        new(0, "None", "white", "#E9E4DA", "#F6F3EE"),
-        new(1, "yellow", "yellow", "#F2D43C", "#F9EBA4"),
-        new(2, "red", "red", "#D62839", "#EE9AA2"),
-        new(3, "blue", "blue", "#1F5FC8", "#94B4EA"),
-        new(4, "pink", "pink", "#F59AC8", "#FBD1E6"),
-        new(5, "purple", "purple", "#6A3DAA", "#BFA8DE"),
-        new(6, "green", "green", "#3FBF5A", "#A8E4B4"),
-        new(7, "DarkGreen", "dark green", "#1D5C36", "#8EB49C"),
-        new(8, "palm", "orange", "#EE8A1C", "#F8C996"),
+        new(0, "None", "white", "#E9E4DA", "#F4F2EC"),
+        new(1, "yellow", "yellow", "#FFCB10", "#FFE588"),
+        new(2, "red", "red", "#B51115", "#DA888A"),
+        new(3, "blue", "blue", "#2C51D2", "#96A8E8"),
+        new(4, "pink", "pink", "#FF83DC", "#FFC1EE"),
+        new(5, "purple", "purple", "#6C4B95", "#B6A5CA"),
+        new(6, "green", "green", "#3EB66F", "#9EDAB7"),
+        new(7, "DarkGreen", "dark green", "#073640", "#839AA0"),
+        new(8, "palm", "orange", "#DE7200", "#EEB880"),
     ];
 
     public static Color Parse(string html) =>

@@ -49,7 +49,7 @@ public sealed class BundledContentTests
         // What the board and bombs load by name: plug colours, the plate, skins and the five templates.
         var red = fx.Await(abm.LoadMaterial("Model/Rope/changecolor_red"))!;
         var tint = red.GetColor("_Tint");
-        Assert.Equal((0xD6, 0x28, 0x39), ((int)MathF.Round(tint.r * 255), (int)MathF.Round(tint.g * 255), (int)MathF.Round(tint.b * 255)));
+        Assert.Equal((0xB5, 0x11, 0x15), ((int)MathF.Round(tint.r * 255), (int)MathF.Round(tint.g * 255), (int)MathF.Round(tint.b * 255)));
         Assert.NotNull(fx.Await(abm.LoadMaterial("Model/Rope/VYR_Plate")));
         Assert.NotNull(fx.Await(abm.LoadMaterial("Model/Rope/RopeSkin2002")));
         foreach (var p in new[] { "Other/VYR_Lock", "Other/VYR_Key", "Other/ButtonLock", "Other/Bomb", "Other/MoneyItem", "Skin/Button3002", "Skin/Stick1003", "Skin/RopePreview2003", "ShortRopeChapter" })
