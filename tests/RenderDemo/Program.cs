@@ -5,12 +5,12 @@ namespace RenderDemo;
 public static class Program
 {
     /// <summary>
-    /// RenderDemo [--frames N] [--screenshot FILE] [--template long|short]: opens a 540×960 window with the tangled
-    /// board, built in code, or read from the shipped board template of that rope type.
+    /// RenderDemo [--frames N] [--screenshot FILE] [--template long|short [--props]]: opens a 540×960 window with the
+    /// tangled board, built in code, or read from the shipped board template of that rope type (with a bomb, locks and a key).
     /// </summary>
     public static int Main(string[] args)
     {
-        var options = DemoWindow.Parse("RenderDemo", args, screenshotFrame: 10, "--template KIND");
+        var options = DemoWindow.Parse("RenderDemo", args, screenshotFrame: 10, "--template KIND", "--props");
         if (options == null) return 2;
         var kind = options.Value("--template");
         if (kind == null) return DemoWindow.Run(options, "Rope Puzzle - render demo", _ => TangledBoard.Build());
@@ -25,6 +25,6 @@ public static class Program
             Console.Error.WriteLine("RenderDemo: assets/BundleRes with the board templates was not found above the program.");
             return 1;
         }
-        return DemoWindow.Run(options, "Rope Puzzle - board template", _ => TemplateBoard.Build(bundleRes, kind == "long"));
+        return DemoWindow.Run(options, "Rope Puzzle - board template", _ => TemplateBoard.Build(bundleRes, kind == "long", options.Has("--props")));
     }
 }

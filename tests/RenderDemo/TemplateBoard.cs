@@ -28,7 +28,7 @@ public static class TemplateBoard
         return null;
     }
 
-    public static Camera Build(string bundleRes, bool longRopes)
+    public static Camera Build(string bundleRes, bool longRopes, bool props = false)
     {
         // The board's light comes from the upper left, in front.
         RenderSettings.lightDirection = Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.4f));
@@ -89,7 +89,41 @@ public static class TemplateBoard
             Run(solver, 0.3f);
         }
         Run(solver, 5f);
+        if (props) AddProps(t, ropes, heads, bases);
         return cam;
+    }
+
+    /// <summary>A bomb on the first head, a padlock over the first two ropes, a key on the last head and a button lock on the free post.</summary>
+    static void AddProps(Transform board, Transform ropes, Transform heads, Transform bases)
+    {
+        GameObject Make(string path) => EngineObject.Instantiate(ObjectFile.ReadPrefab(File.ReadAllText(Path.Combine(Resources.RootFolder, "Prefabs", path + ".prefab"))));
+        void Tint(GameObject go, Color main, Color light)
+        {
+            foreach (var r in go.GetComponentsInChildren<MeshRenderer>())
+            {
+                r.material!.SetColor("_Tint", main);
+                r.material!.SetColor("_Color", light);
+            }
+        }
+        var yellow = Parse("#FFCB10");
+        var lightYellow = Parse("#FFE588");
+        var bomb = Make("Other/Bomb");
+        bomb.transform.SetParent(heads.GetChild(0), false);
+        bomb.transform.Find("Fuse")!.GetComponent<RopeTubeRenderer>()!.material!.SetColor("_Tint", Colours[0].colour);
+        bomb.transform.Find("Fuse")!.GetComponent<RopeTubeRenderer>()!.thicknessScale = 3.5f;
+        var p0 = ropes.GetChild(0).GetComponent<RopeActor>()!.GetParticlePosition(14);
+        var p1 = ropes.GetChild(1).GetComponent<RopeActor>()!.GetParticlePosition(14);
+        var padlock = Make("Other/VYR_Lock");
+        padlock.transform.SetParent(board, true);
+        padlock.transform.position = new Vector3((p0.X + p1.X) / 2, MathF.Min(p0.Y, p1.Y), MathF.Max(p0.Z, p1.Z) - 0.5f);
+        Tint(padlock, yellow, lightYellow);
+        var key = Make("Other/VYR_Key");
+        key.transform.SetParent(board, true);
+        key.transform.position = heads.GetChild(3).position;
+        Tint(key, yellow, lightYellow);
+        var buttonLock = Make("Other/ButtonLock");
+        buttonLock.transform.SetParent(bases.GetChild(4), false);
+        Tint(buttonLock, yellow, lightYellow);
     }
 
     const float Step = 0.01f;

@@ -116,7 +116,7 @@ static class Props
         var text = Parts.Empty("StepText", root.transform, new Vector3(0, -0.01f, -0.22f));
         var tm = text.AddComponent<TextMesh>();
         tm.text = "3";
-        tm.characterSize = 0.2f;
+        tm.characterSize = 0.26f;
         tm.color = Color.white;
         tm.anchor = TextAnchor.MiddleCenter;
         return root;
