@@ -1,0 +1,102 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace RopePuzzle.Fuzz;
+
+/// <summary>
+/// The child process that feeds inputs to one target. Protocol on its standard streams: the runner
+/// sends [length:int32 LE][bytes]; the worker answers [verdict:byte][length:int32 LE][UTF-8 text]
+/// with the signature and the detail separated by a line feed. A ready frame (verdict Ok) follows setup.
+/// </summary>
+public static class Worker
+{
+    /// <summary>An input that makes the reader allocate more than this in all is a finding.</summary>
+    public const long AllocationLimit = 256L << 20;
+
+    public static int Serve(FuzzTarget target)
+    {
+        var input = Console.OpenStandardInput();
+        var output = Console.OpenStandardOutput();
+        // Readers may write to the console; the standard output belongs to the protocol.
+        Console.SetOut(TextWriter.Null);
+        target.Setup?.Invoke();
+        Write(output, Outcome.Ok);
+        var header = new byte[4];
+        while (true)
+        {
+            if (!ReadFully(input, header)) return 0;
+            int len = BinaryPrimitives.ReadInt32LittleEndian(header);
+            var bytes = new byte[len];
+            if (!ReadFully(input, bytes)) return 0;
+            Write(output, RunOne(target, bytes));
+        }
+    }
+
+    /// <summary>Runs one input in this process and judges what it did, short of a hang or a crash.</summary>
+    public static Outcome RunOne(FuzzTarget target, byte[] input)
+    {
+        long before = GC.GetTotalAllocatedBytes(precise: false);
+        try
+        {
+            target.Run(input);
+        }
+        catch (OutOfMemoryException e)
+        {
+            return new Outcome(Verdict.Allocation, "alloc:" + Frame(e), "out of memory: " + e);
+        }
+        catch (Exception e) when (target.IsAllowed(e)) { }
+        catch (Exception e)
+        {
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            if (target.IsAllowed(inner)) return Allocated(before);
+            return new Outcome(Verdict.StrayException, inner.GetType().FullName + "@" + Frame(inner), inner.ToString());
+        }
+        return Allocated(before);
+    }
+
+    static Outcome Allocated(long before)
+    {
+        long used = GC.GetTotalAllocatedBytes(precise: false) - before;
+        return used > AllocationLimit
+            ? new Outcome(Verdict.Allocation, "alloc", $"allocated {used / (1 << 20)} MB for one input (limit {AllocationLimit >> 20} MB)")
+            : Outcome.Ok;
+    }
+
+    // The innermost frame of the project's own code: two inputs failing there are one fault.
+    static string Frame(Exception e)
+    {
+        var trace = new System.Diagnostics.StackTrace(e, false);
+        foreach (var f in trace.GetFrames())
+        {
+            var m = f.GetMethod();
+            var ns = m?.DeclaringType?.Namespace ?? "";
+            if (m != null && !ns.StartsWith("System", StringComparison.Ordinal) && !ns.StartsWith("Microsoft", StringComparison.Ordinal) && !ns.StartsWith("NVorbis", StringComparison.Ordinal))
+                return m.DeclaringType!.Name + "." + m.Name;
+        }
+        var first = trace.GetFrame(0)?.GetMethod();
+        return first == null ? "?" : first.DeclaringType?.Name + "." + first.Name;
+    }
+
+    static void Write(Stream s, Outcome o)
+    {
+        var text = Encoding.UTF8.GetBytes(o.Signature + "\n" + o.Detail);
+        var head = new byte[5];
+        head[0] = (byte)o.Verdict;
+        BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(1), text.Length);
+        s.Write(head);
+        s.Write(text);
+        s.Flush();
+    }
+
+    internal static bool ReadFully(Stream s, byte[] buf)
+    {
+        int read = 0;
+        while (read < buf.Length)
+        {
+            int n = s.Read(buf, read, buf.Length - read);
+            if (n <= 0) return false;
+            read += n;
+        }
+        return true;
+    }
+}
