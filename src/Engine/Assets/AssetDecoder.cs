@@ -61,23 +61,30 @@ internal static class AssetDecoder
     /// </summary>
     static SpriteAtlas ReadAtlas(string name, byte[] bytes, Func<string, byte[]?> readFile)
     {
-        var file = JsonSerializer.Deserialize<AtlasFile>(bytes) ?? throw new InvalidDataException($"The atlas '{name}' is empty.");
+        AtlasFile file;
+        try { file = JsonSerializer.Deserialize<AtlasFile>(bytes) ?? throw new InvalidDataException($"The atlas '{name}' is empty."); }
+        catch (JsonException e) { throw new InvalidDataException($"The atlas '{name}' is not an atlas file: {e.Message}", e); }
         var pages = new List<Texture2D>();
-        foreach (var p in file.pages)
+        foreach (var p in file.pages ?? [])
         {
+            if (p == null) throw new InvalidDataException($"The atlas '{name}' lists a page without a path.");
             var png = readFile(p) ?? throw new InvalidDataException($"The atlas '{name}' misses its page '{p}'.");
             var tex = Texture2D.FromPng(png, BundleNaming.AssetName(p));
             tex.assetPath = p;
             pages.Add(tex);
         }
         var sprites = new List<Sprite>();
-        foreach (var s in file.sprites)
+        foreach (var s in file.sprites ?? [])
         {
+            if (s == null) continue;
             if (s.page < 0 || s.page >= pages.Count) throw new InvalidDataException($"The sprite '{s.name}' of atlas '{name}' names page {s.page}, which is missing.");
-            if (s.rect.Length != 4) throw new InvalidDataException($"The sprite '{s.name}' of atlas '{name}' needs a rect [x, y, w, h].");
+            if (s.rect is not { Length: 4 } r) throw new InvalidDataException($"The sprite '{s.name}' of atlas '{name}' needs a rect [x, y, w, h].");
+            var page = pages[s.page];
+            if (!(r[0] >= 0 && r[1] >= 0 && r[2] > 0 && r[3] > 0 && r[0] + r[2] <= page.width && r[1] + r[3] <= page.height))
+                throw new InvalidDataException($"The sprite '{s.name}' of atlas '{name}' lies outside its {page.width}×{page.height} page.");
             var pivot = s.pivot is { Length: 2 } pv ? new Vector2(pv[0], pv[1]) : new Vector2(0.5f, 0.5f);
-            var sp = Sprite.Create(pages[s.page], new Rect(s.rect[0], s.rect[1], s.rect[2], s.rect[3]), pivot, s.pixelsPerUnit);
-            sp.name = s.name;
+            var sp = Sprite.Create(page, new Rect(r[0], r[1], r[2], r[3]), pivot, s.pixelsPerUnit);
+            sp.name = s.name ?? "";
             if (s.border is { Length: 4 } b) sp.border = new Vector4(b[0], b[1], b[2], b[3]);
             sprites.Add(sp);
         }
@@ -87,23 +94,36 @@ internal static class AssetDecoder
     /// <summary>A material file: {"shader": name, "mainTexture": {"$asset": path}, "properties": {name: number | [r, g, b, a] | {"$asset": path}}}.</summary>
     static Material ReadMaterial(byte[] bytes, AssetResolver? assets)
     {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        var m = new Material(root.TryGetProperty("shader", out var sh) ? sh.GetString() ?? "" : "");
-        if (root.TryGetProperty("renderQueue", out var rq)) m.renderQueue = rq.GetInt32();
-        if (root.TryGetProperty("mainTexture", out var mt)) m.mainTexture = Texture(mt, assets);
-        if (root.TryGetProperty("properties", out var props))
-            foreach (var p in props.EnumerateObject())
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("A material file holds one JSON object.");
+            var m = new Material(root.TryGetProperty("shader", out var sh) && sh.ValueKind == JsonValueKind.String ? sh.GetString() ?? "" : "");
+            if (root.TryGetProperty("renderQueue", out var rq))
+                m.renderQueue = rq.ValueKind == JsonValueKind.Number && rq.TryGetInt32(out int q) ? q : throw new InvalidDataException("The material's render queue is a whole number.");
+            if (root.TryGetProperty("mainTexture", out var mt)) m.mainTexture = Texture(mt, assets);
+            if (root.TryGetProperty("properties", out var props))
             {
-                switch (p.Value.ValueKind)
+                if (props.ValueKind != JsonValueKind.Object) throw new InvalidDataException("The material's properties are a JSON object.");
+                foreach (var p in props.EnumerateObject())
                 {
-                    case JsonValueKind.Number: m.SetFloat(p.Name, p.Value.GetSingle()); break;
-                    case JsonValueKind.Array: m.SetColor(p.Name, (Color)ObjectFile.ReadValue(p.Value, typeof(Color))!); break;
-                    case JsonValueKind.Object: m.SetTexture(p.Name, Texture(p.Value, assets)); break;
-                    default: throw new InvalidDataException($"The material property '{p.Name}' is a number, a colour or a texture.");
+                    switch (p.Value.ValueKind)
+                    {
+                        case JsonValueKind.Number: m.SetFloat(p.Name, p.Value.GetSingle()); break;
+                        case JsonValueKind.Array: m.SetColor(p.Name, (Color)ObjectFile.ReadValue(p.Value, typeof(Color))!); break;
+                        case JsonValueKind.Object: m.SetTexture(p.Name, Texture(p.Value, assets)); break;
+                        default: throw new InvalidDataException($"The material property '{p.Name}' is a number, a colour or a texture.");
+                    }
                 }
             }
-        return m;
+            return m;
+        }
+        // A colour of the wrong length or kind, or text where a number belongs, is a damaged file.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IndexOutOfRangeException)
+        {
+            throw new InvalidDataException($"The material file is damaged: {e.Message}", e);
+        }
     }
 
     static Texture2D? Texture(JsonElement el, AssetResolver? assets)
