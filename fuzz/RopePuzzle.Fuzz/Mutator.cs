@@ -125,10 +125,10 @@ public sealed class Mutator
                 d.RemoveRange(at, count);
                 break;
             }
-            case Mutation.Splice when corpus.Count > 0:
+            case Mutation.Splice when corpus.Any(c => c.Length > 0):
             {
                 var other = corpus[_rng.Below(corpus.Count)];
-                if (other.Length == 0) break;
+                while (other.Length == 0) other = corpus[_rng.Below(corpus.Count)];
                 int from = _rng.Below(other.Length);
                 int count = 1 + _rng.Below(Math.Min(other.Length - from, 512));
                 int at = _rng.Below(len + 1);

@@ -1,0 +1,74 @@
+namespace RopePuzzle.Fuzz.Tests;
+
+/// <summary>The runner against toy targets that fail in each way an input can: the worker process is real.</summary>
+public sealed class RunnerTests : IDisposable
+{
+    readonly string _findings = Path.Combine(Path.GetTempPath(), "ropepuzzle-fuzz-test-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_findings)) Directory.Delete(_findings, true);
+    }
+
+    TargetResult Run(string target, double seconds = 0, double minimise = 5) =>
+        Runner.Run(Targets.Find(target)!, new RunOptions
+        {
+            Seconds = seconds, FindingsDir = _findings, MinimiseSeconds = minimise, Timeout = TimeSpan.FromSeconds(1), Log = TextWriter.Null,
+        });
+
+    [Fact]
+    public void A_reader_throwing_only_what_it_may_passes()
+    {
+        var r = Run("selftest-ok", seconds: 1);
+        Assert.True(r.Passed, r.Error);
+        Assert.True(r.Inputs > 10);
+        Assert.Equal(1, r.WorkerStarts);
+        Assert.False(Directory.Exists(Path.Combine(_findings, "selftest-ok")));
+    }
+
+    [Fact]
+    public void A_stray_exception_is_saved_with_its_reason_and_shrunk_to_the_byte_that_causes_it()
+    {
+        var r = Run("selftest-throw");
+        var f = Assert.Single(r.Findings);
+        Assert.Equal(Verdict.StrayException, f.Outcome.Verdict);
+        Assert.StartsWith("System.IndexOutOfRangeException@", f.Outcome.Signature);
+        Assert.Equal("!"u8.ToArray(), f.Input);
+        Assert.Equal("!"u8.ToArray(), File.ReadAllBytes(f.File));
+        var note = File.ReadAllText(Path.ChangeExtension(f.File, ".txt"));
+        Assert.Contains("reason: StrayException", note);
+        Assert.Contains("allowed: System.IO.InvalidDataException", note);
+    }
+
+    [Fact]
+    public void A_hang_is_stopped_and_the_next_input_gets_a_fresh_worker()
+    {
+        var r = Run("selftest-hang", minimise: 0);
+        var f = Assert.Single(r.Findings);
+        Assert.Equal(Verdict.Hang, f.Outcome.Verdict);
+        Assert.Equal("hang"u8.ToArray(), f.Input);
+        Assert.Equal(2, r.Inputs);
+        Assert.Equal(1, r.WorkerStarts);
+    }
+
+    [Fact]
+    public void A_dead_worker_is_a_crash_and_is_restarted()
+    {
+        // Two seeds: the crash comes second; shrinking then restarts the worker after every crashing try.
+        var r = Run("selftest-crash", minimise: 3);
+        var f = Assert.Single(r.Findings);
+        Assert.Equal(Verdict.Crash, f.Outcome.Verdict);
+        Assert.Equal("c"u8.ToArray(), f.Input);
+        Assert.True(r.WorkerStarts >= 3, $"{r.WorkerStarts} starts");
+        Assert.Equal(2, r.Inputs);
+    }
+
+    [Fact]
+    public void An_input_allocating_past_the_limit_is_a_finding()
+    {
+        var r = Run("selftest-alloc", minimise: 0);
+        var f = Assert.Single(r.Findings);
+        Assert.Equal(Verdict.Allocation, f.Outcome.Verdict);
+        Assert.Equal("alloc"u8.ToArray(), f.Input);
+    }
+}
