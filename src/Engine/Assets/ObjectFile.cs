@@ -31,9 +31,10 @@ public static class ObjectFile
             root = reader.Build(doc.RootElement, null);
             reader.Fill(root, isScene: false);
         }
-        catch
+        catch (Exception e)
         {
             reader.DestroyCreated();
+            if (IsDamage(e)) throw Damaged(e);
             throw;
         }
         foreach (var t in root.transform.SelfAndDescendants())
@@ -50,7 +51,7 @@ public static class ObjectFile
     public static List<GameObject> ReadScene(string json, AssetResolver? assets = null)
     {
         using var doc = Parse(json);
-        if (!doc.RootElement.TryGetProperty("roots", out var rootsEl) || rootsEl.ValueKind != JsonValueKind.Array)
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("roots", out var rootsEl) || rootsEl.ValueKind != JsonValueKind.Array)
             throw new InvalidDataException("A scene file holds an object with the list \"roots\".");
         var reader = new Reader(assets, null);
         var roots = new List<GameObject>();
@@ -60,10 +61,11 @@ public static class ObjectFile
             reader.SceneRoots = roots;
             foreach (var r in roots) reader.Fill(r, isScene: true);
         }
-        catch
+        catch (Exception e)
         {
             // Half a tree would be found by name and updated; nothing of a bad file stays.
             reader.DestroyCreated();
+            if (IsDamage(e)) throw Damaged(e);
             throw;
         }
         foreach (var r in roots)
@@ -93,6 +95,13 @@ public static class ObjectFile
             s.WriteEndObject();
         });
     }
+
+    // A value of the wrong JSON kind (text where a number or a list belongs), an out-of-range number
+    // or a component the object can not take: the file is damaged, whichever it is.
+    static bool IsDamage(Exception e) =>
+        e is InvalidOperationException or FormatException or ArgumentException or InvalidCastException or JsonException or OverflowException;
+
+    static InvalidDataException Damaged(Exception e) => new($"Bad object file: {e.Message}", e);
 
     static readonly JsonDocumentOptions DocOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
