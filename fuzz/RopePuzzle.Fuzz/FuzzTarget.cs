@@ -30,7 +30,8 @@ public sealed class FuzzTarget
     public static readonly IReadOnlyList<byte[]> JsonTokens = TokenList(
         "{", "}", "[", "]", "\"", ":", ",", "null", "true", "false", "-1", "0", "1e999", "-1e999",
         "99999999999999999999", "2147483648", "-2147483649", "NaN", "\"\\u0000\"", "\\", "\"\\ud800\"", "[[[[[[[[", "{\"a\":",
-        "\"$ref\"", "\"$asset\"", "/*", "//", "\n", " ", "0.5", "\"x\"");
+        "\"$ref\"", "\"$asset\"", "/*", "//", "\n", " ", "0.5", "\"x\"", "[]", "{}", "[1]", "[null]", "{\"a\":1}", "\"\"",
+        "{\"$ref\":\"x\"}", "{\"$asset\":\"x\"}", "[0,0,0]", "-0", "4294967296", "1.5");
 }
 
 public enum Verdict : byte { Ok = 0, StrayException = 1, Allocation = 2, Hang = 3, Crash = 4 }

@@ -41,6 +41,7 @@ public enum Mutation
     Truncate,
     DuplicateBlock,
     RandomByte,
+    ReplaceValue,
 }
 
 /// <summary>
@@ -80,6 +81,61 @@ public sealed class Mutator
         var data = new List<byte>(input);
         Apply(m, data, corpus);
         return data.ToArray();
+    }
+
+    /// <summary>
+    /// The span of one value of a JSON-like text: the first one at or after a random place that
+    /// follows a ':', a '[' or a ',' of a list (never a key), up to the matching close of a list or
+    /// object, the end of a string, or the next separator.
+    /// </summary>
+    (int start, int end)? ValueAt(List<byte> d)
+    {
+        for (int tries = 0; tries < 4; tries++)
+        {
+            int from = _rng.Below(d.Count), sep = -1;
+            var open = new Stack<byte>();
+            bool inString = false;
+            for (int i = 0; i < d.Count && sep < 0; i++)
+            {
+                byte c = d[i];
+                if (inString)
+                {
+                    if (c == '\\') i++;
+                    else if (c == '"') inString = false;
+                    continue;
+                }
+                switch (c)
+                {
+                    case (byte)'"': inString = true; break;
+                    case (byte)'{': open.Push(c); break;
+                    case (byte)'[': open.Push(c); if (i >= from) sep = i; break;
+                    case (byte)'}' or (byte)']': open.TryPop(out _); break;
+                    case (byte)':' when i >= from: sep = i; break;
+                    case (byte)',' when i >= from && open.TryPeek(out var o) && o == '[': sep = i; break;
+                }
+            }
+            if (sep < 0) continue;
+            int start = sep + 1;
+            while (start < d.Count && d[start] is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t') start++;
+            int end = start, depth = 0;
+            bool str = false;
+            for (; end < d.Count; end++)
+            {
+                byte c = d[end];
+                if (str)
+                {
+                    if (c == '\\') end++;
+                    else if (c == '"') { str = false; if (depth == 0) { end++; break; } }
+                    continue;
+                }
+                if (c == '"') str = true;
+                else if (c is (byte)'[' or (byte)'{') depth++;
+                else if (c is (byte)']' or (byte)'}') { if (depth == 0) break; if (--depth == 0) { end++; break; } }
+                else if (c == ',' && depth == 0) break;
+            }
+            return (start, Math.Min(end, d.Count));
+        }
+        return null;
     }
 
     void Apply(Mutation m, List<byte> d, IReadOnlyList<byte[]> corpus)
@@ -154,6 +210,14 @@ public sealed class Mutator
                 var block = d.GetRange(at, count);
                 int times = 1 + _rng.Below(_rng.Chance(8) ? 32 : 2);
                 for (int i = 0; i < times; i++) d.InsertRange(at, block);
+                break;
+            }
+            case Mutation.ReplaceValue when _tokens.Count > 0 && ValueAt(d) is var (start, end):
+            {
+                // Keeps the text well formed around the change, so the reader gets past its syntax check.
+                var t = _tokens[_rng.Below(_tokens.Count)];
+                d.RemoveRange(start, end - start);
+                d.InsertRange(start, t);
                 break;
             }
             case Mutation.RandomByte when len > 0:

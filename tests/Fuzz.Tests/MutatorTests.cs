@@ -69,7 +69,7 @@ public class MutatorTests
                     Assert.True(o.Length < input.Length);
                     Assert.True(input.AsSpan().IndexOf(o.AsSpan(0, Math.Min(1, o.Length))) >= 0);
                     break;
-                case Mutation.Splice:
+                case Mutation.Splice or Mutation.ReplaceValue:
                     Assert.False(o.AsSpan().SequenceEqual(input));
                     break;
                 case Mutation.RandomByte:
@@ -78,6 +78,24 @@ public class MutatorTests
                     break;
             }
         }
+    }
+
+    [Fact]
+    public void A_replaced_value_keeps_the_text_around_it()
+    {
+        var input = "{\"a\": 1, \"b\": [2, {\"c\": \"x,]\"}], \"d\": \"e\"}"u8.ToArray();
+        var seen = new HashSet<string>();
+        for (ulong seed = 0; seed < 200; seed++)
+        {
+            var o = System.Text.Encoding.UTF8.GetString(new Mutator(new Rng(seed), FuzzTarget.TokenList("null")).Apply(Mutation.ReplaceValue, input, []));
+            using var doc = System.Text.Json.JsonDocument.Parse(o);
+            seen.Add(o);
+        }
+        // Whole values are swapped, a list or an object at once, strings with their separators inside.
+        Assert.Contains("{\"a\": null, \"b\": [2, {\"c\": \"x,]\"}], \"d\": \"e\"}", seen);
+        Assert.Contains("{\"a\": 1, \"b\": null, \"d\": \"e\"}", seen);
+        Assert.Contains("{\"a\": 1, \"b\": [2, null], \"d\": \"e\"}", seen);
+        Assert.Contains("{\"a\": 1, \"b\": [2, {\"c\": null}], \"d\": \"e\"}", seen);
     }
 
     [Fact]
