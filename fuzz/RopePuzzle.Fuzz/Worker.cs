@@ -35,10 +35,16 @@ public static class Worker
     /// <summary>Runs one input in this process and judges what it did, short of a hang or a crash.</summary>
     public static Outcome RunOne(FuzzTarget target, byte[] input)
     {
+        // Work the reader hands to the engine (a posted callback, a routine) throws into the engine's
+        // log, not to the caller: an exception logged there is as stray as one thrown.
+        Engine.Debug.logMessageReceivedThreaded -= OnLog;
+        Engine.Debug.logMessageReceivedThreaded += OnLog;
+        lock (_logged) _logged.Clear();
         long before = GC.GetTotalAllocatedBytes(precise: false);
         try
         {
             target.Run(input);
+            if (LoggedException(target) is { } logged) return logged;
         }
         catch (OutOfMemoryException e)
         {
@@ -52,6 +58,31 @@ public static class Worker
             return new Outcome(Verdict.StrayException, inner.GetType().FullName + "@" + Frame(inner), inner.ToString());
         }
         return Allocated(before);
+    }
+
+    static readonly List<(string message, string stack)> _logged = new();
+
+    static void OnLog(string message, string stack, Engine.LogType type)
+    {
+        if (type == Engine.LogType.Exception) lock (_logged) if (_logged.Count < 8) _logged.Add((message, stack));
+    }
+
+    static Outcome? LoggedException(FuzzTarget target)
+    {
+        (string message, string stack) first;
+        lock (_logged)
+        {
+            if (_logged.Count == 0) return null;
+            first = _logged[0];
+        }
+        // "TypeName: message", as the engine's log writes an exception.
+        var typeName = first.message.Split(':', 2)[0].Trim();
+        if (target.Allowed.Any(t => t.Name == typeName)) return null;
+        var frame = first.stack.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("at ", StringComparison.Ordinal)
+            && !l.StartsWith("at System.", StringComparison.Ordinal) && !l.StartsWith("at Microsoft.", StringComparison.Ordinal)) ?? "?";
+        frame = frame[3..].Split('(')[0];
+        var verdict = typeName == nameof(OutOfMemoryException) ? Verdict.Allocation : Verdict.StrayException;
+        return new Outcome(verdict, "logged " + typeName + "@" + frame, "the engine caught and logged: " + first.message + "\n" + first.stack);
     }
 
     static Outcome Allocated(long before)
