@@ -72,3 +72,26 @@ public sealed class RunnerTests : IDisposable
         Assert.Equal("alloc"u8.ToArray(), f.Input);
     }
 }
+
+public class TargetListTests
+{
+    [Fact]
+    public void The_callback_target_reaches_the_receivers_of_every_manager()
+    {
+        var names = Targets.Receivers.Select(r => r.owner.Name + "." + r.method.Name).ToList();
+        Assert.Contains("PelmSDKManager.onBackPressedCallback", names);
+        Assert.Contains("AdsManager.afterVideo", names);
+        Assert.Contains("AppUserManager.loginCallback", names);
+        Assert.Contains("AppInfoManager.OnlineIsoCountryCodeCallback", names);
+        Assert.Equal(names.Count, names.Distinct().Count());
+    }
+
+    [Fact]
+    public void Every_target_has_a_distinct_name_and_says_what_it_may_throw()
+    {
+        Assert.Equal(Targets.All.Count, Targets.All.Select(t => t.Name).Distinct().Count());
+        var decoders = Targets.All.Where(t => t.Allowed.Length > 0 && !t.Hidden).Select(t => t.Name).Order().ToArray();
+        Assert.Equal(["atlas", "font", "material", "ogg", "png", "prefab", "scene", "wav"], decoders);
+        Assert.All(Targets.All.SelectMany(t => t.Allowed), a => Assert.Equal(typeof(InvalidDataException), a));
+    }
+}
