@@ -225,27 +225,27 @@ public static class Targets
             Run = b =>
             {
                 var m = new PatchManifest(Host.Text(b));
-                foreach (var e in m.DicPatchInfo.Values) { m.CheckVer(e); m.ContainsByMD5(e); e.GetFileString(); }
+                foreach (var e in m.DicPatchInfo.Values)
+                {
+                    m.CheckVer(e); m.ContainsByMD5(e); e.GetFileString();
+                    Check(BundleNaming.IsSafeFileName(e.ObfuscatorName), $"the bundle '{e.EName}' is read from '{e.ObfuscatorName}', outside its folder");
+                }
             },
         },
         new()
         {
-            Name = "keyword-map", Description = "The enciphered keyword map \"buildpackege\" of the streaming assets.",
+            Name = "keyword-map", Description = "The enciphered keyword map \"buildpackege\" of the streaming assets, as the file's bytes.",
             Seeds = s => s.StreamingFile(GameConst.KeywordEncryption).Concat(s.HandMadeFiles("keyword-map").Select(t => XXTEAHelper.Encrypt(t, GameConst.PelmKey))),
-            Setup = () =>
-            {
-                Host.Boot();
-                EnginePaths.SetStreamingAssetsPath(Host.Scratch("streaming"));
-            },
-            Run = b =>
-            {
-                var path = KeywordMapLoader.MapPath;
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.WriteAllBytes(path, b);
-                KeywordEncryption.ResetForTests();
-                Host.Drive(KeywordMapLoader.LoadKeywordMap());
-                KeywordEncryption.GetValue("Proj_Vyr");
-            },
+            Setup = KeywordMapSetup,
+            Run = LoadKeywordMap,
+        },
+        new()
+        {
+            Name = "keyword-map-text", Description = "The keyword map's lines, enciphered as the builder does before the game reads them.",
+            Seeds = s => s.StreamingFile(GameConst.KeywordEncryption).Select(b => FileManager.Instance.DecryptString(b)).Select(B).Concat(s.HandMadeFiles("keyword-map")),
+            Tokens = FuzzTarget.TokenList("|", "\n", "\r\n", "..", "/", "\\", "Proj_Vyr", " ", "\u0000"),
+            Setup = KeywordMapSetup,
+            Run = b => LoadKeywordMap(XXTEAHelper.Encrypt(b, GameConst.PelmKey)),
         },
         new()
         {
@@ -326,6 +326,37 @@ public static class Targets
             },
         },
     ];
+
+    // --- keyword map ---
+
+    static void KeywordMapSetup()
+    {
+        Host.Boot();
+        EnginePaths.SetStreamingAssetsPath(Host.Scratch("streaming"));
+    }
+
+    static void LoadKeywordMap(byte[] file)
+    {
+        var path = KeywordMapLoader.MapPath;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, file);
+        KeywordEncryption.ResetForTests();
+        Host.Drive(KeywordMapLoader.LoadKeywordMap());
+        // The value names a folder on disk: whatever the file says, it stays one plain name.
+        foreach (var key in new[] { "Proj_Vyr", "Other" })
+        {
+            var v = KeywordEncryption.GetValue(key);
+            Check(v == key || BundleNaming.IsSafeFileName(v), $"the keyword map sent '{key}' to the folder '{v}'");
+        }
+    }
+
+    /// <summary>A property every input must keep; a broken one is a finding like a stray exception.</summary>
+    static void Check(bool holds, string what)
+    {
+        if (!holds) throw new BrokenPropertyException(what);
+    }
+
+    sealed class BrokenPropertyException(string message) : Exception(message);
 
     // --- bundles ---
 
