@@ -110,7 +110,7 @@ public static class Program
 
     static string Line(TargetResult r)
     {
-        var head = $"fuzz target {r.Target}: {(r.Passed ? "passed" : "FAILED")} ({r.Inputs} inputs, {r.WorkerStarts} worker starts)";
+        var head = $"fuzz target {r.Target}: {(r.Passed ? "passed" : "FAILED")} ({r.Inputs} inputs, {r.Grown} kept, {r.WorkerStarts} worker starts)";
         if (r.Error != null) head += " error: " + r.Error;
         foreach (var f in r.Findings) head += $"\n    {f.Outcome.Verdict} {f.Outcome.Signature}: {f.Input.Length} bytes {Runner.Preview(f.Input, 80)}";
         return head;

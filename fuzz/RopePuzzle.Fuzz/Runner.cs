@@ -23,12 +23,17 @@ public sealed record Finding(string Target, Outcome Outcome, byte[] Input, int O
 
 public sealed record TargetResult(string Target, long Inputs, int WorkerStarts, IReadOnlyList<Finding> Findings, string? Error = null)
 {
+    /// <summary>Inputs kept for saying something new.</summary>
+    public int Grown { get; init; }
     public bool Passed => Findings.Count == 0 && Error == null;
 }
 
 /// <summary>Feeds one target its seeds, then mutations of them, through a watched worker, and saves what fails.</summary>
 public static class Runner
 {
+    /// <summary>The corpus stops growing here, so a chatty reader can not crowd out the seeds.</summary>
+    const int MaxCorpus = 2000;
+
     public static TargetResult Run(FuzzTarget target, RunOptions opt)
     {
         var seeds = new Seeds();
@@ -48,6 +53,8 @@ public static class Runner
         var mutator = new Mutator(rng, target.Tokens) { MaxLength = Math.Max(1 << 16, corpus.Max(c => c.Length) * 2) };
         var findings = new List<Finding>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var shapes = new HashSet<string>(StringComparer.Ordinal);
+        int grown = 0;
         var clock = Stopwatch.StartNew();
         long n = 0;
         using var worker = new WorkerProcess(target.Name, opt.Timeout);
@@ -61,7 +68,15 @@ public static class Runner
                 var input = seedPass ? corpus[(int)n] : mutator.Mutate(corpus[rng.Below(corpus.Count)], corpus);
                 var o = worker.Run(input);
                 n++;
-                if (!o.IsFinding || !seen.Add(o.Signature)) continue;
+                if (!o.IsFinding)
+                {
+                    // An input that makes the reader say something new joins the corpus (seeds are in it already).
+                    bool novel = false;
+                    foreach (var shape in o.Detail.Split('\n', StringSplitOptions.RemoveEmptyEntries)) novel |= shapes.Add(shape);
+                    if (novel && !seedPass && corpus.Count < MaxCorpus) { corpus.Add(input); grown++; }
+                    continue;
+                }
+                if (!seen.Add(o.Signature)) continue;
                 var small = Minimise(worker, input, o, opt.MinimiseSeconds);
                 var file = Save(opt.FindingsDir, target, o, small, input.Length, n - 1, opt.Seed);
                 findings.Add(new Finding(target.Name, o, small, input.Length, n - 1, file));
@@ -70,9 +85,9 @@ public static class Runner
         }
         catch (InvalidOperationException e)
         {
-            return new TargetResult(target.Name, n, worker.Starts, findings, e.Message);
+            return new TargetResult(target.Name, n, worker.Starts, findings, e.Message) { Grown = grown };
         }
-        return new TargetResult(target.Name, n, worker.Starts, findings);
+        return new TargetResult(target.Name, n, worker.Starts, findings) { Grown = grown };
     }
 
     /// <summary>

@@ -305,6 +305,18 @@ public static class Targets
         },
         new()
         {
+            Name = "selftest-steps", Description = "Throws a stray exception on \"abc\", saying how far an input got on the way.", Hidden = true, Allowed = Decoder,
+            Seeds = _ => [B("xyz")],
+            Run = b =>
+            {
+                int got = 0;
+                while (got < 3 && got < b.Length && b[got] == "abc"[got]) got++;
+                if (got == 3) throw new IndexOutOfRangeException("all three");
+                throw new InvalidDataException($"stage {(char)('A' + got)}");
+            },
+        },
+        new()
+        {
             Name = "selftest-hang", Description = "Never returns on a 'h'.", Hidden = true,
             Seeds = _ => [B("ok"), B("hang")],
             Run = b => { while (b.Contains((byte)'h')) Thread.Sleep(10); },

@@ -39,7 +39,7 @@ public static class Worker
         // log, not to the caller: an exception logged there is as stray as one thrown.
         Engine.Debug.logMessageReceivedThreaded -= OnLog;
         Engine.Debug.logMessageReceivedThreaded += OnLog;
-        lock (_logged) _logged.Clear();
+        lock (_logged) { _logged.Clear(); _shapes.Clear(); }
         long before = GC.GetTotalAllocatedBytes(precise: false);
         try
         {
@@ -50,21 +50,44 @@ public static class Worker
         {
             return new Outcome(Verdict.Allocation, "alloc:" + Frame(e), "out of memory: " + e);
         }
-        catch (Exception e) when (target.IsAllowed(e)) { }
         catch (Exception e)
         {
             var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            if (target.IsAllowed(inner)) return Allocated(before);
-            return new Outcome(Verdict.StrayException, inner.GetType().FullName + "@" + Frame(inner), inner.ToString());
+            if (!target.IsAllowed(inner))
+                return new Outcome(Verdict.StrayException, inner.GetType().FullName + "@" + Frame(inner), inner.ToString());
+            lock (_logged) _shapes.Add("threw " + inner.GetType().Name + ": " + Shape(inner.Message));
         }
         return Allocated(before);
     }
+
+    /// <summary>
+    /// What a message says without what it quotes: up to the first quote or bracket, digits as '#'.
+    /// Two inputs whose reader says the same things behaved alike; one that makes it say something new
+    /// reached a new place and is worth mutating further.
+    /// </summary>
+    public static string Shape(string message)
+    {
+        var sb = new StringBuilder();
+        foreach (char c in message)
+        {
+            if (c is '\'' or '"' or '[' or '(' or '\n' || sb.Length >= 60) break;
+            if (char.IsDigit(c)) { if (sb.Length == 0 || sb[^1] != '#') sb.Append('#'); }
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
+    static readonly HashSet<string> _shapes = new(StringComparer.Ordinal);
 
     static readonly List<(string message, string stack)> _logged = new();
 
     static void OnLog(string message, string stack, Engine.LogType type)
     {
-        if (type == Engine.LogType.Exception) lock (_logged) if (_logged.Count < 8) _logged.Add((message, stack));
+        lock (_logged)
+        {
+            if (type == Engine.LogType.Exception && _logged.Count < 8) _logged.Add((message, stack));
+            if (type != Engine.LogType.Log && _shapes.Count < 16) _shapes.Add(type + " " + Shape(message));
+        }
     }
 
     static Outcome? LoggedException(FuzzTarget target)
@@ -88,9 +111,10 @@ public static class Worker
     static Outcome Allocated(long before)
     {
         long used = GC.GetTotalAllocatedBytes(precise: false) - before;
-        return used > AllocationLimit
-            ? new Outcome(Verdict.Allocation, "alloc", $"allocated {used / (1 << 20)} MB for one input (limit {AllocationLimit >> 20} MB)")
-            : Outcome.Ok;
+        if (used > AllocationLimit)
+            return new Outcome(Verdict.Allocation, "alloc", $"allocated {used / (1 << 20)} MB for one input (limit {AllocationLimit >> 20} MB)");
+        // A clean run tells the runner what the reader said, for the corpus to grow on.
+        lock (_logged) return _shapes.Count == 0 ? Outcome.Ok : new Outcome(Verdict.Ok, "", string.Join("\n", _shapes.Order(StringComparer.Ordinal)));
     }
 
     // The innermost frame of the project's own code: two inputs failing there are one fault.

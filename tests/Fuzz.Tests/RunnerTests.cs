@@ -41,6 +41,20 @@ public sealed class RunnerTests : IDisposable
     }
 
     [Fact]
+    public void Inputs_that_get_further_are_kept_and_lead_to_a_fault_three_steps_deep()
+    {
+        // From "xyz", "abc" needs three right bytes at once: out of reach without keeping the
+        // inputs that make the reader say something new ("stage B", then "stage C").
+        var r = Runner.Run(Targets.Find("selftest-steps")!, new RunOptions
+        {
+            Seconds = 60, MaxInputs = 20000, FindingsDir = _findings, MinimiseSeconds = 2, Log = TextWriter.Null,
+        });
+        Assert.True(r.Grown >= 2, $"{r.Grown} kept");
+        var f = Assert.Single(r.Findings);
+        Assert.Equal("abc"u8.ToArray(), f.Input);
+    }
+
+    [Fact]
     public void A_hang_is_stopped_and_the_next_input_gets_a_fresh_worker()
     {
         var r = Run("selftest-hang", minimise: 0);
