@@ -285,7 +285,7 @@ public static class Targets
         {
             Name = "http", Description = "HTTP replies from a loopback server, read through the engine's web request.",
             Seeds = s => s.HandMadeFiles("http").Select(h => B(Utf8.GetString(h).Replace("\r\n", "\n").Replace("\n", "\r\n"))),
-            Tokens = FuzzTarget.TokenList("\r\n", "Content-Length: ", "Transfer-Encoding: chunked\r\n", "4294967295", "2147483647", "-1", "HTTP/1.1 ", "206", "Content-Range: bytes 0-9/10\r\n", "0\r\n\r\n", "ffffffff\r\n"),
+            Tokens = FuzzTarget.TokenList("\r\n", "Content-Length: ", "Transfer-Encoding: chunked\r\n", "4294967295", "2147483647", "900000000", "-1", "HTTP/1.1 ", "206", "Content-Range: bytes 0-9/10\r\n", "0\r\n\r\n", "ffffffff\r\n"),
             Setup = () => { Host.Boot(); Loopback.Start(); },
             Run = b => Loopback.Fetch(b),
         },
