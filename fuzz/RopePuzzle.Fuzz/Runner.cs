@@ -130,7 +130,7 @@ public static class Runner
         sb.AppendLine($"signature: {o.Signature}");
         sb.AppendLine($"allowed: {(target.Allowed.Length == 0 ? "no exception" : string.Join(", ", target.Allowed.Select(t => t.FullName)))}");
         sb.AppendLine($"input: {input.Length} bytes (minimised from {originalLength}), seed {seed}, input number {iteration}");
-        sb.AppendLine($"replay: dotnet RopePuzzle.Fuzz.dll --replay {target.Name} {Path.GetFileName(stem)}.bin");
+        sb.AppendLine($"replay: dotnet RopePuzzle.Fuzz.dll --replay {target.Name} {Path.GetFullPath(stem)}.bin");
         sb.AppendLine("preview: " + Preview(input));
         sb.AppendLine();
         sb.AppendLine(o.Detail);

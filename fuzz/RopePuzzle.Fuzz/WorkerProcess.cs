@@ -19,6 +19,9 @@ public sealed class WorkerProcess : IDisposable
     Process? _proc;
     Stream? _in, _out;
     readonly StringBuilder _stderr = new();
+    // The worker's temporary folder (its engine's data folder is made there): removed with the
+    // worker, also one that was killed, so hangs and crashes leave nothing behind.
+    readonly string _scratch = Path.Combine(Path.GetTempPath(), "ropepuzzle-fuzz-" + Guid.NewGuid().ToString("N"));
     public int Starts { get; private set; }
 
     public WorkerProcess(string target, TimeSpan timeout)
@@ -43,6 +46,8 @@ public sealed class WorkerProcess : IDisposable
         psi.ArgumentList.Add("--worker");
         psi.ArgumentList.Add(_target);
         psi.Environment["DOTNET_GCHeapHardLimit"] = HeapLimit;
+        Directory.CreateDirectory(_scratch);
+        psi.Environment["TMPDIR"] = _scratch;
         psi.Environment["DOTNET_TieredPGO"] = "0";
         lock (_stderr) _stderr.Clear();
         _proc = Process.Start(psi) ?? throw new InvalidOperationException("The worker could not be started.");
@@ -146,6 +151,13 @@ public sealed class WorkerProcess : IDisposable
         catch (InvalidOperationException) { }
         _proc.Dispose();
         _proc = null;
+        RemoveScratch();
+    }
+
+    void RemoveScratch()
+    {
+        try { if (Directory.Exists(_scratch)) Directory.Delete(_scratch, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public void Dispose()
@@ -157,5 +169,6 @@ public sealed class WorkerProcess : IDisposable
         }
         _proc?.Dispose();
         _proc = null;
+        RemoveScratch();
     }
 }

@@ -3,7 +3,7 @@ namespace RopePuzzle.Fuzz.Tests;
 /// <summary>The runner against toy targets that fail in each way an input can: the worker process is real.</summary>
 public sealed class RunnerTests : IDisposable
 {
-    readonly string _findings = Path.Combine(Path.GetTempPath(), "ropepuzzle-fuzz-test-" + Guid.NewGuid().ToString("N"));
+    readonly string _findings = Path.Combine(Path.GetTempPath(), "ropepuzzle-fuzztest-findings-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
@@ -57,7 +57,10 @@ public sealed class RunnerTests : IDisposable
     [Fact]
     public void A_hang_is_stopped_and_the_next_input_gets_a_fresh_worker()
     {
+        static string[] Scratch() => Directory.GetDirectories(Path.GetTempPath(), "ropepuzzle-fuzz-*");
+        var before = Scratch();
         var r = Run("selftest-hang", minimise: 0);
+        Assert.Equal(before, Scratch()); // the killed worker's temporary folder went with it
         var f = Assert.Single(r.Findings);
         Assert.Equal(Verdict.Hang, f.Outcome.Verdict);
         Assert.Equal("hang"u8.ToArray(), f.Input);
