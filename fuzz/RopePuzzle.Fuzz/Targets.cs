@@ -106,6 +106,22 @@ public static class Targets
         },
         new()
         {
+            Name = "analytics", Description = "The SDK stand-in's event log (analytics.jsonl), read back for once-only events.",
+            Seeds = s => s.HandMadeFiles("analytics"),
+            Tokens = FuzzTarget.JsonTokens,
+            Setup = () => Host.Boot(),
+            Run = b =>
+            {
+                var dir = Host.Scratch("analytics");
+                File.WriteAllBytes(Path.Combine(dir, Native.AnalyticsLog.FileName), b);
+                var log = new Native.AnalyticsLog(dir);
+                log.Append("onEvent", "level_start", "1", null, null, null, once: true);
+                log.Append("onEventJson", "shop", null, null, null, "{\"id\":3}", once: true);
+                log.ReadAll();
+            },
+        },
+        new()
+        {
             Name = "bundle", Description = "A whole bundle file (ZIP archive, index, every asset in it).",
             Seeds = s => s.Bundles(),
             Setup = () => Host.Boot(),
