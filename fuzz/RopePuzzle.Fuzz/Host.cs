@@ -35,7 +35,7 @@ static class Host
     /// async operations are waited for. Gives up after <paramref name="seconds"/>, which the runner's
     /// own watch would call a hang anyway.
     /// </summary>
-    public static void Drive(IEnumerator routine, double seconds = 1.5)
+    public static void Drive(IEnumerator routine, double seconds = 1.2)
     {
         var clock = Stopwatch.StartNew();
         var stack = new Stack<IEnumerator>();

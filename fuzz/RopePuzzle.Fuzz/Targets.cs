@@ -625,7 +625,7 @@ public static class Targets
             req.timeout = 1;
             var op = req.SendWebRequest();
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!op.isDone && clock.Elapsed.TotalSeconds < 1.5) Host.Frame();
+            while (!op.isDone && clock.Elapsed.TotalSeconds < 1.2) Host.Frame();
             _ = req.receiver?.data?.Length;
             _ = req.receiver?.text;
             _ = req.responseCode;
