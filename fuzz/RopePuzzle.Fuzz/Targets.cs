@@ -412,37 +412,30 @@ public static class Targets
         return ms.ToArray();
     }
 
-    // The index seed carries the archive it came from, so a mutated index is put back into sound surroundings.
-    static readonly Dictionary<string, List<(string, byte[])>> IndexFiles = new();
+    static byte[] ReadIndex(byte[] bundle) => Entry(bundle, BundleIndex.EntryName) ?? [];
 
-    static byte[] ReadIndex(byte[] bundle)
-    {
-        var index = Entry(bundle, BundleIndex.EntryName) ?? [];
-        return index;
-    }
+    // Every file of the shipped bundles, so the names a mutated index lists can be found beside it.
+    static List<(string, byte[])>? _shippedFiles;
 
     static byte[] WithIndex(byte[] index)
     {
-        // The files of the shipped bundles go in beside the index, so the names it lists can be found.
-        if (IndexFiles.Count == 0)
+        if (_shippedFiles == null)
         {
+            _shippedFiles = new();
             foreach (var bundle in new Seeds().Bundles())
             {
                 using var zip = new System.IO.Compression.ZipArchive(new MemoryStream(bundle), System.IO.Compression.ZipArchiveMode.Read);
-                var files = new List<(string, byte[])>();
                 foreach (var e in zip.Entries)
                 {
-                    if (e.FullName == BundleIndex.EntryName) continue;
+                    if (e.FullName == BundleIndex.EntryName || _shippedFiles.Any(f => f.Item1 == e.FullName)) continue;
                     using var s = e.Open();
                     using var ms = new MemoryStream();
                     s.CopyTo(ms);
-                    files.Add((e.FullName, ms.ToArray()));
+                    _shippedFiles.Add((e.FullName, ms.ToArray()));
                 }
-                IndexFiles[IndexFiles.Count.ToString()] = files;
             }
         }
-        var all = IndexFiles.Values.SelectMany(f => f).GroupBy(f => f.Item1).Select(g => g.First()).ToList();
-        return RawZip([(BundleIndex.EntryName, index), .. all]);
+        return RawZip([(BundleIndex.EntryName, index), .. _shippedFiles]);
     }
 
     static byte[] Wrap(string name, params (string path, byte[] bytes)[] files) =>
