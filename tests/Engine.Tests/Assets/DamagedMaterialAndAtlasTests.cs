@@ -41,6 +41,7 @@ public class DamagedMaterialAndAtlasTests
     [InlineData("{\"pages\": [\"T/P.png\"], \"sprites\": [{\"name\": \"a\", \"page\": 0, \"rect\": [0, 0, 9, 9]}]}")]
     [InlineData("{\"pages\": [\"T/P.png\"], \"sprites\": [{\"name\": \"a\", \"page\": 0, \"rect\": [-1, 0, 1, 1]}]}")]
     [InlineData("{\"pages\": [\"T/P.png\"], \"sprites\": [{\"name\": \"a\", \"page\": 0, \"rect\": null}]}")]
+    [InlineData("{\"pages\": [\"T/P.png\"], \"sprites\": [null]}")]
     [InlineData("{\"pages\": [\"T/P.png\"], \"sprites\": [{\"name\": \"a\", \"page\": 1, \"rect\": [0, 0, 1, 1]}]}")]
     public void A_damaged_atlas_is_invalid_data(string json)
     {
@@ -49,11 +50,11 @@ public class DamagedMaterialAndAtlasTests
     }
 
     [Fact]
-    public void A_good_atlas_keeps_its_sprites_and_skips_empty_entries()
+    public void A_good_atlas_keeps_its_sprites()
     {
         using var host = TestHost.Boot();
         var atlas = (SpriteAtlas)AssetDecoder.Decode("UI/A.spriteatlas",
-            U("{\"pages\": [\"T/P.png\"], \"sprites\": [null, {\"name\": \"a\", \"page\": 0, \"rect\": [0, 0, 4, 4]}, {\"name\": \"b\", \"page\": 0, \"rect\": [2, 2, 2, 2]}]}"),
+            U("{\"pages\": [\"T/P.png\"], \"sprites\": [{\"name\": \"a\", \"page\": 0, \"rect\": [0, 0, 4, 4]}, {\"name\": \"b\", \"page\": 0, \"rect\": [2, 2, 2, 2]}]}"),
             Pages, null);
         Assert.Equal(2, atlas.spriteCount);
         Assert.Equal(new Rect(2, 2, 2, 2), atlas.GetSprite("b")!.rect);
