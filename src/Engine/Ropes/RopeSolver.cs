@@ -97,6 +97,9 @@ public sealed class RopeSolver : Behaviour
     Vector3[] _segMax = new Vector3[64];
     [NonSerialized]
     bool[] _segOut = new bool[64];
+    // Low and high grid cell of each segment's box.
+    [NonSerialized]
+    CellIndex3[] _segCells = new CellIndex3[128];
     [NonSerialized]
     bool _warnedOutOfGrid;
     [NonSerialized]
@@ -295,6 +298,7 @@ public sealed class RopeSolver : Behaviour
             _segMin = new Vector3[cap];
             _segMax = new Vector3[cap];
             _segOut = new bool[cap];
+            _segCells = new CellIndex3[cap * 2];
         }
         _segCount = 0;
         for (int k = 0; k < _actors.Count; k++)
@@ -628,7 +632,19 @@ public sealed class RopeSolver : Behaviour
             // A particle gone to NaN, infinity or far across the world (a bad move from outside, a
             // blown-up step) would index past the grid or fill it with one segment: that segment
             // sits out of rope contacts until it is sound again.
-            int span = Finite(_segMin[sgi]) && Finite(_segMax[sgi]) ? CellSpan(_segMin[sgi], _segMax[sgi], invCell) : 0;
+            int span = 0;
+            // One test for all six: a NaN or infinity anywhere makes the sum non-finite (as does a box past 1e37).
+            var mn6 = _segMin[sgi];
+            var mx6 = _segMax[sgi];
+            if (float.IsFinite(mn6.X + mn6.Y + mn6.Z + mx6.X + mx6.Y + mx6.Z))
+            {
+                ref var lo = ref _segCells[sgi * 2];
+                ref var hi = ref _segCells[sgi * 2 + 1];
+                Cell(_segMin[sgi], invCell, out lo.x, out lo.y, out lo.z);
+                Cell(_segMax[sgi], invCell, out hi.x, out hi.y, out hi.z);
+                long cells = (long)(hi.x - lo.x + 1) * (hi.y - lo.y + 1) * (hi.z - lo.z + 1);
+                span = cells > MaxCellsPerSegment ? int.MaxValue : (int)cells;
+            }
             _segOut[sgi] = span <= 0 || span > MaxCellsPerSegment;
             if (_segOut[sgi])
             {
@@ -658,8 +674,8 @@ public sealed class RopeSolver : Behaviour
         for (int sgi = 0; sgi < _segCount; sgi++)
         {
             if (_segOut[sgi]) continue;
-            Cell(_segMin[sgi], invCell, out int x0, out int y0, out int z0);
-            Cell(_segMax[sgi], invCell, out int x1, out int y1, out int z1);
+            var (x0, y0, z0) = _segCells[sgi * 2];
+            var (x1, y1, z1) = _segCells[sgi * 2 + 1];
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
                     for (int z = z0; z <= z1; z++)
@@ -702,8 +718,10 @@ public sealed class RopeSolver : Behaviour
                     var omax = Vector3.Min(_segMax[sa], _segMax[sb]);
                     if (omin.X > omax.X || omin.Y > omax.Y || omin.Z > omax.Z) continue;
                     // A pair sharing several cells is taken only in the cell holding its overlap's low corner.
-                    Cell(omin, invCell, out int cx, out int cy, out int cz);
-                    if (cx != _entryCell[ex * 3] || cy != _entryCell[ex * 3 + 1] || cz != _entryCell[ex * 3 + 2]) continue;
+                    // Cells grow with position, so that cell is the larger of the two boxes' low cells.
+                    ref var ca = ref _segCells[sa * 2];
+                    ref var cb = ref _segCells[sb * 2];
+                    if (Math.Max(ca.x, cb.x) != _entryCell[ex * 3] || Math.Max(ca.y, cb.y) != _entryCell[ex * 3 + 1] || Math.Max(ca.z, cb.z) != _entryCell[ex * 3 + 2]) continue;
                     AddPair(sa < sb ? sa : sb, sa < sb ? sb : sa);
                 }
             }
@@ -738,12 +756,10 @@ public sealed class RopeSolver : Behaviour
 
     static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    static int CellSpan(Vector3 mn, Vector3 mx, float invCell)
+    struct CellIndex3
     {
-        Cell(mn, invCell, out int x0, out int y0, out int z0);
-        Cell(mx, invCell, out int x1, out int y1, out int z1);
-        long span = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        return span > MaxCellsPerSegment ? int.MaxValue : (int)span;
+        public int x, y, z;
+        public readonly void Deconstruct(out int cx, out int cy, out int cz) { cx = x; cy = y; cz = z; }
     }
 
     static void Cell(Vector3 p, float invCell, out int x, out int y, out int z)
@@ -753,7 +769,7 @@ public sealed class RopeSolver : Behaviour
         z = CellIndex(p.Z * invCell);
     }
 
-    static int CellIndex(float v) => float.IsNaN(v) ? 0 : (int)Math.Clamp(MathF.Floor(v), -GridLimit, GridLimit);
+    static int CellIndex(float v) => v >= GridLimit ? GridLimit : v > -GridLimit ? (int)MathF.Floor(v) : -GridLimit;
 
     void WarnOutOfGrid(int seg)
     {
