@@ -631,12 +631,12 @@ public sealed class RopeSolver : Behaviour
             _segMax[sgi] = mx + pad;
             // A particle gone to NaN, infinity or far across the world (a bad move from outside, a
             // blown-up step) would index past the grid or fill it with one segment: that segment
-            // sits out of rope contacts until it is sound again.
+            // sits out of rope contacts until it is sound again. One test covers all six bounds: a
+            // NaN or infinity anywhere makes their sum non-finite (as does a box beyond 1e37).
             int span = 0;
-            // One test for all six: a NaN or infinity anywhere makes the sum non-finite (as does a box past 1e37).
-            var mn6 = _segMin[sgi];
-            var mx6 = _segMax[sgi];
-            if (float.IsFinite(mn6.X + mn6.Y + mn6.Z + mx6.X + mx6.Y + mx6.Z))
+            var bmin = _segMin[sgi];
+            var bmax = _segMax[sgi];
+            if (float.IsFinite(bmin.X + bmin.Y + bmin.Z + bmax.X + bmax.Y + bmax.Z))
             {
                 ref var lo = ref _segCells[sgi * 2];
                 ref var hi = ref _segCells[sgi * 2 + 1];
