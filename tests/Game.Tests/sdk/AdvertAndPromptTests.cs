@@ -146,8 +146,8 @@ public class HealthAdvisoryTests
 
     [Theory]
     [InlineData(0, AntiAddiction.tipsBy8)]
-    [InlineData(2, AntiAddiction.tipsBy8 + "x")]
-    public void The_strip_shows_the_built_in_text_for_the_age_class_in_white(int underAge, string _)
+    [InlineData(2, AntiAddiction.tips1)]
+    public void The_strip_shows_the_built_in_text_for_the_age_class_in_white(int underAge, string expected)
     {
         using var f = ChinesePhone(underAge);
         var strip = (AntiAddiction)AppUserManager.Instance!.antiAddiction!;
@@ -155,7 +155,7 @@ public class HealthAdvisoryTests
         strip.InitAntiAddiction(null, new Engine.Rect(0, 0, 720, 1280), false, 0f);
         strip.ShowAntiAddiction("", "");
         Assert.True(strip.gameObject.activeSelf);
-        Assert.Equal(underAge == 0 ? AntiAddiction.tipsBy8 : AntiAddiction.tips1, strip.Line.text);
+        Assert.Equal(expected, strip.Line.text);
         Assert.Equal(new Engine.Color(1f, 1f, 1f, 1f), strip.Line.colour);
         Assert.Equal(-1230f, ((Engine.RectTransform)strip.transform).anchoredPosition.Y);
     }
