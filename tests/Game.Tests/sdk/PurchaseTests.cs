@@ -215,3 +215,35 @@ static class GameActHelperLabels
 {
     public const string Pay = "Pay", Cancel = "Cancel", Fail = "Store error", Unfinished = "Pay, app closes";
 }
+
+public class PurchasePollTests
+{
+    sealed class Plain : IapProcedureBase
+    {
+        protected override void SendProduct(string productId) { }
+        protected override void SubscriptionResult(string productId, int status, string expiresDate) { }
+        protected override void SendRestoreOrdersProduct(List<string> productIds) { }
+        protected override void SendFixOrdersProduct(List<string> productIds) { }
+        protected override void SendFailedOrdersProduct(List<string> productIds) { }
+        protected override void ShowUnFinishOrderTips(Action<int> result) { }
+        protected override void ShowWaitLodingUI() { }
+        protected override void CloseWaitLodingUI() { }
+    }
+
+    [Fact]
+    public void Both_polls_go_out_at_the_first_tick_then_fix_orders_every_30_s_and_failed_orders_every_5_s()
+    {
+        using var f = new SdkFixture();
+        var shop = new Plain();
+        shop.InitIap(false, false); // no product file: ready with an empty table
+        f.Host.StepUntil(() => shop.IsReady, 30);
+        Assert.Contains(f.Host.Errors(), e => e.Contains("本地不存在内购配置文件"));
+        f.Host.Step(2);
+        Assert.Equal((1, 1), (f.NativeCalls("getFixOrdersByPlatStatic"), f.NativeCalls("getFailedOrdersByPlatStatic")));
+        f.Host.Step(60 * 31);
+        Assert.Equal((2, 7), (f.NativeCalls("getFixOrdersByPlatStatic"), f.NativeCalls("getFailedOrdersByPlatStatic")));
+        MsgDispatcher.SendMessage(GlobalEventType.MineGameExitLogic); // the game is leaving: polls stop
+        f.Host.Step(60 * 10);
+        Assert.Equal(7, f.NativeCalls("getFailedOrdersByPlatStatic"));
+    }
+}
