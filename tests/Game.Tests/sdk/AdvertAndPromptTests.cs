@@ -288,3 +288,29 @@ public class AdTrackingEntryTests
         Assert.False(IDFAHelper.RefreshIDFAEnterState());
     }
 }
+
+public class ToolRuleTests
+{
+    [Fact]
+    public void Word_checks_need_a_simplified_Chinese_phone_and_notifications_need_permission()
+    {
+        using var f = new SdkFixture();
+        var tool = SDKToolManager.Instance!;
+        LangModule.IsChinaPhone = false;
+        Assert.Equal("", tool.CheckSensitiveWord_M("word"));
+        Assert.Equal(0, f.NativeCalls("checkSensitiveWord"));
+        LangModule.IsChinaPhone = true;
+        tool.CheckSensitiveWord_M("word");
+        Assert.Equal(1, f.NativeCalls("checkSensitiveWord"));
+
+        tool.CreateUserNotificationInfoStatic_Override("t", "c", "2027-01-01", 1);
+        tool.CreateBadgeNumberNotificationInfoStatic_Override("2027-01-01");
+        Assert.Equal(0, f.NativeCalls("createUserNotificationInfoStatic") + f.NativeCalls("createBadgeNumberNotificationInfoStatic"));
+        tool.CheckAllowedUserNotification();
+        f.Host.Step(2);
+        Assert.True(f.Native.Sheet.Answer(true));
+        tool.CreateUserNotificationInfoStatic_Override("t", "c", "2027-01-01", 1);
+        Assert.Equal(1, f.NativeCalls("createUserNotificationInfoStatic"));
+        Assert.False(tool.IsGameHomeEngine);
+    }
+}
