@@ -220,3 +220,13 @@ public static partial class Gui
     /// <summary>The window being dragged now, or −1.</summary>
     public static int DraggedWindow => _dragWindow;
 }
+
+public static partial class Gui
+{
+    /// <summary>A rectangle relative to the current window, area or scroll view, in screen pixels from the top-left.</summary>
+    public static Rect ToScreenRect(Rect rect)
+    {
+        var a = Abs(rect);
+        return new Rect(a.x * _scale, a.y * _scale, a.width * _scale, a.height * _scale);
+    }
+}

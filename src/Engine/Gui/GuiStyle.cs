@@ -1,6 +1,6 @@
 namespace Engine;
 
-static class RectOffsetExtensions
+public static class RectOffsetExtensions
 {
     public static Rect Remove(this RectOffset o, Rect r) => new(r.x + o.left, r.y + o.top, r.width - o.horizontal, r.height - o.vertical);
     public static RectOffset Copy(this RectOffset o) => new(o.left, o.right, o.top, o.bottom);

@@ -1,0 +1,25 @@
+using Engine;
+
+namespace GameFramework.Debugger;
+
+/// <summary>The console's look: the engine's skin with larger texts, for a phone held at arm's length.</summary>
+public static class DebuggerSkin
+{
+    static GuiSkin? _default;
+
+    public static GuiSkin Default => _default ??= Make();
+
+    static GuiSkin Make()
+    {
+        var s = new GuiSkin(Gui.DefaultSkin);
+        foreach (var st in new[] { s.box, s.button, s.label, s.toggle, s.window, s.textField }) st.fontSize = 20;
+        s.window.padding = new RectOffset(10, 10, 34, 10);
+        s.window.fontSize = 22;
+        s.label.wordWrap = true;
+        s.verticalScrollbar.fixedWidth = s.verticalScrollbarThumb.fixedWidth = 14;
+        s.horizontalSlider.fixedHeight = 16;
+        s.horizontalSliderThumb.fixedWidth = 22;
+        s.horizontalSliderThumb.fixedHeight = 30;
+        return s;
+    }
+}
