@@ -96,6 +96,7 @@ public static partial class Gui
         _held = Input.GetMouseButton(0);
         if (_down) { _pressPx = _pointerPx; _pressKnown = true; _focusedFieldNext = -1; }
         _swap = !_swap;
+        _passNumber++;
         _deepestScroll = -1;
         _deepestScrollDepth = -1;
     }

@@ -43,6 +43,12 @@ public static partial class Gui
     static int[] _flexA = new int[64], _flexB = new int[64];
     static Vector2[] _sizeA = new Vector2[64], _sizeB = new Vector2[64];
     static int _wheelScroll = -1, _deepestScroll = -1, _deepestScrollDepth = -1;
+    // The pass in which each group was last measured: a scroll view met for the first time (or again
+    // after a pause) has no content size yet, and must not pull its position back to the start.
+    static int[] _measuredPass = new int[64];
+    static int _passNumber;
+
+    static bool MeasuredLastPass(int seq) => seq < _measuredPass.Length && _measuredPass[seq] == _passNumber - 1;
 
     static float PrevFixed(int seq) { var a = _swap ? _fixedB : _fixedA; return seq < a.Length ? a[seq] : 0; }
     static int PrevFlex(int seq) { var a = _swap ? _flexB : _flexA; return seq < a.Length ? a[seq] : 0; }
@@ -61,6 +67,8 @@ public static partial class Gui
             Array.Resize(ref _sizeA, n); Array.Resize(ref _sizeB, n);
         }
         f[seq] = fixedSum; x[seq] = flex; s[seq] = size;
+        if (seq >= _measuredPass.Length) Array.Resize(ref _measuredPass, Math.Max(seq + 1, _measuredPass.Length * 2));
+        _measuredPass[seq] = _passNumber;
     }
 
     static Group? Current => _depth > 0 ? _groups[_depth - 1] : null;
@@ -345,7 +353,8 @@ public static partial class Gui
             if (horizontalOnly || prevContent.Y <= viewH) pos.X -= (wheel.Y != 0 ? wheel.Y : wheel.X) * 40f;
             else pos.Y -= wheel.Y * 40f;
         }
-        float maxX = MathF.Max(0, prevContent.X - viewW), maxY = MathF.Max(0, prevContent.Y - viewH);
+        bool known = MeasuredLastPass(contentSeq);
+        float maxX = known ? MathF.Max(0, prevContent.X - viewW) : float.MaxValue, maxY = known ? MathF.Max(0, prevContent.Y - viewH) : float.MaxValue;
         if (float.IsNaN(pos.X)) pos.X = 0;
         if (float.IsNaN(pos.Y)) pos.Y = 0;
         pos.X = Math.Clamp(pos.X, 0, maxX);

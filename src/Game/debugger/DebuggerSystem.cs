@@ -192,7 +192,7 @@ public sealed class DebuggerSystem : Behaviour
                 white.r.ToString("x2"), white.g.ToString("x2"), white.b.ToString("x2"), white.a.ToString("x2"), fps.ToString("F2"));
         }
         FpsBtnRect = new Rect(m_IconRect.height * 0.1f, m_IconRect.height * 0.3f, DefaultIconRect.width * 0.8f, DefaultIconRect.height * 0.6f);
-        if (Gui.Button(FpsBtnRect, _fpsText)) m_ShowFullWindow = true;
+        if (Gui.Button(FpsBtnRect, _fpsText, m_Skin?.button ?? DebuggerSkin.FpsButton)) m_ShowFullWindow = true;
     }
 
     void DrawWindow(int windowId)
