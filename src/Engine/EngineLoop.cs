@@ -280,6 +280,7 @@ public static class EngineLoop
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();
+        Gui.ResetAll();
         Application.Reset();
         _destroyQueue.Clear();
         _delayedDestroys.Clear();

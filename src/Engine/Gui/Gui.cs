@@ -119,6 +119,22 @@ public static partial class Gui
         if (!_held && !_down) _pressKnown = false;
     }
 
+    /// <summary>Forgets drags, focus, the device and the measures of earlier passes (tests reset the engine).</summary>
+    internal static void ResetAll()
+    {
+        DeviceOverride = null;
+        _inPass = false;
+        _cmds.Clear();
+        _depth = 0;
+        _focusedField = _focusedFieldNext = _sliderDrag = _dragWindow = -1;
+        _pressKnown = false;
+        _wheelScroll = -1;
+        Array.Clear(_measuredPass);
+        PointerOverGui = false;
+        _skin = null;
+        matrix = Matrix4x4.Identity;
+    }
+
     // ---- pointer helpers (GUI units at the current scale) ----
 
     static Vector2 Pointer => _pointerPx / _scale;

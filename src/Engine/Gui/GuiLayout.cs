@@ -48,6 +48,9 @@ public static partial class Gui
     static int[] _measuredPass = new int[64];
     static int _passNumber;
 
+    // Far enough for any list, near enough that positions keep their precision.
+    const float UnmeasuredLimit = 1e6f;
+
     static bool MeasuredLastPass(int seq) => seq < _measuredPass.Length && _measuredPass[seq] == _passNumber - 1;
 
     static float PrevFixed(int seq) { var a = _swap ? _fixedB : _fixedA; return seq < a.Length ? a[seq] : 0; }
@@ -93,6 +96,7 @@ public static partial class Gui
         g.BoundedHeight = boundedHeight;
         g.Cursor = horizontal ? content.x : content.y;
         g.Extent = horizontal ? content.y : content.x;
+        g.MainExtent = g.Cursor;
         g.Style = style;
     }
 
@@ -354,7 +358,7 @@ public static partial class Gui
             else pos.Y -= wheel.Y * 40f;
         }
         bool known = MeasuredLastPass(contentSeq);
-        float maxX = known ? MathF.Max(0, prevContent.X - viewW) : float.MaxValue, maxY = known ? MathF.Max(0, prevContent.Y - viewH) : float.MaxValue;
+        float maxX = known ? MathF.Max(0, prevContent.X - viewW) : UnmeasuredLimit, maxY = known ? MathF.Max(0, prevContent.Y - viewH) : UnmeasuredLimit;
         if (float.IsNaN(pos.X)) pos.X = 0;
         if (float.IsNaN(pos.Y)) pos.Y = 0;
         pos.X = Math.Clamp(pos.X, 0, maxX);
