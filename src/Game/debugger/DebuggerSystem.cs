@@ -140,8 +140,19 @@ public sealed class DebuggerSystem : Behaviour
         Gui.matrix = Matrix4x4.CreateScale(m_WindowScale, m_WindowScale, 1f);
         try
         {
-            if (m_ShowFullWindow) m_WindowRect = Gui.Window(0, m_WindowRect, _drawWindow, "<b>游戏日志系统</b>");
-            else m_IconRect = Gui.Window(0, m_IconRect, _drawIcon, "<b>帧率</b>");
+            // A page that set a rectangle while drawing (the settings page, a reset) wins over the window's drag and growth.
+            if (m_ShowFullWindow)
+            {
+                var before = m_WindowRect;
+                var moved = Gui.Window(0, before, _drawWindow, "<b>游戏日志系统</b>");
+                if (m_WindowRect == before) m_WindowRect = moved;
+            }
+            else
+            {
+                var before = m_IconRect;
+                var moved = Gui.Window(0, before, _drawIcon, "<b>帧率</b>");
+                if (m_IconRect == before) m_IconRect = moved;
+            }
         }
         finally
         {
