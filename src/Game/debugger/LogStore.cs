@@ -98,6 +98,7 @@ public sealed class LogStore
     // Bytes of the messages waiting in the queue, so a page that stays closed cannot grow it without end.
     long _queuedBytes;
     int _dropped;
+    bool _draining;
 
     /// <summary>Bytes a kept record costs besides its texts: count, type and sample index, and its two text references.</summary>
     public const float RecordBytes = 12 + 2 * 8;
@@ -116,7 +117,8 @@ public sealed class LogStore
             threadedLogs.Add(log);
             _queuedBytes += bytes;
             long budget = (long)(maxSize * 1024 * 1024);
-            if (_queuedBytes <= budget || threadedLogs.Count <= 1) return;
+            // A message logged by the drain itself (the memory notice) joins the pass; nothing is dropped under it.
+            if (_draining || _queuedBytes <= budget || threadedLogs.Count <= 1) return;
             int drop = 0;
             while (_queuedBytes > budget && drop < threadedLogs.Count - 1) { _queuedBytes -= (long)threadedLogs[drop].GetMemoryUsage(); drop++; }
             threadedLogs.RemoveRange(0, drop);
@@ -130,6 +132,7 @@ public sealed class LogStore
         if (threadedLogs.Count == 0) return;
         lock (threadedLogs)
         {
+            _draining = true;
             try
             {
                 if (_dropped > 0)
@@ -148,6 +151,7 @@ public sealed class LogStore
             {
                 threadedLogs.Clear();
                 _queuedBytes = 0;
+                _draining = false;
             }
         }
     }
@@ -182,8 +186,11 @@ public sealed class LogStore
         logsMemUsage += memUsage / 1024 / 1024;
         if (TotalMemUsage > maxSize)
         {
+            // A message that alone is over the budget is dropped without a notice, or the notice would
+            // clear the store again and again.
+            bool alone = logs.Count == 0;
             clear();
-            Debug.Log("Memory Usage Reach" + maxSize + " mb So It is Cleared");
+            if (!alone) Debug.Log("Memory Usage Reach" + maxSize + " mb So It is Cleared");
             return;
         }
         bool isNew;
