@@ -32,7 +32,7 @@ public sealed class DebuggerSystem : Behaviour
 
     readonly Gui.WindowFunction _drawWindow, _drawIcon;
     readonly Dictionary<IDebuggerWindowGroup, (string[] names, string[] tabs)> _tabs = new();
-    float _fpsShown = float.NaN;
+    readonly Dictionary<int, string> _fpsTexts = new();
     string _fpsText = "";
 
     public DebuggerSystem()
@@ -56,7 +56,7 @@ public sealed class DebuggerSystem : Behaviour
     public int ElementHeight => m_ElementHeight;
     public DebuggerManager? Manager => m_DebuggerManager;
     public FpsCounter? FpsCounter => m_FpsCounter;
-    internal ReporterWindow ConsoleWindow => m_ConsoleWindow;
+    public ReporterWindow ConsoleWindow => m_ConsoleWindow;
     internal ReferencePoolInformationWindow? ReferencePoolWindow { get; private set; }
 
     protected override void Awake()
@@ -193,15 +193,17 @@ public sealed class DebuggerSystem : Behaviour
         m_DragRect.height = m_IconRect.height * 0.3f;
         Gui.DragWindow(m_DragRect);
         GuiLayout.Space(5);
-        float fps = m_FpsCounter?.CurrentFps ?? 0f;
-        if (fps != _fpsShown)
+        // Rounded as shown: each rate's text is made once.
+        int key = (int)MathF.Round((m_FpsCounter?.CurrentFps ?? 0f) * 100f);
+        if (!_fpsTexts.TryGetValue(key, out var fpsText))
         {
-            // The text changes twice a second, not every frame.
-            _fpsShown = fps;
+            if (_fpsTexts.Count > 512) _fpsTexts.Clear();
             var white = new Color32(255, 255, 255, 255);
-            _fpsText = Utility.Text.Format("<color=#{0}{1}{2}{3}><b>FPS: {4}</b></color>",
-                white.r.ToString("x2"), white.g.ToString("x2"), white.b.ToString("x2"), white.a.ToString("x2"), fps.ToString("F2"));
+            fpsText = Utility.Text.Format("<color=#{0}{1}{2}{3}><b>FPS: {4}</b></color>",
+                white.r.ToString("x2"), white.g.ToString("x2"), white.b.ToString("x2"), white.a.ToString("x2"), (key / 100f).ToString("F2"));
+            _fpsTexts[key] = fpsText;
         }
+        _fpsText = fpsText;
         FpsBtnRect = new Rect(m_IconRect.height * 0.1f, m_IconRect.height * 0.3f, DefaultIconRect.width * 0.8f, DefaultIconRect.height * 0.6f);
         if (Gui.Button(FpsBtnRect, _fpsText, m_Skin?.button ?? DebuggerSkin.FpsButton)) m_ShowFullWindow = true;
     }

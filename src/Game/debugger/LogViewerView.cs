@@ -172,12 +172,8 @@ public sealed class LogViewerView
     /// <summary>The overlay's information view.</summary>
     public Action? DrawInfo;
 
-    string? _realtimeText;
-    int _realtimeTenths = -1;
     readonly string?[] _counts = new string?[6];
     readonly int[] _countOf = { -1, -1, -1, -1, -1, -1 };
-    string? _memText;
-    int _memOf = -1;
 
     string CountText(int slot, int value)
     {
@@ -185,19 +181,9 @@ public sealed class LogViewerView
         return _counts[slot]!;
     }
 
-    string RealtimeText()
-    {
-        int tenths = (int)(Time.realtimeSinceStartup * 10f);
-        if (tenths != _realtimeTenths) { _realtimeTenths = tenths; _realtimeText = (tenths / 10f).ToString("0.0"); }
-        return _realtimeText!;
-    }
+    string RealtimeText() => NumberTexts.Of(MathF.Floor(Time.realtimeSinceStartup * 10f) / 10f, "0.0", 0.1f);
 
-    string MemText()
-    {
-        int tenths = (int)(_store.gcTotalMemory * 10f);
-        if (tenths != _memOf) { _memOf = tenths; _memText = (tenths / 10f).ToString("0.0"); }
-        return _memText!;
-    }
+    string MemText() => NumberTexts.Of(_store.gcTotalMemory, "0.0", 0.1f);
 
     bool IconButton(GuiContent content, GuiStyle style) =>
         GuiLayout.Button(content, style, GuiLayout.Width(size.X * 2), GuiLayout.Height(size.Y * 2));

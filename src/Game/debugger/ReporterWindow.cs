@@ -151,12 +151,7 @@ public sealed class ReporterWindow : ScrollableDebuggerWindowBase
         frames = 0;
     }
 
-    float _fpsOf = float.NaN;
-    string FpsText()
-    {
-        if (store.fps != _fpsOf) { _fpsOf = store.fps; store.fpsText = store.fps.ToString("0.000"); }
-        return store.fpsText;
-    }
+    string FpsText() => NumberTexts.Of(store.fps, "0.000", 0.001f);
 
     protected override void OnDrawScrollableWindow() => OnGUIDraw();
 
