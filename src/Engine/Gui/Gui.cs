@@ -361,7 +361,9 @@ public static partial class Gui
         var typed = Input.inputString;
         if (!ctrl && typed.Length > 0)
         {
-            foreach (var ch in typed) if (ch >= ' ' && ch != '\u007f') { text += typed.Replace("\n", "").Replace("\r", ""); break; }
+            var sb = new System.Text.StringBuilder(text, text.Length + typed.Length);
+            foreach (var ch in typed) if (ch >= ' ' && ch != '\u007f') sb.Append(ch);
+            if (sb.Length != text.Length) text = sb.ToString();
         }
         return text;
     }

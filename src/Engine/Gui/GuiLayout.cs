@@ -86,7 +86,7 @@ public static partial class Gui
         return g;
     }
 
-    internal static void BeginGroupAt(Rect content, bool horizontal, bool boundedHeight, bool _, GuiStyle? style, GroupKind kind)
+    internal static void BeginGroupAt(Rect content, bool horizontal, bool boundedHeight, GuiStyle? style, GroupKind kind)
     {
         var g = PushGroup();
         g.Kind = kind;
@@ -141,7 +141,7 @@ public static partial class Gui
         var g = Current;
         if (g == null)
         {
-            BeginGroupAt(new Rect(0, 0, ScreenWidth, ScreenHeight), false, true, true, null, GroupKind.Area);
+            BeginGroupAt(new Rect(0, 0, ScreenWidth, ScreenHeight), false, true, null, GroupKind.Area);
             g = Current!;
         }
         var m = style.margin;
@@ -234,11 +234,10 @@ public static partial class Gui
         var parent = Current;
         if (parent == null)
         {
-            BeginGroupAt(new Rect(0, 0, ScreenWidth, ScreenHeight), false, true, true, null, GroupKind.Area);
+            BeginGroupAt(new Rect(0, 0, ScreenWidth, ScreenHeight), false, true, null, GroupKind.Area);
             parent = Current!;
         }
         var o = new Sizing(options);
-        var st = style ?? GuiStyle.none;
         var m = style?.margin ?? _zero;
         float gap = parent.Any ? MathF.Max(0, (parent.Horizontal ? m.left : m.top) - parent.LastMargin) : (parent.Horizontal ? m.left : m.top);
         int seq = _groupSeq; // the number the new group gets
@@ -263,13 +262,12 @@ public static partial class Gui
         if (w > o.MaxWidth) w = o.MaxWidth;
         int bg = style != null && (style.normal.HasBackground) ? ReserveRect() : -1;
         var content = new Rect(x + pad.left, y + pad.top, MathF.Max(0, w - pad.horizontal), float.IsFinite(h) ? MathF.Max(0, h - pad.vertical) : float.PositiveInfinity);
-        BeginGroupAt(content, horizontal, bounded, true, style, GroupKind.Plain);
+        BeginGroupAt(content, horizontal, bounded, style, GroupKind.Plain);
         var g = Current!;
         g.Background = bg;
         g.SlotX = x; g.SlotY = y;
         g.AskWidth = w; g.AskHeight = float.IsFinite(h) ? h : -1;
         g.Outer = new Rect(x, y, w, h);
-        _ = st;
     }
 
     static readonly RectOffset _zero = new();
@@ -320,7 +318,7 @@ public static partial class Gui
         PushOrigin(abs.position);
         PushClip(abs);
         var content = (style?.padding ?? _zero).Remove(abs);
-        BeginGroupAt(content, false, true, true, style, GroupKind.Area);
+        BeginGroupAt(content, false, true, style, GroupKind.Area);
     }
 
     internal static void EndLayoutArea()
@@ -367,7 +365,7 @@ public static partial class Gui
         PushClip(viewRect);
         PushOrigin(new Vector2(view.x - pos.X, view.y - pos.Y));
         var content = new Rect(view.x - pos.X, view.y - pos.Y, horizontalOnly ? float.PositiveInfinity : viewW, float.PositiveInfinity);
-        BeginGroupAt(content, horizontalOnly, false, true, null, GroupKind.ScrollContent);
+        BeginGroupAt(content, horizontalOnly, false, null, GroupKind.ScrollContent);
         var g = Current!;
         g.IsScroll = true;
         g.View = view;

@@ -78,7 +78,6 @@ public static partial class Gui
             Kind = GuiCommandKind.Rect, Rect = abs, Clip = _clip, Clipped = _clipOn, Texture = texture,
             Color = texture != null ? Mul(Color.white, color) : Mul(c, color), Scale = _scale,
         });
-        _pointerCheck(abs);
     }
 
     static void AddText(Rect abs, string text, GuiStyle style, Color c, Rect? cut)
@@ -94,8 +93,6 @@ public static partial class Gui
             RichText = style.richText, Scale = _scale, Font = skin.font,
         });
     }
-
-    static void _pointerCheck(Rect abs) { }
 
     static int ReserveRect()
     {
@@ -185,7 +182,7 @@ public static partial class Gui
         PushClip(rect);
         var content = style.padding.Remove(rect);
         int depth = _depth;
-        BeginGroupAt(content, false, true, true, null, GroupKind.Window);
+        BeginGroupAt(content, false, true, null, GroupKind.Window);
         try { func(id); }
         finally
         {

@@ -139,13 +139,13 @@ public sealed class GuiSkin
     }
 
     /// <summary>A style of the skin by name ("box", "button", "label", ...), or null.</summary>
-    public GuiStyle? FindStyle(string name) => name.ToLowerInvariant() switch
-    {
-        "box" => box, "button" => button, "label" => label, "toggle" => toggle, "window" => window,
-        "textfield" => textField, "horizontalslider" => horizontalSlider, "horizontalsliderthumb" => horizontalSliderThumb,
-        "verticalscrollbar" => verticalScrollbar, "horizontalscrollbar" => horizontalScrollbar, "scrollview" => scrollView,
-        _ => null,
-    };
+    public GuiStyle? FindStyle(string name) =>
+        // Called by pages every frame ("box"): compared in place, no lower-cased copy, no list.
+        Is(box, name) ?? Is(button, name) ?? Is(label, name) ?? Is(toggle, name) ?? Is(window, name) ?? Is(textField, name) ??
+        Is(horizontalSlider, name) ?? Is(horizontalSliderThumb, name) ?? Is(verticalScrollbar, name) ?? Is(verticalScrollbarThumb, name) ??
+        Is(horizontalScrollbar, name) ?? Is(horizontalScrollbarThumb, name) ?? Is(scrollView, name);
+
+    static GuiStyle? Is(GuiStyle style, string name) => string.Equals(style.name, name, StringComparison.OrdinalIgnoreCase) ? style : null;
 }
 
 /// <summary>A sizing rule for a layout control: fixed or bounded width or height, or whether it stretches.</summary>

@@ -36,6 +36,28 @@ public sealed class DebuggerHostTests
         Assert.Empty(fx.Gui.Texts);
     }
 
+    [Theory]
+    [InlineData(false, null, false)]
+    [InlineData(true, null, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    public void The_console_follows_what_the_desktop_native_layer_reports_for_the_build(bool debugBuild, bool? setting, bool console)
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        if (setting is { } on)
+            File.WriteAllText(Path.Combine(host.DataDir, Native.NativeSettings.FileName), $"{{\"debugBuild\": {on.ToString().ToLowerInvariant()}}}");
+        Native.NativeLayer.Install(debugBuild, host.DataDir);
+        try
+        {
+            new GameObject("PelmSDKManager").AddComponent<PelmSDK.SDKToolManager>();
+            var system = new GameObject("Debugger").AddComponent<DebuggerSystem>();
+            host.Step(2);
+            Assert.Equal(console, system.ActiveWindow);
+            Assert.Equal(!console, GlobalData.IsReleaseVersion);
+        }
+        finally { Native.NativeLayer.Current?.Uninstall(); }
+    }
+
     [Fact]
     public void A_second_host_removes_itself_and_the_first_stays()
     {
