@@ -107,10 +107,11 @@ public sealed class PagesTests
         fx.System.WindowRect = new Rect(10, 10, 640, 30000); // tall enough that no row is cut away
         fx.Host.Step(3);
         Assert.Contains(fx.Gui.Texts, t => t.Contains("Texture2Ds") && t.Contains("obtained at"));
-        var shown = fx.Gui.Texts.Where(t => t.StartsWith("tex", StringComparison.Ordinal)).ToHashSet();
-        Assert.Contains("tex000", shown);
+        // Every listed row ends in its size; other textures alive (glyph atlases, backgrounds) are listed too.
+        var sizes = new System.Text.RegularExpressions.Regex(@"^(<color=yellow>)?[0-9.]+ (Bytes|KB|MB)(</color>)?$");
+        Assert.Equal(300, fx.Gui.Texts.Count(t => sizes.IsMatch(t)));
+        Assert.Contains("tex000", fx.Gui.Texts);
         Assert.Contains(fx.Gui.Texts, t => t.Contains(" Texture2Ds (") && int.Parse(t[3..t.IndexOf(' ')]) >= 400); // the label counts them all
-        Assert.DoesNotContain(shown, t => string.CompareOrdinal(t, "tex300") >= 0); // rows stop at 300
         GC.KeepAlive(keep);
 
         fx.System.SelectDebuggerWindow("Profiler/Memory/总览");
