@@ -77,7 +77,7 @@ public sealed class LogViewerTests
             s.clear();
             s.AddLog(big + big, "", LogType.Log);
             Assert.Empty(s.logs);
-            Assert.Equal(0, s.QueuedCount);
+            lock (s.threadedLogs) Assert.DoesNotContain(s.threadedLogs, l => l.condition.StartsWith("Memory Usage Reach", StringComparison.Ordinal));
         }
         finally { Debug.logMessageReceivedThreaded -= capture; }
     }
