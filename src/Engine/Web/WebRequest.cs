@@ -126,10 +126,17 @@ public sealed class WebRequest : IDisposable
             if (uploadData != null)
             {
                 msg.Content = new ByteArrayContent(uploadData);
-                msg.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
+                // Sent as written: servers compare it as text, and a parsed value would be re-spaced.
+                if (!msg.Content.Headers.TryAddWithoutValidation("Content-Type", contentType))
+                    msg.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
             }
             foreach (var (k, v) in _headers)
-                if (!msg.Headers.TryAddWithoutValidation(k, v)) msg.Content?.Headers.TryAddWithoutValidation(k, v);
+                if (!msg.Headers.TryAddWithoutValidation(k, v) && msg.Content != null)
+                {
+                    // A content header set by name replaces the one the body brought (Content-Type).
+                    msg.Content.Headers.Remove(k);
+                    msg.Content.Headers.TryAddWithoutValidation(k, v);
+                }
             using var cts = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
             if (timeout > 0) cts.CancelAfter(TimeSpan.FromSeconds(timeout));
             using var resp = await Http.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
