@@ -20,6 +20,9 @@ internal static class SdkReset
         AppInfoManager.ResetForTests();
         AppUserManager.ResetForTests();
         AndroidClass.Reset();
+        CashDataUtility.ResetForTests();
+        IDFAHelper.ResetForTests();
+        AntiAddiction.ResetForTests();
         PermissionMgr.ClearPermissions();
     }
 }

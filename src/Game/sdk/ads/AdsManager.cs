@@ -68,10 +68,38 @@ public class AdsManager : Behaviour
         return SDKExtension.IsOpen(SDKOpenFunction.DesignMode) && AdsAndroid.IsVideoReadyStatic();
     }
 
-    /// <summary>Asks for a rewarded video; <paramref name="CallBack"/> gets (flag, success) once the native layer answers.</summary>
+    /// <summary>
+    /// Real seconds a shown video may take before its request is given up as failed: a native layer
+    /// that never answers must not leave the game in the video state for ever.
+    /// </summary>
+    public static float VideoAnswerTimeout = 120f;
+
+    // The request waiting for its one answer; a later request while it waits is refused.
+    sealed class VideoRequest(string flag, Action<string, bool>? callBack)
+    {
+        public readonly string Flag = flag;
+        public Action<string, bool>? CallBack = callBack;
+    }
+
+    VideoRequest? pendingVideo;
+
+    /// <summary>True while a shown video waits for its native answer.</summary>
+    public bool IsVideoPending => pendingVideo != null;
+
+    /// <summary>
+    /// Asks for a rewarded video; <paramref name="CallBack"/> gets (flag, success) exactly once: when the
+    /// native layer answers, when the request is refused (a tap within a second of the last, or a video
+    /// already playing), or as a failure when no answer comes in <see cref="VideoAnswerTimeout"/>.
+    /// </summary>
     public void ShowVide(int videFlag, Action<string, bool>? CallBack)
     {
-        if (Time.unscaledTime < ShowVideoInterval) return; // a second tap within a second is dropped
+        string flag = videFlag.ToString(CultureInfo.InvariantCulture);
+        if (Time.unscaledTime < ShowVideoInterval)
+        {
+            CLog.Log("Ads:视频请求过于频繁，已拒绝：videoFlag[" + flag + "]");
+            CallBack?.Invoke(flag, false);
+            return;
+        }
         ShowVideoInterval = Time.unscaledTime + 1f;
         StartCoroutine(ShowVideRoutine(videFlag, CallBack));
     }
@@ -79,15 +107,34 @@ public class AdsManager : Behaviour
     IEnumerator ShowVideRoutine(int videFlag, Action<string, bool>? callBack)
     {
         yield return wait2;
-        videoPlayAction = callBack;
         string flag = videFlag.ToString(CultureInfo.InvariantCulture);
+        if (pendingVideo != null)
+        {
+            CLog.Log("Ads:上一个视频还在播放，已拒绝：videoFlag[" + flag + "]");
+            callBack?.Invoke(flag, false);
+            yield break;
+        }
+        videoPlayAction = callBack;
         if (AppSetting.IsVersionPackage) { callBack?.Invoke(flag, true); yield break; }
         if (GlobalData.IsReleaseVersion || !GlobalData.JumpVideo)
         {
+            var request = new VideoRequest(flag, callBack);
+            pendingVideo = request;
             GlobalData.IsLookVideo = true;
             AdsAndroid.ShowVideoStatic(videFlag);
+            StartCoroutine(VideoTimeout(request));
         }
         else callBack?.Invoke(flag, true);
+    }
+
+    IEnumerator VideoTimeout(VideoRequest request)
+    {
+        yield return new WaitForSecondsRealtime(VideoAnswerTimeout);
+        if (pendingVideo != request) yield break;
+        pendingVideo = null;
+        GlobalData.IsLookVideo = false;
+        CLog.Error("Ads:视频回调超时，按失败处理：videoFlag[" + request.Flag + "]");
+        request.CallBack?.Invoke(request.Flag, false);
     }
 
     public void SetRemoveAds_M()
@@ -102,7 +149,10 @@ public class AdsManager : Behaviour
     public int GetVideoStatus() => AdsAndroid.GetVideoStatus();
     public float GetBannerSizeScale(int pos) => AdsAndroid.GetBannerSizeScale(pos);
 
-    /// <summary>Native callback: the result of a rewarded video; "0" is success.</summary>
+    /// <summary>
+    /// Native callback: the result of a rewarded video; "0" is success. It answers the waiting request
+    /// once: a repeated or unasked answer is logged and pays nothing.
+    /// </summary>
     public void afterVideo(string text)
     {
         GlobalData.IsLookVideo = false;
@@ -110,8 +160,16 @@ public class AdsManager : Behaviour
         string flag = Util.GetText(map, "videoFlag");
         string result = Util.GetText(map, "result");
         CLog.Log("Ads:解析视频回调：videoFlag[" + flag + "] result[" + result + "] ");
+        var request = pendingVideo;
+        if (request == null)
+        {
+            CLog.Log("Ads:没有等待中的视频请求，忽略此回调");
+            return;
+        }
+        pendingVideo = null;
+        videoPlayAction = null;
         if (result == "0" && IsOpenAdsRepory) ReportManager.Instance?.ReportVideo(flag);
-        videoPlayAction?.Invoke(flag, result == "0");
+        request.CallBack?.Invoke(flag, result == "0");
     }
 
     /// <summary>Native callback: the video button status ("2" is ready).</summary>

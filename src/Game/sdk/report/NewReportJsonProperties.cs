@@ -135,3 +135,41 @@ public static class ReportJson
         sb.Append('"');
     }
 }
+
+/// <summary>Base of the attribution records: sent whatever the report style.</summary>
+public abstract class AFReportBaseData
+{
+    public bool att { get; set; }
+    public string GetEventKey() => GetType().Name;
+}
+
+/// <summary>A second text form of any record: every present value as a JSON string, nothing escaped.</summary>
+public static class ReportHelper
+{
+    static readonly StringBuilder _builder = new();
+
+    public static string ToNewReportJsonProperties<T>(T? obj)
+    {
+        if (obj == null) return "";
+        lock (_builder)
+        {
+            _builder.Clear().Append('{');
+            var props = NewReportJsonPropertiesBase.Properties(obj.GetType());
+            for (int i = 0; i < props.Length; i++)
+            {
+                var v = props[i].GetValue(obj);
+                string text = v switch
+                {
+                    null => "",
+                    IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+                    _ => v.ToString() ?? "",
+                };
+                if (text.Length == 0) continue;
+                _builder.Append('"').Append(props[i].Name).Append("\":\"").Append(text).Append('"');
+                if (i < props.Length - 1) _builder.Append(',');
+            }
+            if (_builder[^1] == ',') _builder.Length--;
+            return _builder.Append('}').ToString();
+        }
+    }
+}
