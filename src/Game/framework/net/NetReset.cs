@@ -16,5 +16,9 @@ internal static class NetReset
         ILoginProcedure.ResetForTests();
         WebRequestTask.ResetForTests();
         WebRequestManager.ResetForTests();
+        HttpManager.ResetForTests();
+        HttpUrl.ResetForTests();
+        HttpNetAcion.ResetForTests();
+        GameDataVersionMgr.ResetForTests();
     }
 }
