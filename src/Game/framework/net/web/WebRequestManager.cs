@@ -13,7 +13,12 @@ public sealed class WebRequestManager : Behaviour
     public const int ResultFailure = 2;
 
     const string HostName = "WebRequestManager";
-    static readonly JsonSerializerOptions BodyOptions = new() { IncludeFields = true };
+    // Plain quotes and characters beyond ASCII as they are: the body goes to a server, not into a page.
+    static readonly JsonSerializerOptions BodyOptions = new()
+    {
+        IncludeFields = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
     static WebRequestManager? instance;
 
     TaskPool<WebRequestTask> taskPool = new();
