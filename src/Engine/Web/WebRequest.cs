@@ -38,6 +38,7 @@ public sealed class WebRequest : IDisposable
     public int timeout { get; set; }
 
     public bool isDone { get; private set; }
+    /// <summary>The HTTP status, set when the headers arrive (before the body's first chunk), 0 until then.</summary>
     public long responseCode { get; private set; }
     public string? error { get; private set; }
     public WebRequestResult result { get; private set; } = WebRequestResult.InProgress;
@@ -219,7 +220,13 @@ public sealed class WebRequest : IDisposable
         var r = receiver;
         long limit = r?.maxLength ?? long.MaxValue;
         if (length > limit) return $"The response announces {length} bytes, more than the {limit} this request takes.";
-        if (r != null) Post(() => r.ReceiveContentLength(length));
+        // The status is known once the headers are in: receivers can tell an error page from the body.
+        Post(() =>
+        {
+            if (isDone) return;
+            responseCode = code;
+            r?.ReceiveContentLength(length);
+        });
         var buf = new byte[ChunkSize];
         while (true)
         {

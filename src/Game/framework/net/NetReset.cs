@@ -20,5 +20,7 @@ internal static class NetReset
         HttpUrl.ResetForTests();
         HttpNetAcion.ResetForTests();
         GameDataVersionMgr.ResetForTests();
+        DownloadTask.ResetForTests();
+        DownloadManager.ResetForTests();
     }
 }
