@@ -22,6 +22,7 @@ internal static class SdkReset
         AndroidClass.Reset();
         CashDataUtility.ResetForTests();
         IDFAHelper.ResetForTests();
+        SdkLevelGates.ResetForTests();
         AntiAddiction.ResetForTests();
         PermissionMgr.ClearPermissions();
     }

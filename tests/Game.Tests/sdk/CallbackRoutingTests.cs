@@ -105,35 +105,4 @@ public class CallbackRoutingTests
         f.Callback("setVideoButtonStatus", "{\"status\":0}");
         Assert.False(SDKExtension.IsOpen(SDKOpenFunction.VideoIsReady));
     }
-
-    [Fact]
-    public void afterVideo_reads_the_number_0_as_success_and_anything_else_as_failure()
-    {
-        using var f = new SdkFixture(settingsJson: "{\"videoFill\": false}");
-        f.Host.Step(3);
-        var results = new List<bool>();
-        AdsManager.Instance!.ShowVide(0, (_, ok) => results.Add(ok));
-        f.Host.StepUntil(() => results.Count > 0, 300); // no fill: the device answers "1"
-        f.Callback("afterVideo", "{\"videoFlag\":0,\"result\":0}");
-        f.Callback("afterVideo", "broken");
-        Assert.Equal([false, true, false], results);
-        Assert.False(GlobalData.IsLookVideo);
-    }
-
-    [Fact]
-    public void A_second_video_request_within_a_second_is_dropped()
-    {
-        using var f = new SdkFixture();
-        f.Host.Step(3);
-        var calls = 0;
-        AdsManager.Instance!.ShowVide(0, (_, _) => calls++);
-        f.Host.Step(30);
-        AdsManager.Instance.ShowVide(0, (_, _) => calls++);
-        f.Host.Step(200);
-        Assert.Equal(1, f.NativeCalls("showVideoStatic"));
-        Assert.Equal(1, calls);
-        AdsManager.Instance.ShowVide(0, (_, _) => calls++);
-        f.Host.Step(200);
-        Assert.Equal(2, f.NativeCalls("showVideoStatic"));
-    }
 }

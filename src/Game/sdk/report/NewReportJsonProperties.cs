@@ -22,14 +22,16 @@ public abstract class NewReportJsonPropertiesBase : NewReportJsonProperties
 
     public virtual string game_name { get; set; } = null!;
 
-    /// <summary>The properties in event order: the record's own in declaration order, then the base's.</summary>
+    /// <summary>The properties in event order: each class's in declaration order, bases first, game_name last.</summary>
     internal static PropertyInfo[] Properties(Type t)
     {
         lock (_order)
         {
             if (_order.TryGetValue(t, out var p)) return p;
+            // Base classes of a record come before it; the shared base (game_name) comes last.
             var chain = new List<Type>();
-            for (var c = t; c != null && c != typeof(object); c = c.BaseType) chain.Add(c);
+            for (var c = t; c != null && c != typeof(object) && c != typeof(NewReportJsonPropertiesBase); c = c.BaseType) chain.Insert(0, c);
+            if (typeof(NewReportJsonPropertiesBase).IsAssignableFrom(t)) chain.Add(typeof(NewReportJsonPropertiesBase));
             p = chain.SelectMany(c => c.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
                     .Where(x => x.GetIndexParameters().Length == 0 && x.CanRead && x.CanWrite)
                     .OrderBy(x => x.MetadataToken))

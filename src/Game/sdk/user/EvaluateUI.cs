@@ -157,10 +157,10 @@ public sealed class EvaluateUI
         MakeButton("btnWait", old, new Vector2(0, -80), GameFrameWorkLang.Get(GameFrameWorkLang.GameFrameWorkLangKey.Evaluate_wait));
         MakeButton("btnGoEvaluate", old, new Vector2(170, -80), GameFrameWorkLang.Get(GameFrameWorkLang.GameFrameWorkLangKey.Evaluate_GoEvaluate));
 
-        var lang = GameFrameEntry.GetModule<LangModule>();
+        // The dialog's own texts are rows of the framework text table.
         var neu = Group("New", root);
-        Label("New_title", neu, new Vector2(0, 130), lang.Get("EvaluateUI.Title"), 36);
-        Label("New_Des", neu, new Vector2(0, 70), lang.Get("EvaluateUI.Des"), 26);
+        Label("New_title", neu, new Vector2(0, 130), GameFrameWorkLang.Get("EvaluateUI.Title"), 36);
+        Label("New_Des", neu, new Vector2(0, 70), GameFrameWorkLang.Get("EvaluateUI.Des"), 26);
         var noChoise = Node("NoChoise", neu, new Vector2(0, -10), new Vector2(520, 90));
         var choise = Node("Choise", neu, new Vector2(0, -10), new Vector2(520, 90));
         for (int i = 1; i <= 5; i++)
@@ -173,20 +173,21 @@ public sealed class EvaluateUI
             b.targetGraphic = img;
             string name = star.gameObject.name;
             b.onClick.AddListener(() => ClickStar(name));
+            _outlets[name] = star.gameObject;
             var chosen = Node("Star" + i.ToString(CultureInfo.InvariantCulture), choise, pos, new Vector2(84, 84));
             chosen.gameObject.AddComponent<Image>().color = Star;
             _starImages.Add(chosen.gameObject);
         }
         _outlets["NoChoise"] = noChoise.gameObject;
         _outlets["Choise"] = choise.gameObject;
-        MakeButton("NewBtnFasle", neu, new Vector2(-130, -130), lang.Get("EvaluateUI.False"));
-        MakeButton("NewBtnTrue", neu, new Vector2(130, -130), lang.Get("EvaluateUI.True"));
-        MakeButton("NewBtnNext", neu, new Vector2(0, -130), lang.Get("EvaluateUI.Ignore"));
+        MakeButton("NewBtnFasle", neu, new Vector2(-130, -130), GameFrameWorkLang.Get("EvaluateUI.False"));
+        MakeButton("NewBtnTrue", neu, new Vector2(130, -130), GameFrameWorkLang.Get("EvaluateUI.True"));
+        MakeButton("NewBtnNext", neu, new Vector2(0, -130), GameFrameWorkLang.Get("EvaluateUI.Ignore"));
 
         var xw = Group("XunWenpingjia", root);
-        Label("XwTitle", xw, new Vector2(0, 80), lang.Get("EvaluateUI.xunwenTitle"), 34);
-        MakeButton("btnXwNo", xw, new Vector2(-130, -80), lang.Get("EvaluateUI.xunwenNo"));
-        MakeButton("btnXwGoEvaluate", xw, new Vector2(130, -80), lang.Get("EvaluateUI.xunwenYes"));
+        Label("XwTitle", xw, new Vector2(0, 80), GameFrameWorkLang.Get("EvaluateUI.xunwenTitle"), 34);
+        MakeButton("btnXwNo", xw, new Vector2(-130, -80), GameFrameWorkLang.Get("EvaluateUI.xunwenNo"));
+        MakeButton("btnXwGoEvaluate", xw, new Vector2(130, -80), GameFrameWorkLang.Get("EvaluateUI.xunwenYes"));
 
         foreach (var g in new[] { "Old", "New", "XunWenpingjia" }) Show(g, false);
         switch (evaluateType)
