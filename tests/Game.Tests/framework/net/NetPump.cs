@@ -6,7 +6,8 @@ static class NetPump
 {
     /// <summary>
     /// Steps frames until the condition holds. Transfers run on real sockets, so the bound is wall-clock
-    /// time as well as frames; a frame waits a little so the sockets get their turn.
+    /// time as well as frames; a frame waits a few milliseconds so that a timeout counted in frames is not shorter than a
+    /// loopback round trip on a busy machine.
     /// </summary>
     public static void Until(this TestHost host, Func<bool> condition, double seconds = 10, int maxFrames = 20000)
     {
@@ -15,7 +16,7 @@ static class NetPump
         {
             if (condition()) return;
             host.Step();
-            Thread.Sleep(2);
+            Thread.Sleep(5);
         }
         if (!condition()) throw new TimeoutException("The condition did not hold in time.");
     }

@@ -31,6 +31,8 @@ public class LoadHelperTests
         var missing = LoadHelper.LoadPrefab("Sample/Nothing");
         fx.Until(() => missing.IsCompleted);
         Assert.True(missing.IsFaulted);
+        // Observed here: an unobserved failure is reported when the task is collected, in whatever test runs then.
+        Assert.IsType<GameFrameworkException>(missing.Exception!.InnerException);
     }
 
     [Fact]
