@@ -16,7 +16,6 @@ public class DrawAndTweenBenchmarks
     {
         public void BeginCamera(in RenderView view) { }
         public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld) { }
-        public void DrawText(string text, in Matrix4x4 localToWorld, float lineHeight, Color color, TextAnchor anchor) { }
         public void EndCamera() { }
     }
 

@@ -112,7 +112,8 @@ public static class Screen
 {
     public static int width { get; internal set; } = 540;
     public static int height { get; internal set; } = 960;
-    public static float dpi { get; internal set; } = 96f;
+    /// <summary>The monitor's dots per inch; 0 when it is not known (headless, a display that reports no size).</summary>
+    public static float dpi => EngineLoop.Backend?.GetService<IScreenInfo>()?.Dpi is float d && float.IsFinite(d) && d > 0f ? d : 0f;
     public static Rect safeArea => new(0, 0, width, height);
     public static bool fullScreen { get; set; }
     public static int sleepTimeout { get; set; } = -1;

@@ -45,7 +45,14 @@ public sealed class AnalyticsLog
             buffer.WriteByte((byte)'\n');
             try
             {
-                using var fs = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                using var fs = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+                // A run killed mid-line left a torn line: this event starts on a line of its own, not glued to it.
+                if (fs.Length > 0)
+                {
+                    fs.Seek(-1, SeekOrigin.End);
+                    if (fs.ReadByte() != '\n') fs.WriteByte((byte)'\n');
+                }
+                fs.Seek(0, SeekOrigin.End);
                 fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -96,23 +96,34 @@ public sealed class NativeSettings
             catch (Exception e) when (e is JsonException or NotSupportedException)
             {
                 string? aside = null;
-                try { aside = AtomicFile.SetAside(path); } catch (IOException) { }
-                Debug.LogError($"Native settings {path} could not be read ({e.Message}); set aside as {aside ?? "(could not move)"}, starting from defaults.");
+                try { aside = AtomicFile.SetAside(path); }
+                catch (Exception se) when (se is IOException or UnauthorizedAccessException)
+                {
+                    // Left where it is, and not written over: the defaults hold for this run only.
+                    Debug.LogError($"Native settings {path} could not be read ({e.Message}) nor set aside ({se.Message}); using defaults for this run without saving them.");
+                    return Defaults();
+                }
+                Debug.LogError($"Native settings {path} could not be read ({e.Message}); set aside as {aside}, starting from defaults.");
                 s = null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Unreadable, not damaged: run on defaults and leave the file alone.
                 Debug.LogError($"Native settings {path} could not be opened ({e.Message}); using defaults for this run without saving them.");
-                var defaults = new NativeSettings();
-                defaults.Normalise();
-                return defaults;
+                return Defaults();
             }
         }
         s ??= new NativeSettings();
         s.Normalise();
         s.Path = path;
         return s;
+    }
+
+    static NativeSettings Defaults()
+    {
+        var defaults = new NativeSettings();
+        defaults.Normalise();
+        return defaults;
     }
 
     // A file may hold null where a text or a table belongs.

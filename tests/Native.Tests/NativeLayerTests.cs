@@ -95,6 +95,39 @@ public class NativeLayerTests
     }
 
     [Fact]
+    public void A_damaged_settings_file_in_a_folder_that_can_not_be_written_is_left_alone_and_the_start_goes_on()
+    {
+        using var host = TestHost.Boot();
+        var path = Path.Combine(host.DataDir, NativeSettings.FileName);
+        File.WriteAllText(path, "{\"reviewMode\": tru");
+        NativeLayer layer;
+        using (new Engine.Tests.Shared.UnwritableFolder(host.DataDir))
+        {
+            layer = NativeLayer.Install(false);
+            JavaBridge.CallStatic(Base, "setAppDebugStatic", 1);
+        }
+        Assert.False(layer.Settings.ReviewMode);
+        Assert.Contains(host.Errors(), e => e.Contains("nor set aside"));
+        Assert.Equal("{\"reviewMode\": tru", File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(host.DataDir, NativeSettings.FileName + ".bad-*"));
+    }
+
+    [Fact]
+    public void An_event_after_a_torn_last_line_starts_a_line_of_its_own_and_the_torn_line_is_skipped()
+    {
+        using var host = TestHost.Boot();
+        var layer = NativeLayer.Install(false);
+        const string torn = "{\"time\":\"2026-01-01T00:00:00Z\",\"call\":\"onEvent\",\"event\":\"las";
+        File.WriteAllText(layer.Analytics.Path, "{\"event\":\"first\"}\n" + torn);
+        JavaBridge.CallStatic(Base, "onEvent", "starttimes", "Proj_Vyr");
+        JavaBridge.CallStatic(Base, "onEventOnlyOnce", "playpeople", "Proj_Vyr", 1);
+        Assert.Equal(["first", "starttimes", "playpeople"], layer.Analytics.ReadAll().Select(l => l.GetProperty("event").GetString()));
+        var lines = File.ReadAllLines(layer.Analytics.Path);
+        Assert.Equal(torn, lines[1]);
+        Assert.Equal(4, lines.Length);
+    }
+
+    [Fact]
     public void Settings_from_the_file_reach_the_answers()
     {
         using var host = TestHost.Boot();

@@ -105,6 +105,21 @@ public static class TangledBoard
         text.text = "Untangle!";
         text.characterSize = 0.35f;
         text.color = new Color(0.2f, 0.12f, 0.05f);
+
+        // A move counter as bombs carry it: small, bold, on a head; a big one shows glyphs stay sharp up close.
+        var counter = new GameObject("Counter");
+        counter.transform.position = new Vector3(-1.2f, HeadY + 0.25f, PostZ - 0.2f);
+        var steps = counter.AddComponent<TextMesh>();
+        steps.text = "12";
+        steps.characterSize = 0.18f;
+        steps.fontStyle = FontStyle.Bold;
+        steps.color = Color.white;
+        var big = new GameObject("Level");
+        big.transform.position = new Vector3(1.1f, HeadY + 0.2f, PostZ - 0.2f);
+        var level = big.AddComponent<TextMesh>();
+        level.text = "第 7 关";
+        level.characterSize = 0.5f;
+        level.color = new Color(0.85f, 0.3f, 0.1f);
         return cam;
     }
 

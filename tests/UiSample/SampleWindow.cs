@@ -107,6 +107,16 @@ public static class SampleWindow
         return source;
     }
 
+    /// <summary>A difficulty choice below the panel, "普通 Normal" chosen.</summary>
+    public static Dropdown AddDropdown(Canvas canvas)
+    {
+        var dd = Dropdown.Create(canvas.transform, new Vector2(360, 64), "Difficulty");
+        ((RectTransform)dd.transform).anchoredPosition = new Vector2(0, -320);
+        dd.AddOptions(new List<string> { "简单 Easy", "普通 Normal", "困难 Hard" });
+        dd.value = 1;
+        return dd;
+    }
+
     /// <summary>A darkened screen with a hole over the button, drawn by the guide mask material.</summary>
     public static Image AddGuide(Canvas canvas)
     {

@@ -90,16 +90,19 @@ public sealed class AssetBundle : EngineObject
     EngineObject? LoadEntry(string path)
     {
         if (_assets.TryGetValue(path, out var cached)) return cached;
+        // Held as missing while it decodes, so a file naming itself gets nothing instead of recursing.
+        _assets[path] = null;
         EngineObject? asset = null;
         try
         {
             var bytes = ReadEntry(path) ?? throw new InvalidDataException($"the bundle lists it but does not hold it.");
             asset = AssetDecoder.Decode(path, bytes, ReadEntry, Resolve);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or System.Text.Json.JsonException or ArgumentException or FormatException)
+        catch (Exception e)
         {
-            // Remembered as missing, so a damaged asset is reported once and not decoded again.
-            Debug.LogError($"The asset '{path}' of bundle '{name}' is damaged: {e.Message}");
+            // Whatever the decoder met, the asset is remembered as missing: reported once, never decoded
+            // again, and the loads behind it go on.
+            Debug.LogError($"The asset '{path}' of bundle '{name}' is damaged: {AssetDecoder.Describe(e)}");
         }
         _assets[path] = asset;
         return asset;
@@ -212,14 +215,30 @@ public sealed class AssetBundle : EngineObject
     {
         var req = new AssetBundleCreateRequest();
         int generation = _generation;
-        Task.Run(() =>
+        BackgroundWork.Run(_ =>
         {
-            var opened = Open(path, offset, out var error);
+            (ZipArchive zip, BundleIndex index)? opened;
+            string error;
+            try { opened = Open(path, offset, out error); }
+            catch (Exception e)
+            {
+                // Whatever goes wrong, the request finishes: a caller waits on it.
+                opened = null;
+                error = $"'{path}' is not a valid asset bundle: {AssetDecoder.Describe(e)}";
+            }
             MainThread.Context.Post(_ =>
             {
                 if (generation != _generation) { opened?.zip.Dispose(); return; }
                 AssetBundle? b = null;
-                if (opened != null) b = Register(opened.Value.zip, opened.Value.index, out error);
+                try
+                {
+                    if (opened != null) b = Register(opened.Value.zip, opened.Value.index, out error);
+                }
+                catch (Exception e)
+                {
+                    opened?.zip.Dispose();
+                    error = $"The bundle '{path}' could not be registered: {AssetDecoder.Describe(e)}";
+                }
                 if (b == null && logErrors) Debug.LogError(error);
                 req.Finish(b, b == null ? error : null);
             }, null);
@@ -291,7 +310,7 @@ public sealed class AssetBundle : EngineObject
             error = "";
             return (zip, index);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is InvalidDataException or IOException or System.Text.Json.JsonException or NotSupportedException)
         {
             error = $"'{source}' is not a valid asset bundle: {e.Message}";
             return null;

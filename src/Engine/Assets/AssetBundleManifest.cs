@@ -22,36 +22,50 @@ public sealed class AssetBundleManifest : Asset
     public string[] GetAllAssetBundlesWithVariant() =>
         _bundles.Where(kv => !string.IsNullOrEmpty(kv.Value.Variant)).Select(kv => kv.Key).Order(StringComparer.Ordinal).ToArray();
 
-    public string[] GetDirectDependencies(string bundle) =>
-        _bundles.TryGetValue(bundle, out var e) ? e.Dependencies.ToArray() : [];
+    public string[] GetDirectDependencies(string bundle) => DependenciesOf(bundle).Where(d => d != null).ToArray();
 
     /// <summary>Every bundle <paramref name="bundle"/> needs, deepest first, each once.</summary>
     public string[] GetAllDependencies(string bundle)
     {
         var result = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal) { bundle };
-        Visit(bundle, seen, result);
+        // Walked with a stack of its own: a chain tens of thousands deep must not overflow the thread's.
+        var stack = new Stack<(string name, List<string> deps, int next)>();
+        stack.Push((bundle, DependenciesOf(bundle), 0));
+        while (stack.TryPop(out var top))
+        {
+            if (top.next < top.deps.Count)
+            {
+                stack.Push((top.name, top.deps, top.next + 1));
+                var d = top.deps[top.next];
+                if (d != null && seen.Add(d)) stack.Push((d, DependenciesOf(d), 0));
+            }
+            else if (stack.Count > 0) result.Add(top.name);
+        }
         return result.ToArray();
     }
 
-    void Visit(string bundle, HashSet<string> seen, List<string> into)
-    {
-        if (!_bundles.TryGetValue(bundle, out var e)) return;
-        foreach (var d in e.Dependencies)
-        {
-            if (!seen.Add(d)) continue;
-            Visit(d, seen, into);
-            into.Add(d);
-        }
-    }
+    static readonly List<string> NoDependencies = new();
+
+    List<string> DependenciesOf(string? bundle) =>
+        bundle != null && _bundles.TryGetValue(bundle, out var e) && e?.Dependencies is { } deps ? deps : NoDependencies;
 
     static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
     public string ToJson() => JsonSerializer.Serialize(new ManifestFile { Bundles = new SortedDictionary<string, ManifestEntry>(_bundles, StringComparer.Ordinal) }, Options);
 
+    /// <summary>Reads a manifest file; one with an empty entry or a missing dependency list fails with <see cref="InvalidDataException"/>.</summary>
     public static AssetBundleManifest FromJson(string json)
     {
         var file = JsonSerializer.Deserialize<ManifestFile>(json, Options) ?? throw new InvalidDataException("The bundle manifest is empty.");
+        if (file.Bundles == null) throw new InvalidDataException("The bundle manifest has no \"bundles\".");
+        foreach (var (bundle, entry) in file.Bundles)
+        {
+            if (entry == null) throw new InvalidDataException($"The bundle manifest's entry '{bundle}' is empty.");
+            if (entry.Dependencies == null || entry.Dependencies.Contains(null!))
+                throw new InvalidDataException($"The dependencies of '{bundle}' in the bundle manifest are a list of names.");
+            entry.Variant ??= "";
+        }
         return new AssetBundleManifest(new Dictionary<string, ManifestEntry>(file.Bundles, StringComparer.Ordinal));
     }
 

@@ -23,8 +23,18 @@ public sealed class BundleIndex
 
     public string ToJson() => JsonSerializer.Serialize(this, Options);
 
-    public static BundleIndex FromJson(string json) =>
-        JsonSerializer.Deserialize<BundleIndex>(json, Options) ?? throw new InvalidDataException("The bundle index is empty.");
+    /// <summary>The index of a bundle file; one that misses a name, a list or a path fails with <see cref="InvalidDataException"/>.</summary>
+    public static BundleIndex FromJson(string json)
+    {
+        var index = JsonSerializer.Deserialize<BundleIndex>(json, Options) ?? throw new InvalidDataException("The bundle index is empty.");
+        if (index.Name == null) throw new InvalidDataException("The bundle index has no name.");
+        if (index.Assets == null || index.Scenes == null || index.Dependencies == null)
+            throw new InvalidDataException($"The index of bundle '{index.Name}' needs the lists \"assets\", \"scenes\" and \"dependencies\".");
+        foreach (var e in index.Assets.Concat(index.Scenes))
+            if (e?.Name == null || e.Path == null) throw new InvalidDataException($"The index of bundle '{index.Name}' has an entry without a name or a path.");
+        if (index.Dependencies.Contains(null!)) throw new InvalidDataException($"The index of bundle '{index.Name}' has a dependency without a name.");
+        return index;
+    }
 
     /// <summary>Writes a bundle file: the index, then each file at its path; with <paramref name="prefix"/>, 32 bytes go in front.</summary>
     public static byte[] WriteBundle(BundleIndex index, IEnumerable<(string path, byte[] bytes)> files, byte[]? prefix = null)

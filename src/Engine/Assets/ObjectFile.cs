@@ -20,7 +20,10 @@ public static class ObjectFile
     const string RefKey = "$ref";
     const string AssetKey = "$asset";
 
-    /// <summary>Builds a prefab template: kept out of every scene, its hooks never run; instances run them.</summary>
+    /// <summary>
+    /// Builds a prefab template: kept out of every scene, its hooks never run; instances run them.
+    /// A file that is not an object tree of the right shape fails with <see cref="InvalidDataException"/>.
+    /// </summary>
     public static GameObject ReadPrefab(string json, AssetResolver? assets = null)
     {
         using var doc = Parse(json);
@@ -31,9 +34,10 @@ public static class ObjectFile
             root = reader.Build(doc.RootElement, null);
             reader.Fill(root, isScene: false);
         }
-        catch
+        catch (Exception e)
         {
             reader.DestroyCreated();
+            if (AssetDecoder.IsShapeError(e)) throw new InvalidDataException($"Bad prefab file: {e.Message}", e);
             throw;
         }
         foreach (var t in root.transform.SelfAndDescendants())
@@ -46,11 +50,14 @@ public static class ObjectFile
         return root;
     }
 
-    /// <summary>Builds a scene file's roots into the scene being loaded and runs their awake and enable hooks.</summary>
+    /// <summary>
+    /// Builds a scene file's roots into the scene being loaded and runs their awake and enable hooks.
+    /// A file of the wrong shape fails with <see cref="InvalidDataException"/> and leaves nothing behind.
+    /// </summary>
     public static List<GameObject> ReadScene(string json, AssetResolver? assets = null)
     {
         using var doc = Parse(json);
-        if (!doc.RootElement.TryGetProperty("roots", out var rootsEl) || rootsEl.ValueKind != JsonValueKind.Array)
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("roots", out var rootsEl) || rootsEl.ValueKind != JsonValueKind.Array)
             throw new InvalidDataException("A scene file holds an object with the list \"roots\".");
         var reader = new Reader(assets, null);
         var roots = new List<GameObject>();
@@ -60,10 +67,11 @@ public static class ObjectFile
             reader.SceneRoots = roots;
             foreach (var r in roots) reader.Fill(r, isScene: true);
         }
-        catch
+        catch (Exception e)
         {
             // Half a tree would be found by name and updated; nothing of a bad file stays.
             reader.DestroyCreated();
+            if (AssetDecoder.IsShapeError(e)) throw new InvalidDataException($"Bad scene file: {e.Message}", e);
             throw;
         }
         foreach (var r in roots)
@@ -127,11 +135,15 @@ public static class ObjectFile
             var go = new GameObject(name, scene ?? SceneManager.SceneForNewObjects, null, suspend: true);
             _created.Add(go);
             if (Str(el, "tag") is { } tag) go.tag = tag;
-            if (el.TryGetProperty("layer", out var layer)) go.layer = layer.GetInt32();
+            if (el.TryGetProperty("layer", out var layer))
+            {
+                if (layer.ValueKind != JsonValueKind.Number || !layer.TryGetInt32(out int l)) throw new InvalidDataException($"The layer of '{name}' is a whole number.");
+                go.layer = l;
+            }
             if (el.TryGetProperty("transform", out var tr)) ReadTransform(go, tr);
             if (parent != null) go.transform.SetParent(parent, false);
             if (el.TryGetProperty("components", out var comps))
-                foreach (var c in comps.EnumerateArray())
+                foreach (var c in List(comps, "components", name))
                 {
                     string typeName = Str(c, "type") ?? throw new InvalidDataException($"A component of '{name}' has no \"type\".");
                     var type = ComponentTypes.Find(typeName) ?? throw new InvalidDataException($"Unknown component type '{typeName}' on '{name}'.");
@@ -140,13 +152,17 @@ public static class ObjectFile
                     if (c.TryGetProperty("fields", out var f)) _pending.Add((comp, f));
                 }
             if (el.TryGetProperty("children", out var children))
-                foreach (var ch in children.EnumerateArray()) Build(ch, go.transform);
+                foreach (var ch in List(children, "children", name)) Build(ch, go.transform);
             if (el.TryGetProperty("active", out var active) && !active.GetBoolean()) go.SetActive(false);
             return go;
         }
 
+        static JsonElement.ArrayEnumerator List(JsonElement el, string what, string owner) =>
+            el.ValueKind == JsonValueKind.Array ? el.EnumerateArray() : throw new InvalidDataException($"The {what} of '{owner}' are a list.");
+
         void ReadTransform(GameObject go, JsonElement tr)
         {
+            if (tr.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"The transform of '{go.name}' is an object.");
             if (Str(tr, "type") is { } tn)
             {
                 var type = ComponentTypes.Find(tn);

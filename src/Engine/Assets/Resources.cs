@@ -25,7 +25,7 @@ public static class Resources
 
     public static EngineObject? Load(string path) => Load(path, typeof(EngineObject));
 
-    /// <summary>The asset at <paramref name="path"/> (no extension) as <paramref name="type"/>, or null.</summary>
+    /// <summary>The asset at <paramref name="path"/> (no extension) as <paramref name="type"/>, or null; a damaged file is null, with one error the first time.</summary>
     public static EngineObject? Load(string path, Type type)
     {
         if (!BundleNaming.IsSafeRelativePath(path)) return null;
@@ -65,14 +65,17 @@ public static class Resources
     {
         if (!_cache.TryGetValue(relative, out var asset))
         {
+            // Held as missing while it decodes, so a file naming itself gets nothing instead of recursing.
+            _cache[relative] = null;
             try
             {
                 var bytes = File.ReadAllBytes(Path.Combine(RootFolder, relative));
                 asset = AssetDecoder.Decode(relative, bytes, ReadSibling, null);
             }
-            catch (Exception e) when (e is IOException or InvalidDataException or System.Text.Json.JsonException or UnauthorizedAccessException)
+            catch (Exception e)
             {
-                Debug.LogError($"The resource '{relative}' could not be read: {e.Message}");
+                // Any failure is remembered, so a damaged file is reported once and not read again.
+                Debug.LogError($"The resource '{relative}' could not be read: {AssetDecoder.Describe(e)}");
                 asset = null;
             }
             _cache[relative] = asset;

@@ -63,6 +63,8 @@ public static class Debug
         // A listener that logs (a console window reporting its own trouble) must not feed itself forever:
         // its lines still reach the console and the file, not the listeners again.
         if (_dispatchDepth > 0) return;
+        // Work of a run the engine was reset away from must not speak to the next run's listeners.
+        if (BackgroundWork.IsStale) return;
         _dispatchDepth++;
         try { Dispatch(message, stack, type); }
         finally { _dispatchDepth--; }
@@ -105,22 +107,36 @@ public static class Debug
         finally { _dispatchDepth--; }
     }
 
-    /// <summary>Starts the log file "engine.log" in the log folder, keeping the previous run's as "engine-prev.log".</summary>
+    /// <summary>
+    /// Starts the log file "engine.log" in the log folder, keeping the previous run's as "engine-prev.log".
+    /// Never fails the caller: when the old file can not be moved the new lines are added to it, and when
+    /// no file can be written at all the log goes to the console alone, with one line on the error stream.
+    /// </summary>
     public static void OpenLogFile(string folder)
     {
         lock (_fileLock)
         {
             _file?.Dispose();
-            Directory.CreateDirectory(folder);
+            _file = null;
             var path = Path.Combine(folder, "engine.log");
             var prev = Path.Combine(folder, "engine-prev.log");
             try
             {
-                if (File.Exists(path)) File.Move(path, prev, overwrite: true);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+                Directory.CreateDirectory(folder);
+                var mode = FileMode.Create;
+                try
+                {
+                    if (File.Exists(path)) File.Move(path, prev, overwrite: true);
+                }
+                catch (Exception e) when (IsFileFailure(e))
+                {
+                    Console.Error.WriteLine($"could not keep the previous log as {prev}: {e.Message}; adding to {path}");
+                    mode = FileMode.Append;
+                }
+                _file = new StreamWriter(new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
                 { AutoFlush = true };
             }
-            catch (IOException e)
+            catch (Exception e) when (IsFileFailure(e))
             {
                 _file = null;
                 Console.Error.WriteLine($"could not open the log file {path}: {e.Message}");
@@ -128,10 +144,15 @@ public static class Debug
         }
     }
 
+    static bool IsFileFailure(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;
+
     public static void CloseLogFile()
     {
         lock (_fileLock) { _file?.Dispose(); _file = null; }
     }
+
+    /// <summary>A line for the log file only: no console, no listeners (the App's start line).</summary>
+    public static void WriteToLogFile(LogType type, string message) => WriteFile(type, message, "");
 
     static void WriteFile(LogType type, string message, string stack)
     {
@@ -139,14 +160,30 @@ public static class Debug
         lock (_fileLock)
         {
             if (_file == null) return;
-            _file.Write('[');
-            _file.Write(DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
-            _file.Write("] ");
-            _file.Write(type.ToString());
-            _file.Write(": ");
-            _file.WriteLine(message);
-            if (type is LogType.Error or LogType.Exception or LogType.Assert && stack.Length > 0) _file.WriteLine(stack);
+            try
+            {
+                _file.Write('[');
+                _file.Write(DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+                _file.Write("] ");
+                _file.Write(type.ToString());
+                _file.Write(": ");
+                _file.WriteLine(message);
+                if (type is LogType.Error or LogType.Exception or LogType.Assert && stack.Length > 0) _file.WriteLine(stack);
+            }
+            catch (IOException e)
+            {
+                // A full disk ends the file, not the caller that logged.
+                Console.Error.WriteLine($"the log file stopped: {e.Message}");
+                try { _file.Dispose(); } catch (IOException) { }
+                _file = null;
+            }
         }
+    }
+
+    /// <summary>Forgets lines from other threads not yet handed to the main-thread listeners.</summary>
+    internal static void DropQueued()
+    {
+        while (_fromOtherThreads.TryDequeue(out _)) { }
     }
 
     internal static void ResetListeners()

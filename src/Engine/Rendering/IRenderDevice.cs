@@ -33,10 +33,12 @@ public interface IRenderDevice
     /// <summary>Draws a mesh placed by a world matrix (row vectors, as System.Numerics builds them).</summary>
     void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld);
     /// <summary>
-    /// A line of text in the plane of a world matrix: reading along its x, up along its y, facing -z
-    /// (the viewer), <paramref name="lineHeight"/> units tall before the matrix's scale, placed by its anchor.
+    /// A world text, laid out by the engine into <paramref name="glyphs"/> (quads on a glyph atlas, in the
+    /// plane of the matrix: reading along its x, up along its y, facing -z); drawn as that mesh unless a
+    /// device wants to know more (lines <paramref name="lineHeight"/> units tall, placed by their anchor).
     /// </summary>
-    void DrawText(string text, in Matrix4x4 localToWorld, float lineHeight, Color color, TextAnchor anchor);
+    void DrawText(string text, in Matrix4x4 localToWorld, float lineHeight, Color color, TextAnchor anchor, Mesh glyphs, Material material) =>
+        DrawMesh(glyphs, material, localToWorld);
     void EndCamera();
 }
 
@@ -44,7 +46,7 @@ public interface IRenderDevice
 public sealed class RecordingRenderDevice : IRenderDevice
 {
     public readonly record struct Draw(string Camera, Mesh Mesh, Material Material, Matrix4x4 Matrix);
-    public readonly record struct Label(string Camera, string Text, Matrix4x4 Matrix, float LineHeight, Color Color, TextAnchor Anchor);
+    public readonly record struct Label(string Camera, string Text, Matrix4x4 Matrix, float LineHeight, Color Color, TextAnchor Anchor, Mesh Glyphs, Material Material);
 
     readonly List<Draw> _draws = new();
     readonly List<Label> _labels = new();
@@ -72,8 +74,12 @@ public sealed class RecordingRenderDevice : IRenderDevice
     public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld) =>
         _draws.Add(new Draw(_camera, mesh, material, localToWorld));
 
-    public void DrawText(string text, in Matrix4x4 localToWorld, float lineHeight, Color color, TextAnchor anchor) =>
-        _labels.Add(new Label(_camera, text, localToWorld, lineHeight, color, anchor));
+    /// <summary>Kept as a label and as the mesh it draws.</summary>
+    public void DrawText(string text, in Matrix4x4 localToWorld, float lineHeight, Color color, TextAnchor anchor, Mesh glyphs, Material material)
+    {
+        _labels.Add(new Label(_camera, text, localToWorld, lineHeight, color, anchor, glyphs, material));
+        DrawMesh(glyphs, material, localToWorld);
+    }
 
     public void EndCamera() { }
 }

@@ -369,7 +369,9 @@ public sealed class RopeSolver : Behaviour
                 for (int i = 0; i < n; i++)
                     velocities[i] = (positions[i] - _prev[i]) * (_w[i] <= 0f ? inv : inv * (_touched[i] ? keepTouching : keep));
             }
-            UpdateOrientations(positions, orientations, 0, n, initial: false);
+            // Per rope: a rope's last particle looks back along its own rope, never at the next rope's head.
+            for (int k = 0; k < _actors.Count; k++)
+                UpdateOrientations(positions, orientations, _actors[k].solverOffset, _actors[k].particleCount, initial: false);
             FinishPins();
             // Each rope keeps its shape in its own space too, so copies and saved templates take it as it is.
             for (int k = 0; k < _actors.Count; k++)
@@ -817,6 +819,7 @@ public sealed class RopeSolver : Behaviour
 
     internal static void UpdateOrientations(Vector3[] pos, Quaternion[] rot, int start, int count, bool initial)
     {
+        if (count < 2) return;
         for (int i = start; i < start + count; i++)
         {
             var tangent = i + 1 < start + count ? pos[i + 1] - pos[i] : pos[i] - pos[i - 1];

@@ -78,6 +78,50 @@ public class DebugTests
     }
 
     [Fact]
+    public void A_log_folder_that_can_not_be_written_keeps_the_old_log_and_adds_to_it()
+    {
+        using var host = TestHost.Boot();
+        var folder = Path.Combine(host.DataDir, "Logs");
+        Directory.CreateDirectory(folder);
+        var log = Path.Combine(folder, "engine.log");
+        File.WriteAllText(log, "the run before\n");
+        using (new Engine.Tests.Shared.UnwritableFolder(folder))
+        {
+            Debug.OpenLogFile(folder);
+            try { Debug.Log("this run"); }
+            finally { Debug.CloseLogFile(); }
+        }
+        var text = File.ReadAllText(log);
+        Assert.StartsWith("the run before\n", text);
+        Assert.Contains("Log: this run", text);
+        Assert.False(File.Exists(Path.Combine(folder, "engine-prev.log")));
+    }
+
+    [Fact]
+    public void Without_a_log_folder_or_with_a_full_disk_logging_goes_on_without_the_file()
+    {
+        using var host = TestHost.Boot();
+        var blocked = Path.Combine(host.DataDir, "Logs");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        Debug.OpenLogFile(blocked);
+        Debug.LogError("still logged");
+        Debug.CloseLogFile();
+
+        // The old log can not be moved aside (a folder holds its place), so it is added to; it is a full device.
+        var full = Path.Combine(host.DataDir, "FullLogs");
+        Directory.CreateDirectory(Path.Combine(full, "engine-prev.log"));
+        File.CreateSymbolicLink(Path.Combine(full, "engine.log"), "/dev/full");
+        Debug.OpenLogFile(full);
+        try
+        {
+            Debug.Log("lost on the disk");
+            Debug.LogError("still logged");
+        }
+        finally { Debug.CloseLogFile(); }
+        Assert.Equal(2, host.Errors().Count(e => e == "still logged"));
+    }
+
+    [Fact]
     public void ExceptionsAndErrorsGoToTheLogFileWithTheirStackTraces()
     {
         using var host = TestHost.Boot();

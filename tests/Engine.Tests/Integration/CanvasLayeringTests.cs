@@ -25,8 +25,6 @@ public class CanvasLayeringTests
             _inner.DrawMesh(mesh, material, localToWorld);
             log.Lines.Add($"3d:{_view}@{localToWorld.M41:0}");
         }
-        public void DrawText(string text, in Matrix4x4 localToWorld, float lineHeight, Color color, TextAnchor anchor) =>
-            _inner.DrawText(text, localToWorld, lineHeight, color, anchor);
         public void EndCamera() => _inner.EndCamera();
     }
 

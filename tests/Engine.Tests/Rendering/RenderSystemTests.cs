@@ -233,6 +233,112 @@ public class RenderSystemTests
         Assert.Equal(TextAnchor.MiddleCenter, l.Anchor);
         Assert.Equal(cam.gameObject.name, l.Camera);
     }
+
+    // Box glyphs: a glyph made at n pixels to the em is (int)(0.7 n) pixels tall.
+    static float ScreenHeightOfGlyph(TextMesh text, float pixelsPerUnit, int quad)
+    {
+        var v = text.mesh.vertices;
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int i = quad * 4; i < quad * 4 + 4; i++) { lo = MathF.Min(lo, v[i].Y); hi = MathF.Max(hi, v[i].Y); }
+        return (hi - lo) * text.transform.lossyScale.Y * pixelsPerUnit;
+    }
+
+    [Fact]
+    public void World_text_is_drawn_from_the_font_atlas_one_glyph_pixel_to_a_screen_pixel_at_any_zoom()
+    {
+        var (host, device) = Boot();
+        using var _ = host;
+        FontSystem.Rasterizer = BoxGlyphRasterizer.Instance;
+        try
+        {
+            var cam = Cam("Main", 0);
+            cam.orthographic = true;
+            cam.orthographicSize = 5f; // 960 pixels tall: 96 pixels a unit
+            var go = new GameObject("Steps");
+            go.transform.position = new Vector3(0, 0, 5);
+            var text = go.AddComponent<TextMesh>();
+            text.text = "42";
+            text.characterSize = 0.5f;
+            text.color = new Color(1f, 0.5f, 0f);
+            var font = GlyphFont.Default;
+
+            foreach (var (size, scale) in new[] { (5f, 1f), (2.5f, 1f), (5f, 3f), (40f, 1f) })
+            {
+                cam.orthographicSize = size;
+                go.transform.localScale = new Vector3(scale, scale, 1f);
+                host.Step();
+                float perUnit = 960f / (2f * size);
+                float em = 0.5f * scale / font.LineHeightEm * perUnit;
+                Assert.InRange(text.pixelSize, Math.Max(TextMesh.MinPixels, em - 2f), Math.Max(TextMesh.MinPixels, em + 2f));
+                var l = Assert.Single(device.Labels);
+                Assert.Equal("42", l.Text);
+                Assert.Same(text.mesh, l.Glyphs);
+                Assert.Same(font.AtlasFor(text.pixelSize).texture, l.Material.mainTexture);
+                Assert.Contains(device.Draws, d => d.Mesh == text.mesh);
+                Assert.Equal(8, text.mesh.vertexCount);
+                Assert.Equal(12, text.mesh.indexCount);
+                // The bitmap is neither blown up nor shrunk on screen: within a pixel, or 2%, of its own size.
+                int bitmap = (int)(text.pixelSize * 0.7f);
+                for (int q = 0; q < 2; q++)
+                    Assert.InRange(ScreenHeightOfGlyph(text, perUnit, q), bitmap - MathF.Max(1f, bitmap * 0.02f), bitmap + MathF.Max(1f, bitmap * 0.02f));
+            }
+            Assert.All(text.mesh.colors!.Take(8), c => Assert.Equal(new Color(1f, 0.5f, 0f).ToColor32(), c));
+
+            // Nothing changed: the mesh is not rebuilt. A new text is.
+            int version = text.mesh.Version;
+            host.Step(3);
+            text.text = string.Concat("4", 2.ToString(System.Globalization.CultureInfo.InvariantCulture)); // the same text anew, as a counter sets it
+            host.Step();
+            Assert.Equal(version, text.mesh.Version);
+            text.text = "7";
+            host.Step();
+            Assert.NotEqual(version, text.mesh.Version);
+            Assert.Equal(4, text.mesh.vertexCount);
+
+            // Behind a perspective camera there is nothing to draw; in front it shrinks with distance.
+            cam.orthographic = false;
+            go.transform.localScale = Vector3.One;
+            go.transform.position = new Vector3(0, 0, -3);
+            host.Step();
+            Assert.Empty(device.Labels);
+            go.transform.position = new Vector3(0, 0, 4);
+            host.Step();
+            int near = text.pixelSize;
+            go.transform.position = new Vector3(0, 0, 8);
+            host.Step();
+            Assert.InRange(text.pixelSize, near / 2 - 2, near / 2 + 2);
+        }
+        finally { FontSystem.Rasterizer = null!; }
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 1, -1)]
+    [InlineData(TextAnchor.LowerRight, -1, 1)]
+    [InlineData(TextAnchor.MiddleCenter, 0, 0)]
+    public void World_text_hangs_from_its_anchor(TextAnchor anchor, int sideX, int sideY)
+    {
+        var (host, device) = Boot();
+        using var _ = host;
+        var cam = Cam("Main", 0);
+        cam.orthographic = true;
+        var text = new GameObject("Label").AddComponent<TextMesh>();
+        text.transform.position = new Vector3(0, 0, 5);
+        text.text = "Hi\nthere";
+        text.anchor = anchor;
+        host.Step();
+        var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        for (int i = 0; i < text.mesh.vertexCount; i++) { min = Vector3.Min(min, text.mesh.vertices[i]); max = Vector3.Max(max, text.mesh.vertices[i]); }
+        Assert.True(max.Y - min.Y > text.LineHeight, "two lines");
+        // A glyph's ink may reach a fraction of a pixel past its advance.
+        void Side(int side, float lo, float hi, string axis)
+        {
+            if (side > 0) Assert.True(lo >= -0.01f, $"{axis} from {lo}");
+            else if (side < 0) Assert.True(hi <= 0.01f, $"{axis} to {hi}");
+            else Assert.True(lo < 0 && hi > 0 && MathF.Abs(lo + hi) < 0.25f * (hi - lo), $"{axis} {lo}..{hi}");
+        }
+        Side(sideX, min.X, max.X, "x");
+        Side(sideY, min.Y, max.Y, "y");
+    }
 }
 
 public class RenderAllocationTests
@@ -242,7 +348,6 @@ public class RenderAllocationTests
         public int Meshes;
         public void BeginCamera(in RenderView view) { }
         public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 localToWorld) => Meshes++;
-        public void DrawText(string text, in Matrix4x4 localToWorld, float lineHeight, Color color, TextAnchor anchor) { }
         public void EndCamera() { }
     }
 
@@ -266,6 +371,13 @@ public class RenderAllocationTests
         }
         var sprite = new GameObject("Bg").AddComponent<SpriteRenderer>();
         sprite.sprite = RenderSystemTests.Whole(new Texture2D(4, 4));
+        // Bomb counters: world text that stays the same draws its kept glyphs.
+        for (int i = 0; i < 3; i++)
+        {
+            var steps = new GameObject("Steps" + i).AddComponent<TextMesh>();
+            steps.transform.position = new Vector3(i, 1, 5);
+            steps.text = (i + 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         host.Step(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++)
@@ -274,6 +386,6 @@ public class RenderAllocationTests
             RenderSystem.Render();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(device.Meshes >= 20 * 17);
+        Assert.True(device.Meshes >= 20 * 20);
     }
 }

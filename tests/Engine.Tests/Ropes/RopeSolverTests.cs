@@ -133,6 +133,37 @@ public class RopeSolverTests
     }
 
     [Fact]
+    public void Every_particle_of_every_rope_faces_along_its_own_rope_also_in_the_stored_copy()
+    {
+        using var host = TestHost.Boot();
+        var boardGo = new GameObject("Board");
+        boardGo.AddComponent<RopeSolver>();
+        // Rope b's head lies far to the side of rope a's tail: a tail facing it would point sideways.
+        var a = MakeRope(boardGo, new Vector3(-1, 0, 0), new Vector3(-1, -2, 0));
+        var b = MakeRope(boardGo, new Vector3(3, 0, 0), new Vector3(3, -2, 0), resolution: 8);
+        var c = MakeRope(boardGo, new Vector3(0, 2, 0), new Vector3(0, 0, 2), resolution: 5);
+        foreach (var r in new[] { a, b, c }) Pin(r, 0, r.transform.TransformPoint(r.startPoint));
+        host.Step(20);
+
+        void AssertAlong(RopeActor r)
+        {
+            int n = r.particleCount;
+            for (int i = 0; i < n; i++)
+            {
+                var tangent = i + 1 < n ? r.GetParticlePosition(i + 1) - r.GetParticlePosition(i) : r.GetParticlePosition(i) - r.GetParticlePosition(i - 1);
+                var facing = Vector3.Transform(Vector3.UnitZ, r.GetParticleOrientation(i));
+                Assert.True(Vector3.Dot(facing, Vector3.Normalize(tangent)) > 0.99f, $"{r.name} particle {i}/{n} faces {facing}, rope runs {tangent}");
+            }
+        }
+        foreach (var r in new[] { a, b, c }) AssertAlong(r);
+        // Out of the solver the rope answers from its own store, which must carry the same.
+        a.gameObject.SetActive(false);
+        b.gameObject.SetActive(false);
+        AssertAlong(a);
+        AssertAlong(b);
+    }
+
+    [Fact]
     public void The_particle_table_follows_ropes_leaving_and_rejoining_and_a_disabled_solver_stands_still()
     {
         using var host = TestHost.Boot();

@@ -120,61 +120,6 @@ internal sealed unsafe class RaylibRenderDevice : IRenderDevice, IDisposable
         if (blended) Rlgl.EnableDepthMask();
     }
 
-    // Glyph quads of raylib's font, transformed on the CPU and drawn in the camera's batch, so the text is
-    // hidden by what stands in front of it.
-    public void DrawText(string text, in Matrix4x4 localToWorld, float lineHeight, Color color, TextAnchor anchor)
-    {
-        if (!_inCamera || string.IsNullOrEmpty(text) || lineHeight <= 0f) return;
-        var font = RL.GetFontDefault();
-        float scale = lineHeight / font.BaseSize;
-        float spacing = font.BaseSize / 10f;
-        float width = 0f;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int g = RL.GetGlyphIndex(font, text[i]);
-            float adv = font.Glyphs[g].AdvanceX;
-            width += (adv == 0 ? font.Recs[g].Width : adv) + (i + 1 < text.Length ? spacing : 0f);
-        }
-        float fx = (int)anchor % 3 * 0.5f, fy = (int)anchor / 3 * 0.5f;
-        // Text units: x from the left of the line, y down from its top, as the font's rectangles run.
-        float ox = -width * fx, oy = -font.BaseSize * fy;
-        var m = localToWorld * MirrorZ;
-        var c = RaylibBackend.ToRl(color);
-        float tw = font.Texture.Width, th = font.Texture.Height, pad = font.GlyphPadding;
-        Rlgl.CheckRenderBatchLimit(4 * text.Length);
-        Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(0x0007);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        float pen = 0f;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int g = RL.GetGlyphIndex(font, text[i]);
-            var rec = font.Recs[g];
-            var info = font.Glyphs[g];
-            if (text[i] != ' ')
-            {
-                float x0 = ox + pen + info.OffsetX - pad, y0 = oy + info.OffsetY - pad;
-                float x1 = x0 + rec.Width + 2 * pad, y1 = y0 + rec.Height + 2 * pad;
-                float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
-                Vertex(m, x0, y0, scale, u0, v0);
-                Vertex(m, x0, y1, scale, u0, v1);
-                Vertex(m, x1, y1, scale, u1, v1);
-                Vertex(m, x1, y0, scale, u1, v0);
-            }
-            float adv = info.AdvanceX;
-            pen += (adv == 0 ? rec.Width : adv) + spacing;
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    static void Vertex(in Matrix4x4 m, float x, float y, float scale, float u, float v)
-    {
-        var p = Vector3.Transform(new Vector3(x * scale, -y * scale, 0f), m);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
     public void EndCamera()
     {
         if (!_inCamera) return;

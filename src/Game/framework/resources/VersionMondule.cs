@@ -18,8 +18,13 @@ public sealed class VersionMondule : GameFrameModule
     /// <summary>Called with the error when the manifest can not be had; the completion callback is then not called.</summary>
     public Action<string>? InitFailedCallback;
 
+    /// <summary>The density inch and centimetre conversions assume when the screen does not tell.</summary>
+    public const float FallbackDpi = 96f;
+
     public override void OnModuleInit()
     {
+        float dpi = Screen.dpi;
+        Utility.Converter.ScreenDpi = dpi > 0f ? dpi : FallbackDpi;
         if (IsInitialized)
         {
             InitCompleteCallback?.Invoke();

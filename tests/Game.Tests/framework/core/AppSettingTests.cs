@@ -12,6 +12,9 @@ public class AppSettingTests
     [InlineData(2, 0, false, "LangLibrary格式错误0")]
     [InlineData(2, 32767, false, "LangLibrary格式错误32767")]
     [InlineData(2, -2, false, "LangLibrary格式错误-2")]
+    [InlineData(2, int.MaxValue, false, "LangLibrary格式错误2147483647")]
+    [InlineData(2, int.MinValue, false, "LangLibrary格式错误-2147483648")]
+    [InlineData(2, 32766, true, null)]
     [InlineData(2, -1, true, null)]
     [InlineData(2, 4, true, null)]
     public void VerifyLangValue(int defaultLang, int langLibrary, bool ok, string? log)

@@ -108,6 +108,20 @@ public class JsonTests
     [InlineData("{\"s\":\"never closed")]
     public void Texts_the_reader_does_not_take_give_null(string text) => Assert.Null(Json.ToObject(text));
 
+    // Each of these once left the reader standing on a character it never moved past.
+    [Theory]
+    [InlineData("[}")]
+    [InlineData("{\"UserDataList\":[{\"Key\":\"Day\",\"IntVar\":1}}")]
+    [InlineData("[{:1}]")]
+    [InlineData("{\"a\":[1,}]}")]
+    [InlineData("{\"a\":]}")]
+    public async Task A_misplaced_bracket_fails_the_read_instead_of_looping(string text)
+    {
+        var read = Task.Run(() => Json.ToObject(text));
+        Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Null(await read);
+    }
+
     [Fact]
     public void A_tree_nested_past_the_limit_reads_as_null_instead_of_overflowing_the_stack()
     {

@@ -89,6 +89,41 @@ public class LocalDataFileTests
         Assert.Equal(before, File.ReadAllBytes(Directory.GetFiles(GamePath.Instance.MineGameDataPath, "ChapterData.txt.bad-*").Single()));
     }
 
+    [Theory]
+    [InlineData("LocalFile", "")]
+    [InlineData("LocalFile/UserData", "v")]
+    public void A_file_where_a_store_folder_should_be_is_an_error_and_the_game_goes_on(string blocked, string readBack)
+    {
+        using var host = TestHost.Boot();
+        var at = Path.Combine(host.DataDir, blocked);
+        Directory.CreateDirectory(Path.GetDirectoryName(at)!);
+        File.WriteAllText(at, "in the way");
+        AppSetting.MineGameName = "Proj_Vyr";
+        GamePath.Instance.FindMineGamePath();
+        Assert.Contains(host.Errors(), e => e.Contains("can not be made"));
+
+        UserDataPrefs.OnInit();
+        GlobalData.Day = 2;
+        UserDataPrefs.OnSave();
+        LocalDataFile.SaveText("K", "v");
+        Assert.Equal(readBack, LocalDataFile.ReadText("K"));
+        Assert.Equal(2, GlobalData.Day);
+    }
+
+    [Fact]
+    public void A_damaged_file_in_a_folder_that_can_not_be_written_reads_empty_with_one_error_and_stays()
+    {
+        using var host = BootGame();
+        var path = LocalDataFile.GetPath("ChapterData");
+        File.WriteAllBytes(path, [1, 2, 3, 4, 5, 6, 7, 8]);
+        string text;
+        using (new Engine.Tests.Shared.UnwritableFolder(GamePath.Instance.MineGameDataPath))
+            text = LocalDataFile.ReadText("ChapterData");
+        Assert.Equal("", text);
+        Assert.Contains("could not be set aside", Assert.Single(host.Errors()));
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], File.ReadAllBytes(path));
+    }
+
     [Fact]
     public void The_save_file_key_is_a_setting()
     {

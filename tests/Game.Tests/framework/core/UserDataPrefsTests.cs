@@ -92,6 +92,7 @@ public class UserDataPrefsTests
     [InlineData("not json at all")]
     [InlineData("{\"UserDataList\":[{\"Key\":\"Day\",\"IntVar\":1.5}]}")]
     [InlineData("{\"UserDataList\":[{\"Key\":\"Day\",\"StrVar\":\"broken")]
+    [InlineData("{\"UserDataList\":[{\"Key\":\"Day\",\"StrVar\":null,\"IntVar\":1,\"FloatVar\":0}}")]
     public void An_unreadable_file_is_set_aside_with_an_error_and_the_game_starts_fresh(string content)
     {
         using var host = TestHost.Boot();
@@ -130,6 +131,22 @@ public class UserDataPrefsTests
         Assert.Contains(host.Logs, l => l.message.StartsWith("UserDataPrefs已经初始化"));
         UserDataPrefs.DeleteAll();
         Assert.Equal(0, GlobalData.Vibration);
+    }
+
+    [Fact]
+    public void A_save_on_a_full_disk_is_one_error_and_the_file_on_disk_stays_whole()
+    {
+        using var host = TestHost.Boot();
+        UserDataPrefs.OnInit();
+        GlobalData.Day = 1;
+        UserDataPrefs.OnSave();
+        var before = File.ReadAllText(FilePath);
+        // Every write through the temporary file lands on a device that is always full.
+        File.CreateSymbolicLink(FilePath + ".tmp", "/dev/full");
+        GlobalData.Day = 2;
+        UserDataPrefs.OnSave();
+        Assert.Contains("UserData.txt could not be saved", Assert.Single(host.Errors()));
+        Assert.Equal(before, File.ReadAllText(FilePath));
     }
 
     [Fact]

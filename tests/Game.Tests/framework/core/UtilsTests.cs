@@ -54,6 +54,42 @@ public class UtilsTests
     }
 
     [Fact]
+    public void Profiler_samples_nest_and_keep_their_last_time()
+    {
+        using var host = TestHost.Boot();
+        Utility.Profiler.BeginSample("frame");
+        Utility.Profiler.BeginSample("ropes");
+        Thread.Sleep(5);
+        Utility.Profiler.EndSample();
+        Assert.Equal(1, Utility.Profiler.OpenSampleCount);
+        Assert.False(Utility.Profiler.TryGetLastSample("frame", out _));
+        Utility.Profiler.EndSample();
+        Assert.True(Utility.Profiler.TryGetLastSample("ropes", out double ropes));
+        Assert.True(Utility.Profiler.TryGetLastSample("frame", out double frame));
+        Assert.True(ropes >= 4 && frame >= ropes, $"ropes {ropes} ms inside frame {frame} ms");
+        Assert.Throws<GameFrameworkException>(Utility.Profiler.EndSample);
+        Assert.Throws<GameFrameworkException>(() => Utility.Profiler.BeginSample(""));
+        Assert.True(typeof(Utility.Profiler).IsDefined(typeof(DontProfileAttribute), false));
+    }
+
+    [Fact]
+    public void The_framework_exception_comes_back_from_serialised_data()
+    {
+        var original = new GameFrameworkException("Target 'rope' is invalid.", new InvalidOperationException("inner"));
+#pragma warning disable SYSLIB0050, SYSLIB0051 // the old serialised form is what is being checked
+        var info = new System.Runtime.Serialization.SerializationInfo(typeof(GameFrameworkException), new System.Runtime.Serialization.FormatterConverter());
+        var context = new System.Runtime.Serialization.StreamingContext(System.Runtime.Serialization.StreamingContextStates.All);
+        original.GetObjectData(info, context);
+#pragma warning restore SYSLIB0050, SYSLIB0051
+        var ctor = typeof(GameFrameworkException).GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic,
+            [typeof(System.Runtime.Serialization.SerializationInfo), typeof(System.Runtime.Serialization.StreamingContext)]);
+        Assert.NotNull(ctor);
+        var back = (GameFrameworkException)ctor!.Invoke([info, context]);
+        Assert.Equal(original.Message, back.Message);
+        Assert.Equal("inner", back.InnerException!.Message);
+    }
+
+    [Fact]
     public void Object_helpers_attach_find_and_clear()
     {
         using var host = TestHost.Boot();

@@ -96,6 +96,27 @@ public class AssetBundleManagerTests
     }
 
     [Fact]
+    public void A_damaged_asset_ends_its_load_with_one_error_and_the_loads_queued_behind_it_finish()
+    {
+        using var fx = new ResourceFixture();
+        File.WriteAllText(Path.Combine(fx.AssetsDir, "BundleRes", "Prefabs", "Sample", "Broken.prefab"), """{"name": "Broken", "transform": {"position": 3}}""");
+        fx.Rebuild();
+        fx.BootModules();
+        var broken = BundleNaming.ForAsset("Prefabs/Sample/Broken.prefab");
+        var bad = AssetBundleManager.LoadAssetAsync(broken, "Broken", typeof(GameObject));
+        var good = AssetBundleManager.LoadAssetAsync(Texture, "SampleIcon", typeof(Texture2D));
+        fx.Until(() => bad.IsDone() && good.IsDone());
+        Assert.Null(bad.GetAsset<GameObject>());
+        Assert.NotNull(good.GetAsset<Texture2D>());
+        fx.Host.Step(10);
+        var again = AssetBundleManager.LoadAssetAsync(broken, "Broken", typeof(GameObject));
+        fx.Until(again.IsDone);
+        Assert.Null(again.GetAsset<GameObject>());
+        Assert.Single(fx.Host.Errors());
+        Assert.Contains("Broken.prefab", fx.Host.Errors().Single());
+    }
+
+    [Fact]
     public void A_bundle_the_manifest_does_not_list_ends_its_operation_with_an_error()
     {
         using var fx = new ResourceFixture();

@@ -27,6 +27,12 @@ public sealed class SampleSettingConfig : BaseConfig
 
 public sealed class SampleRecordConfig : BaseConfig { }
 
+public sealed class SampleKeyConfig : BaseConfig
+{
+    public string? id;
+    public override object UniqueID => id!;
+}
+
 public sealed class MissingConfig : BaseConfig
 {
     public int id;
@@ -120,6 +126,49 @@ public class ConfigReadTests
         Assert.Equal(4, fx.ErrorCount("配置文件不存在MissingConfig"));
         Assert.Equal(started + 2, ConfigRead.TablesStarted);
         Assert.True(ConfigRead.waitLoadComplate().IsCompleted);
+    }
+
+    static void AddTable(ResourceFixture fx, string table, string text)
+    {
+        File.WriteAllText(Path.Combine(fx.AssetsDir, "BundleRes", "Data", "Config", table + ".json"), text);
+        fx.Rebuild();
+    }
+
+    [Fact]
+    public void Null_rows_and_null_keys_are_left_out_with_an_error_by_every_read_form()
+    {
+        using var fx = new ResourceFixture();
+        AddTable(fx, nameof(SampleKeyConfig), """{"Datas": [{"id": "a"}, null, {"id": null}, {"id": "b"}]}""");
+        LoadConfig(fx);
+
+        var engine = new Dictionary<object, SampleKeyConfig>();
+        ConfigRead.readConfigByEngineJson(engine);
+        Assert.Equal(["a", "b"], engine.Keys.Cast<string>().Order());
+        var mapped = new Dictionary<object, BaseConfig>();
+        ConfigRead.readConfig<SampleKeyConfig>(mapped);
+        Assert.Equal(2, mapped.Count);
+        Assert.DoesNotContain(null, ConfigRead.ReadTable<SampleKeyConfig>(nameof(SampleKeyConfig))!);
+        Assert.DoesNotContain(null, ConfigRead.readConfig<SampleKeyConfig>()!);
+        Assert.Equal(4, fx.ErrorCount("配置文件SampleKeyConfig 中有1个空行"));
+        Assert.Equal(2, fx.ErrorCount("表[SampleKeyConfig]中有一行没有键"));
+        Assert.True(ConfigRead.waitLoadComplate().IsCompleted);
+    }
+
+    [Fact]
+    public void A_language_table_with_null_rows_and_keys_loads_once_and_answers()
+    {
+        using var fx = new ResourceFixture();
+        AddTable(fx, "LanguageConfig", """{"Datas": [{"id": "hi", "en": "Hello"}, null, {"id": null, "en": "x"}, {"id": "bye", "en": null}]}""");
+        AddTable(fx, "MLanguageImageConfig", """{"Datas": [null, {"id": "logo", "ar": [], "en": null}]}""");
+        LoadConfig(fx);
+        var lang = GameFrameEntry.GetModule<LangModule>();
+        lang.OnModuleInit();
+        Assert.Equal("Hello", lang.Get("hi", ELangType.EN));
+        Assert.Equal("Hello", lang.Get("hi", ELangType.EN));
+        Assert.Equal("bye", lang.Get("bye", ELangType.EN));
+        Assert.Empty(lang.GetImageData("logo", ELangType.AR));
+        Assert.Single(fx.Host.Logs, l => l.message.Split('\n')[0] == "Lang:设置多语言数据"); // loaded once, not on every lookup
+        Assert.Equal(2, fx.ErrorCount("中有1个空行"));
     }
 
     [Fact]

@@ -30,9 +30,7 @@ public class LoadHelperTests
 
         var missing = LoadHelper.LoadPrefab("Sample/Nothing");
         fx.Until(() => missing.IsCompleted);
-        Assert.True(missing.IsFaulted);
-        // Observed here: an unobserved failure is reported when the task is collected, in whatever test runs then.
-        Assert.IsType<GameFrameworkException>(missing.Exception!.InnerException);
+        Assert.Contains("加载资源失败", Assert.IsType<GameFrameworkException>(missing.Exception?.InnerException).Message);
     }
 
     [Fact]

@@ -74,6 +74,28 @@ public class StartupTests
         Assert.Equal(1, calls);
     }
 
+    sealed class Monitor(float dpi) : IScreenInfo
+    {
+        public float Dpi => dpi;
+    }
+
+    [Theory]
+    [InlineData(null, 96f)]        // headless: the screen says nothing
+    [InlineData(0f, 96f)]          // a display without a physical size
+    [InlineData(float.NaN, 96f)]
+    [InlineData(-3f, 96f)]
+    [InlineData(160f, 160f)]
+    public void The_version_module_sets_the_screen_density_for_unit_conversions(float? reported, float expected)
+    {
+        using var fx = new ResourceFixture();
+        if (reported is float d) fx.Host.Backend.AddService<IScreenInfo>(new Monitor(d));
+        Utility.Converter.ScreenDpi = 0;
+        GameFrameEntry.GetModule<VersionMondule>().OnModuleInit();
+        Assert.Equal(expected, Utility.Converter.ScreenDpi);
+        Assert.Equal(2.54f, Utility.Converter.GetCentimetersFromPixels(expected), 4); // that many pixels make an inch
+        Utility.Converter.ScreenDpi = 0;
+    }
+
     [Fact]
     public void Keyword_map_values_that_are_not_plain_folder_names_are_refused()
     {

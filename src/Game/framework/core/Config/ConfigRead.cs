@@ -52,7 +52,7 @@ public static class ConfigRead
     static List<T>? MapList<T>(string table, string? text)
     {
         if (text == null) return null;
-        try { return First<List<T>>(text, MapperOptions); }
+        try { return WithoutEmptyRows(table, First<List<T>>(text, MapperOptions)); }
         catch (JsonException e)
         {
             CLog.Error("配置文件" + table + " 解析失败: " + e.Message);
@@ -60,10 +60,18 @@ public static class ConfigRead
         }
     }
 
+    // A "null" row of a damaged table is dropped here, so no reader of the rows meets it.
+    static List<T>? WithoutEmptyRows<T>(string table, List<T>? rows)
+    {
+        if (rows != null && rows.RemoveAll(r => r == null) is > 0 and var n)
+            CLog.Error("配置文件" + table + " 中有" + n + "个空行");
+        return rows;
+    }
+
     static List<T>? EngineRows<T>(string table, string? text)
     {
         if (text == null) return null;
-        try { return First<UnSerialization<T>>(text, EngineOptions)?.Datas; }
+        try { return WithoutEmptyRows(table, First<UnSerialization<T>>(text, EngineOptions)?.Datas); }
         catch (JsonException e)
         {
             CLog.Error("配置文件" + table + " 解析失败: " + e.Message);
@@ -159,6 +167,11 @@ public static class ConfigRead
         {
             if (row == null) continue;
             var key = row.UniqueID;
+            if (key == null)
+            {
+                CLog.Error(string.Format("表[{0}]中有一行没有键", table));
+                continue;
+            }
             if (contains(key))
             {
                 CLog.Error(string.Format("表[{0}]中有相同键({1})", table, key));

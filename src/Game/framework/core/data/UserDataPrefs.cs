@@ -22,12 +22,17 @@ public static class UserDataPrefs
         Load(FilePath);
     }
 
-    /// <summary>Writes the whole table; does nothing before <see cref="OnInit"/>.</summary>
+    /// <summary>Writes the whole table; does nothing before <see cref="OnInit"/>. A failed write is logged, never thrown.</summary>
     public static void OnSave()
     {
         if (_table == null) return;
         var data = new UserData { UserDataList = new List<UserVariable>(_table.Values) };
-        FileManager.Instance.SaveFile(FilePath, Json.ToJson(data), true);
+        // A full disk or a blocked folder costs this save, not the game; the file on disk stays whole.
+        try { FileManager.Instance.SaveFile(FilePath, Json.ToJson(data), true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CLog.Error("UserData.txt could not be saved: " + e.Message);
+        }
     }
 
     static void Load(string path)

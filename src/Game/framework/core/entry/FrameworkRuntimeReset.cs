@@ -19,5 +19,6 @@ internal static class FrameworkRuntimeReset
         DataManagerPool.ResetForTests();
         Debugger.DebugCostomControl.ResetForTests();
         GameObjectPool.ResetForTests();
+        Utility.Profiler.ResetForTests();
     }
 }

@@ -100,9 +100,10 @@ public static class GameFrameEntry
     /// <summary>Restarts into the game <paramref name="appName"/> through the boot scene.</summary>
     public static void StartGame(string appName, string gameMenuScene)
     {
-        if (!string.IsNullOrEmpty(gameMenuScene)) GameMenuSceneName = gameMenuScene;
         TransitionAnima.I.Hide(() =>
         {
+            // Stored only once the curtain is closed: a restart asked for again meanwhile does not change it under the first.
+            if (!string.IsNullOrEmpty(gameMenuScene)) GameMenuSceneName = gameMenuScene;
             MsgDispatcher.SendMessage(GlobalEventType.ReadyExitGame);
             if (AdsManager.Instance.IsAlive()) AdsManager.Instance!.HideBanner();
             IsGoGameMenu = false;
@@ -167,7 +168,7 @@ public static class GameFrameEntry
     public static void EnterHomeUI()
     {
         EnterHomeUICount++;
-        PermissionMgr.TryRequestPermission(EnterHomeUICount, Time.realtimeSinceStartup);
+        PermissionMgr.TryRequestPermission(EnterHomeUICount, Time.time);
         if (AppUserManager.Instance.IsAlive()) AppUserManager.Instance!.ShowUpdateDalogStatic();
     }
 

@@ -37,7 +37,7 @@ public static class LocalDataFile
     {
         string path;
         try { path = GetPath(key, isUser); }
-        catch (GameFrameworkException e)
+        catch (Exception e) when (e is GameFrameworkException or IOException or UnauthorizedAccessException)
         {
             CLog.Error("读取本地文件发生异常" + e.Message);
             return "";
@@ -52,13 +52,16 @@ public static class LocalDataFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
         {
-            string? aside = null;
+            string? aside = null, stays = null;
             if (e is FormatException or ArgumentException)
             {
+                // In a folder that can not be written the file stays where it is; the read still gives "".
                 try { aside = AtomicFile.SetAside(path); }
-                catch (IOException) { }
+                catch (Exception se) when (se is IOException or UnauthorizedAccessException) { stays = se.Message; }
             }
-            CLog.Error("读取本地文件发生异常" + e.Message + (aside != null ? "; the file was set aside as " + aside : ""));
+            CLog.Error("读取本地文件发生异常" + e.Message
+                + (aside != null ? "; the file was set aside as " + aside : "")
+                + (stays != null ? "; the file could not be set aside: " + stays : ""));
             return "";
         }
     }

@@ -65,7 +65,9 @@ public class JsonHelper
                 if (_ch == '}') Next();
                 break;
             }
+            int start = _pos;
             node.SetValue(key, ReadValue());
+            if (_pos == start && !AtEnd && _ch is not ('}' or ',')) throw new FormatException("Unexpected '" + _ch + "' at " + _pos + ".");
         }
         _depth--;
         return node;
@@ -102,7 +104,11 @@ public class JsonHelper
             if (AtEnd) break;
             if (_ch == ']') { Next(); break; }
             if (_ch == ',') { Next(); continue; }
+            // A '}' here (a damaged file) would be left for the next round again and again.
+            if (_ch == '}') throw new FormatException("'}' inside a list at " + _pos + ".");
+            int start = _pos;
             var item = ReadValue();
+            if (_pos == start) throw new FormatException("Unexpected '" + _ch + "' at " + _pos + ".");
             if (item != null) items.Add(item);
         }
         var node = new JsonData();

@@ -38,23 +38,28 @@ public sealed class GamePath
             RuntimePlatform.WindowsPlayer => "file://" + Application.streamingAssetsPath,
             _ => Application.streamingAssetsPath,
         };
-        Directory.CreateDirectory(RootPath);
-        Directory.CreateDirectory(LogPath);
-        Directory.CreateDirectory(UserDataPath);
-        Directory.CreateDirectory(AssetsDataPath);
+        foreach (var folder in new[] { RootPath, LogPath, UserDataPath, AssetsDataPath }) Ensure(folder);
+    }
+
+    // A file where a folder should be, or a folder that can not be written, costs what would be kept
+    // there this run, not the start of the game.
+    static void Ensure(string folder)
+    {
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CLog.Error("The folder " + folder + " can not be made, nothing is kept there this run: " + e.Message);
+        }
     }
 
     /// <summary>Builds and creates the running game's data and patch folders from its name and the login user id.</summary>
     public void FindMineGamePath()
     {
         InitMineGameDataPaths();
-        Directory.CreateDirectory(MineGameDataPath);
-        Directory.CreateDirectory(MineGameDataBasePath);
         var game = AppSetting.MineGameName;
         PatchMainfestPath = AssetsDataPath + game + "/";
         PatchAseetsPath = AssetsDataPath + game + "/Data/";
-        Directory.CreateDirectory(PatchMainfestPath);
-        Directory.CreateDirectory(PatchAseetsPath);
+        foreach (var folder in new[] { MineGameDataPath, MineGameDataBasePath, PatchMainfestPath, PatchAseetsPath }) Ensure(folder);
     }
 
     /// <summary>Builds the per-game and per-user data paths without creating folders (after a login).</summary>

@@ -31,8 +31,10 @@ public sealed class GameObjectPool
         }
         if (!_templates.TryGetValue(name, out var template) || !template.IsAlive())
         {
-            // Loading the template from the resources folder (pathPrefix + name) waits for the engine's resources folder.
-            throw new InvalidOperationException($"The template '{pathPrefix}{name}' can not be loaded.");
+            // Loaded on first use and kept; a template not there is not remembered, so it can appear later.
+            template = Resources.Load<GameObject>((pathPrefix ?? "") + name)
+                ?? throw new InvalidOperationException($"The template '{pathPrefix}{name}' can not be loaded from the resources folder.");
+            _templates[name] = template;
         }
         var made = EngineObject.Instantiate(template, position, Quaternion.Identity);
         made.name = name;

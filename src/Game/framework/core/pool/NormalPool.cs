@@ -22,7 +22,11 @@ public sealed class NormalPool
         _pool.Priority = 0;
     }
 
-    /// <summary>Calls back at once with an idle object of that asset name.</summary>
+    /// <summary>
+    /// Calls back at once with an idle object of that asset name; with none idle, loads the template of
+    /// that name through the asset-bundle module and calls back with the new instance, now in use. A load
+    /// that gives nothing calls nothing back.
+    /// </summary>
     public void Spawn(string assetName, Action<GameObject> onSpawned)
     {
         var spawned = _pool?.Spawn(assetName);
@@ -31,15 +35,34 @@ public sealed class NormalPool
             onSpawned?.Invoke(go);
             return;
         }
-        // With none idle the template is loaded through the asset-bundle module, which waits for the
-        // resource layer; until then nothing is called back.
+        var bundles = GameFrameEntry.HaveModule<AssetbundleModule>();
+        if (_pool == null || bundles == null) return;
+        var pool = _pool;
+        bundles.SynLoadPrefab(assetName, made =>
+        {
+            if (!made.IsAlive()) return;
+            // The pool may have been destroyed while the template loaded: the instance is nobody's then.
+            if (pool != _pool) { EngineObject.Destroy(made); return; }
+            Register(assetName, made);
+            onSpawned?.Invoke(made);
+        });
     }
 
-    /// <summary>An idle object of that asset name, or none.</summary>
-    public Task<GameObject?> Spawn(string assetName)
+    /// <summary>
+    /// An idle object of that asset name, else a new instance of its template from the asset-bundle
+    /// module, now in use; none when there is no pool or the load gives none. A failed load fails the task.
+    /// </summary>
+    public async Task<GameObject?> Spawn(string assetName)
     {
-        // The template load through the asset-bundle module waits for the resource layer.
-        return Task.FromResult(_pool?.Spawn(assetName)?.Target as GameObject);
+        if (_pool?.Spawn(assetName)?.Target is GameObject idle) return idle;
+        var bundles = GameFrameEntry.HaveModule<AssetbundleModule>();
+        if (_pool == null || bundles == null) return null;
+        var pool = _pool;
+        var made = await bundles.LoadPrefab(assetName);
+        if (!made.IsAlive()) return null;
+        if (pool != _pool) { EngineObject.Destroy(made); return null; }
+        Register(assetName, made);
+        return made;
     }
 
     // What the template load does with a new instance: it joins the pool in use.

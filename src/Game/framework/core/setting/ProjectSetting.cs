@@ -21,7 +21,8 @@ public class ProjectSetting
             CLog.Error("DefaultLang格式错误");
             return false;
         }
-        if (langLibrary == 0 || langLibrary < -1 || langLibrary + 1 >= 32768)
+        // Compared as it is: adding one first would overflow for the largest int and let it pass.
+        if (langLibrary == 0 || langLibrary < -1 || langLibrary > 32766)
         {
             CLog.Error("LangLibrary格式错误" + langLibrary);
             return false;

@@ -8,6 +8,10 @@ public static class Utils
 {
     static readonly System.Random _random = new();
 
+    /// <summary>Whether the first touch (the mouse, on the desktop) is over an interface element; false without touches.</summary>
+    public static bool IsClickOnUI() =>
+        Input.touchCount > 0 && ClickIsOverUI.Instance.IsPointerOverUIObject(Input.GetTouch(0).position);
+
     /// <summary>An int from min up to but not including max that is not excluded; fails when the exclusions cover the range.</summary>
     public static int RandomId(int min, int max, IList<int>? exclude)
     {

@@ -52,7 +52,9 @@ public class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOperation
         var bundle = AssetBundleManager.GetLoadedAssetBundle(m_AssetBundleName, out m_DownloadingError);
         if (bundle != null)
         {
-            m_Request = bundle.m_AssetBundle.LoadAssetAsync(m_AssetName, m_Type);
+            // A failure is this load's end, told once; asked again each frame it would hold up the queue.
+            try { m_Request = bundle.m_AssetBundle.LoadAssetAsync(m_AssetName, m_Type); }
+            catch (Exception e) { m_DownloadingError = $"The asset '{m_AssetName}' of bundle '{m_AssetBundleName}' could not be loaded: {e.Message}"; }
             return false;
         }
         return m_DownloadingError == null;

@@ -29,7 +29,7 @@ public static class UIExtension
     public static void AddChange(this ScrollRect scroll, Action<Vector2> callback) => scroll.onValueChanged.AddListener(callback);
     public static void AddChange(this Slider slider, Action<float> callback) => slider.onValueChanged.AddListener(callback);
     public static void AddChange(this InputField input, Action<string> callback) => input.onValueChanged.AddListener(callback);
-    // The dropdown form waits for the engine's dropdown control.
+    public static void AddChange(this Dropdown dropdown, Action<int> callback) => dropdown.onValueChanged.AddListener(callback);
 
     /// <summary>The button's image takes hits only where its alpha is at least 0.3.</summary>
     public static void AlphaUnClick(this Button button)

@@ -233,7 +233,7 @@ public sealed class LangModule : GameFrameModule
         if (key == null || !_imageTable.TryGetValue(key, out var row)) return _defaultImage;
         var entry = row.Column(lang);
         if (entry == null) return _defaultImage;
-        if (entry.Count == 0 && lang > LastTableColumn && row.en.Count > 0) entry = row.en;
+        if (entry.Count == 0 && lang > LastTableColumn && row.en is { Count: > 0 }) entry = row.en;
         return entry;
     }
 
@@ -269,6 +269,7 @@ public sealed class LangModule : GameFrameModule
         if (rows == null) return;
         foreach (var row in rows)
         {
+            if (row == null) continue;
             var key = id(row) ?? "";
             if (!into.TryAdd(key, row)) CLog.Error(duplicate + key + ")");
         }

@@ -25,10 +25,7 @@ public class ModelClick : Behaviour
     /// <summary>A press on the object's collider: raises the event unless the press is over the interface and that is checked.</summary>
     public virtual void MouseDown()
     {
-        if (NeedCheck() && FirstTouchOnUI()) return;
+        if (NeedCheck() && Utils.IsClickOnUI()) return;
         engineEvent.Invoke();
     }
-
-    // The first touch hits an interface element; false without touches.
-    static bool FirstTouchOnUI() => Input.touchCount > 0 && ClickIsOverUI.Instance.IsPointerOverUIObject(Input.GetTouch(0).position);
 }

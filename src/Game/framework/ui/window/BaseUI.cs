@@ -20,7 +20,7 @@ public class BaseUI : UIObject
     public string ReportMode = "None";
     public float OpenTime;
     /// <summary>The load handle of the template; released on close.</summary>
-    public object? ResInfo;
+    public ResourcesInfo? ResInfo;
     public int OrderIndex;
     public bool CanReportOpen = true;
     public bool CanReportClose;
@@ -142,7 +142,7 @@ public class BaseUI : UIObject
         Module.LoadUI(UIPath, UINode.ToString(), OnWindowPrefabLoaded);
     }
 
-    public void OnWindowPrefabLoaded(GameObject? obj, object? handle)
+    public void OnWindowPrefabLoaded(GameObject? obj, ResourcesInfo? handle)
     {
         if (m_isDispose)
         {
@@ -212,7 +212,7 @@ public class BaseUI : UIObject
             if (gameObject.IsAlive()) EngineObject.Destroy(gameObject);
             Dispose();
             await Awaiters.EndOfFrame();
-            if (ResInfo is ResourcesInfo) GameFrameEntry.HaveModule<ResourcesModule>()?.UnloadUnusedBundle("UI/" + UIPath + ".prefab");
+            if (ResInfo != null) GameFrameEntry.HaveModule<ResourcesModule>()?.UnloadUnusedBundle("UI/" + UIPath + ".prefab");
             ResInfo = null;
             MsgDispatcher.SendMessage(GlobalEventType.CloseUI, new object?[] { this });
         }

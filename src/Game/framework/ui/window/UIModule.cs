@@ -271,7 +271,7 @@ public sealed class UIModule : GameFrameModule
     }
 
     /// <summary>Loads "UI/" + path, parents the copy under the layer node stretched over it, then calls back.</summary>
-    public void LoadUI(string path, string nodeName, Action<GameObject?, object?> onLoaded)
+    public void LoadUI(string path, string nodeName, Action<GameObject?, ResourcesInfo?> onLoaded)
     {
         UITemplates.LoadPrefab("UI/" + path, (copy, handle) =>
         {

@@ -10,7 +10,7 @@ namespace GameFramework;
 public static class UITemplates
 {
     static readonly Dictionary<string, Func<GameObject>> _builders = new(StringComparer.Ordinal);
-    static readonly List<(string path, Action<GameObject?, object?> done)> _held = new();
+    static readonly List<(string path, Action<GameObject?, ResourcesInfo?> done)> _held = new();
 
     /// <summary>While set, loads wait until <see cref="ReleaseHeld"/>; tests use it to close windows mid-load.</summary>
     internal static bool HoldLoads { get; set; }
@@ -44,9 +44,10 @@ public static class UITemplates
 
     /// <summary>
     /// Starts loading the template at <paramref name="path"/>; <paramref name="done"/> gets the copy (none when
-    /// the path is unknown, with an error log) and the load handle on a later frame.
+    /// the path is unknown, with an error log) and the bundle's load handle (none for templates not from a
+    /// bundle) on a later frame.
     /// </summary>
-    public static void LoadPrefab(string path, Action<GameObject?, object?> done)
+    public static void LoadPrefab(string path, Action<GameObject?, ResourcesInfo?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
         if (HoldLoads) { _held.Add((path, done)); return; }
@@ -78,12 +79,12 @@ public static class UITemplates
         foreach (var (path, done) in held) Routines.Start(Deliver(path, done));
     }
 
-    static System.Collections.IEnumerator Deliver(string path, Action<GameObject?, object?> done)
+    static System.Collections.IEnumerator Deliver(string path, Action<GameObject?, ResourcesInfo?> done)
     {
         yield return null;
         var copy = Instantiate(path);
         if (copy == null) CLog.Error("加载UI预制体失败:" + path);
-        done(copy, copy == null ? null : path);
+        done(copy, null);
     }
 
     internal static void ResetForTests()

@@ -58,10 +58,15 @@ public sealed class GameFrameEntrySdkTests
         using var host = TestHost.Boot();
         Answer(SdkDefine.GameActHelperClassName, "showUpdateDalogStatic");
         new GameObject("PelmSDKManager").AddComponent<AppUserManager>();
+        // Game time, not real time: at half speed a second of play is half a second of game.
+        Time.timeScale = 0.5f;
+        host.Step(60);
+        Assert.NotEqual(Time.realtimeSinceStartup, Time.time, 3);
         GameFrameEntry.EnterHomeUI();
         GameFrameEntry.EnterHomeUI();
         Assert.Equal(2, GameFrameEntry.EnterHomeUICount);
-        Assert.Contains(host.Logs, l => l.message.StartsWith("IDFA:触发申请权限OpenHomeUITimes=[2]"));
+        string gameTime = Time.time.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains(host.Logs, l => l.message.StartsWith($"IDFA:触发申请权限OpenHomeUITimes=[2] GameTimes=[{gameTime}]", StringComparison.Ordinal));
         Assert.Equal(new[] { "showUpdateDalogStatic", "showUpdateDalogStatic" }, _calls);
     }
 }

@@ -29,8 +29,19 @@ public sealed class GameSwitchTests
         Assert.Equal("", GameFrameEntry.GameMenuSceneName);
         host.Step();
         Assert.Equal(Boot, SceneManager.GetActiveScene().name);
+    }
 
+    [Fact]
+    public void StartGame_keeps_the_menu_scene_once_the_curtain_has_closed()
+    {
+        using var host = TestHost.Boot();
+        var sent = ListenForExit();
+        GameFrameEntry.GameMenuSceneName = "Old";
         GameFrameEntry.StartGame("Proj_Vyr", "Menu");
+        host.Step();
+        Assert.Empty(sent);
+        Assert.Equal("Old", GameFrameEntry.GameMenuSceneName);
+        host.StepUntil(() => sent.Count > 0);
         Assert.Equal("Menu", GameFrameEntry.GameMenuSceneName);
     }
 

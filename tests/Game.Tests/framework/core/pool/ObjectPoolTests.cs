@@ -176,6 +176,85 @@ public sealed class SceneObjectPoolTests
     }
 
     [Fact]
+    public void A_template_is_loaded_from_the_resources_folder_on_first_use_and_kept()
+    {
+        using var host = TestHost.Boot();
+        GameObjectPool.ResetForTests();
+        var root = Path.Combine(host.DataDir, "Res");
+        Directory.CreateDirectory(Path.Combine(root, "Prefabs"));
+        var coin = new GameObject("CoinTemplate");
+        new GameObject("Shine").transform.SetParent(coin.transform);
+        var file = Path.Combine(root, "Prefabs", "Coin.prefab");
+        File.WriteAllText(file, ObjectFile.WritePrefab(coin));
+        EngineObject.DestroyImmediate(coin);
+        Engine.Resources.RootFolder = root;
+        try
+        {
+            var pool = GameObjectPool.GetInstance();
+            var first = pool.GetObj("Coin", 1, 2, 3, "Prefabs/");
+            Assert.Equal("Coin", first.name);
+            Assert.Equal(new Vector3(1, 2, 3), first.transform.position);
+            Assert.Equal(Quaternion.Identity, first.transform.rotation);
+            Assert.NotNull(first.transform.Find("Shine"));
+            Assert.True(first.activeInHierarchy);
+
+            // Remembered: the file is no longer read, and a second one is a new copy while the first is out.
+            File.Delete(file);
+            Engine.Resources.Clear();
+            var second = pool.GetObj("Coin", 0, 0, 0, "Prefabs/");
+            Assert.NotSame(first, second);
+            Assert.Equal("Coin", second.name);
+            pool.RecycleObj(first);
+            Assert.Same(first, pool.GetObj("Coin", 4, 5, 6, "Prefabs/"));
+
+            var e = Assert.Throws<InvalidOperationException>(() => pool.GetObj("Gem", 0, 0, 0, "Prefabs/"));
+            Assert.Contains("Prefabs/Gem", e.Message);
+        }
+        finally { Engine.Resources.RootFolder = null!; GameObjectPool.ResetForTests(); }
+    }
+
+    [Fact]
+    public void A_normal_pool_loads_its_templates_through_the_bundle_module_and_keeps_what_comes_back()
+    {
+        using var fx = new GameFramework.Tests.Resources.ResourceFixture();
+        fx.BootModules();
+        GameFrameEntry.GetModule<ObjectPoolManager>();
+        const string board = "Prefabs/Sample/SampleBoard";
+        var root = new GameObject("PoolRoot").transform;
+        var pool = new NormalPool();
+        pool.CreateObjectPool("boards", 4, 60f, root);
+
+        var got = new List<GameObject>();
+        pool.Spawn(board, go => got.Add(go));
+        Assert.Empty(got); // the load takes frames
+        fx.Until(() => got.Count == 1);
+        var first = got[0];
+        Assert.StartsWith("SampleBoard", first.name);
+        Assert.NotNull(first.GetComponent<GameFramework.Tests.Resources.SampleBoardView>());
+
+        // Back in the pool it comes out again at once, the same object; while it is out, a new one is loaded.
+        pool.UnSpawn(first);
+        Assert.Same(root, first.transform.parent);
+        pool.Spawn(board, go => got.Add(go));
+        Assert.Equal(2, got.Count);
+        Assert.Same(first, got[1]);
+        var second = fx.Await(pool.Spawn(board));
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        pool.UnSpawn(second!);
+        Assert.Same(second, fx.Await(pool.Spawn(board)));
+
+        // A template the bundles do not have: the callback form never calls, the awaited form fails.
+        bool called = false;
+        pool.Spawn("Prefabs/Sample/Missing", _ => called = true);
+        var missing = pool.Spawn("Prefabs/Sample/Missing");
+        fx.Until(() => missing.IsCompleted);
+        fx.Host.Step(5);
+        Assert.False(called);
+        Assert.IsType<GameFrameworkException>(missing.Exception!.InnerException);
+    }
+
+    [Fact]
     public void A_pooled_instance_parks_under_the_root_and_returns_to_its_parent()
     {
         using var host = TestHost.Boot();

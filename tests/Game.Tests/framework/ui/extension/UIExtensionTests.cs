@@ -84,4 +84,26 @@ public sealed class UIExtensionTests
         items.Dispose();
         Assert.Empty(items);
     }
+
+    [Fact]
+    public void A_picked_dropdown_option_reaches_every_change_listener_with_its_index()
+    {
+        using var ui = new UiFixture();
+        var dd = Dropdown.Create(ui.Canvas.transform, new Vector2(300, 60));
+        ((RectTransform)dd.transform).anchoredPosition = new Vector2(0, 200);
+        dd.AddOptions(new List<string> { "简单", "困难" });
+        var got = new List<string>();
+        dd.AddChange(i => got.Add("a" + i));
+        dd.AddChange(i => got.Add("b" + i));
+        ui.Host.Step();
+        dd.Show();
+        ui.Host.Step();
+        var hard = dd.list!.GetComponentsInChildren<Toggle>()[1];
+        // The row hangs from its top edge: a little below it is inside the row.
+        var top = RectTransformUtility.WorldToScreenPoint(null, hard.transform.position, ui.Canvas.GetComponent<Canvas>());
+        ui.Host.Input.Tap(top.X, top.Y - 10);
+        ui.Host.Step(2);
+        Assert.Equal(["a1", "b1"], got);
+        Assert.Equal("困难", dd.captionText!.text);
+    }
 }

@@ -153,6 +153,18 @@ public sealed class PointerComponentTests
         Assert.False(ClickIsOverUI.Instance.IsPointerOverUIObject(new Vector2(500, 900)));
         Assert.True(ClickIsOverUI.Instance.IsPointerOverUIObject(canvas, new Vector2(10, 10)));
 
+        // The first touch: none, held over the element, held beside it.
+        Assert.False(Utils.IsClickOnUI());
+        ui.Host.Input.PointerDown(10, 10);
+        ui.Host.Step();
+        Assert.True(Utils.IsClickOnUI());
+        ui.Host.Input.PointerMove(500, 900);
+        ui.Host.Step();
+        Assert.False(Utils.IsClickOnUI());
+        ui.Host.Input.PointerUp(500, 900);
+        ui.Host.Step(2);
+        Assert.Equal(0, Input.touchCount);
+
         var model = new GameObject("model").AddComponent<ModelClick>();
         int fired = 0;
         model.engineEvent.AddListener(() => fired++);
