@@ -53,7 +53,13 @@ public sealed class DownloadCounterTests
         c.RecordDownloadedLength(1000);
         c.Update(1f, 1f);
         Assert.NotEqual(0f, c.CurrentSpeed);
-        Assert.Throws<GameFrameworkException>(() => { c.UpdateInterval = update <= 0 ? update : 1f; c.RecordInterval = record; });
+        var set = Assert.Throws<GameFrameworkException>(() =>
+        {
+            if (update <= 0f) c.UpdateInterval = update;
+            else c.RecordInterval = record;
+        });
+        Assert.Equal(message, set.Message);
+        Assert.NotEqual(0f, c.CurrentSpeed); // a refused change keeps the samples
         c.UpdateInterval = 2f; // a valid change starts over
         Assert.Equal(0f, c.CurrentSpeed);
     }

@@ -186,7 +186,7 @@ public sealed class DownloadManagerTests : IDisposable
         public event EventHandler<DownloadAgentHelperUpdateBytesEventArgs>? DownloadAgentHelperUpdateBytes;
         public event EventHandler<DownloadAgentHelperUpdateLengthEventArgs>? DownloadAgentHelperUpdateLength;
         public event EventHandler<DownloadAgentHelperCompleteEventArgs>? DownloadAgentHelperComplete;
-        public event EventHandler<DownloadAgentHelperErrorEventArgs>? DownloadAgentHelperError;
+        public event EventHandler<DownloadAgentHelperErrorEventArgs>? DownloadAgentHelperError { add { } remove { } } // never fails
         public void Download(string uri, object? userData)
         {
             var block = new byte[10];
@@ -199,7 +199,6 @@ public sealed class DownloadManagerTests : IDisposable
         public void Download(string uri, long from, long to, object? userData) => Download(uri, userData);
         public void Reset() { }
         public void Shutdown() { }
-        public void NeverRaisesErrors() => DownloadAgentHelperError?.Invoke(this, DownloadAgentHelperErrorEventArgs.Create(false, ""));
     }
 
     [Fact]
