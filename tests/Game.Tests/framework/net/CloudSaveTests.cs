@@ -90,6 +90,22 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Equal(1, NetFixture.Versions.GetLocalVersion(Skin));
     }
 
+    [Theory]
+    [InlineData(FakeFault.ServerCode)]
+    [InlineData(FakeFault.HttpStatus500)]
+    [InlineData(FakeFault.NotJson)]
+    public void A_failed_login_ends_like_a_failed_sync_and_leaves_the_version_list_alone(FakeFault fault)
+    {
+        _f.PrepareLocal(_uid, Chapter, "{\"mine\":true}", 6); // an earlier run of this user
+        DataManagerPool.Instance.OnInit();
+        _f.Server.Fail("/auth/login", fault, code: 3);
+        _f.LoginAndSync("player-1");
+        Assert.Equal(false, _f.SyncOver.Single()![0]);
+        Assert.Equal(AccountType.None, ILoginProcedure.accountType);
+        Assert.Contains("\"versionNumber\":6", LocalDataFile.ReadText(GameDataVersionMgr.VersionFileKey));
+        Assert.Equal("{\"mine\":true}", _f.Model<CloudChapterManager>().Record);
+    }
+
     [Fact]
     public void A_stalled_sync_is_given_up()
     {

@@ -31,6 +31,8 @@ public sealed class GameDataVersionMgr
     List<DataVersionEntry> versionList = new();
     readonly List<string> downloadKeys = new();
     readonly List<string> uploadKeys = new();
+    bool isWaitingLogin;
+    bool versionsLoaded;
     bool isWaitingVersions;
     bool isSyncing;
     bool isForceDownload;
@@ -39,8 +41,18 @@ public sealed class GameDataVersionMgr
 
     public static GameDataVersionMgr Instance => instance ??= new GameDataVersionMgr();
 
-    /// <summary>A login is comparing or moving records.</summary>
-    public bool IsSyncing => isSyncing || isWaitingVersions;
+    /// <summary>A login is waiting for the server, comparing or moving records.</summary>
+    public bool IsSyncing => isSyncing || isWaitingVersions || isWaitingLogin;
+
+    /// <summary>
+    /// A login request has been sent: from now on the login and its sync end together, with
+    /// "GF_LoginSynDataOver", also when the login itself fails.
+    /// </summary>
+    public void BeginLogin()
+    {
+        isWaitingLogin = true;
+        syncSeconds = 0;
+    }
 
     /// <summary>The outcome of the last finished sync: true, false, or none before the first.</summary>
     public bool? LastSyncSucceeded { get; private set; }
@@ -86,6 +98,7 @@ public sealed class GameDataVersionMgr
         downloadKeys.Clear();
         uploadKeys.Clear();
         isSyncing = false;
+        isWaitingLogin = false;
         isWaitingVersions = true;
         syncSeconds = 0;
         HttpManager.Instance.RequestAllGameDataVer();
@@ -122,6 +135,7 @@ public sealed class GameDataVersionMgr
                 if (entry != null && GamePath.IsSafeFolderName(entry.dataKey)) localVersions[entry.dataKey] = entry;
         }
         else CLog.Warning("Login:用户[" + userId + "] 本地为拥有版本文件");
+        versionsLoaded = true;
         SyncLocalVersionKeys();
     }
 
@@ -154,6 +168,8 @@ public sealed class GameDataVersionMgr
             CLog.Error("GameData:AddGameVer时，DataKey为空");
             return;
         }
+        // Versions bumped before any login read the list would otherwise replace it.
+        if (!versionsLoaded && GlobalData.LoginUserID.Length > 0) LoadLocalVersions(GlobalData.LoginUserID);
         if (!localVersions.TryGetValue(dataKey, out var entry))
             localVersions[dataKey] = entry = new DataVersionEntry { dataKey = dataKey, versionNumber = -1 };
         entry.versionNumber++;
@@ -270,7 +286,9 @@ public sealed class GameDataVersionMgr
     public void OnRequestFailed(HttpProtocolType protocol, string reason)
     {
         if (!IsSyncing) return;
-        if (protocol is not (HttpProtocolType.Version or HttpProtocolType.GetPlayerData or HttpProtocolType.UpLoadPlayerData)) return;
+        bool ours = protocol is HttpProtocolType.Version or HttpProtocolType.GetPlayerData or HttpProtocolType.UpLoadPlayerData
+            || (protocol == HttpProtocolType.Login && isWaitingLogin);
+        if (!ours) return;
         EndSync(false, reason);
     }
 
@@ -298,9 +316,11 @@ public sealed class GameDataVersionMgr
     {
         isSyncing = false;
         isWaitingVersions = false;
+        isWaitingLogin = false;
         downloadKeys.Clear();
         uploadKeys.Clear();
-        SaveLocalVersions();
+        // A login that failed before its versions were read must not write an empty list over them.
+        if (versionsLoaded) SaveLocalVersions();
         LastSyncSucceeded = success;
         if (success)
         {

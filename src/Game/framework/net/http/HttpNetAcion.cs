@@ -86,7 +86,11 @@ public static class HttpNetAcion
     public static void LoginNetAction(string text)
     {
         var reply = Checked<ResponseLoginInfo>(text, nameof(LoginNetAction));
-        if (reply?.data == null) return;
+        if (reply?.data == null)
+        {
+            GameDataVersionMgr.Instance.OnRequestFailed(HttpProtocolType.Login, "login refused");
+            return;
+        }
         HttpManager.SetLoginToken(reply.data.token);
         MsgDispatcher.SendMessage(GlobalEventType.ReceiveLogin, new object?[] { reply.data });
     }

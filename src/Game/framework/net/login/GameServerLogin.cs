@@ -63,6 +63,7 @@ public sealed class GameServerLogin : ILoginProcedure
         UserId = userId;
         MsgDispatcher.RemoveEventListener(GlobalEventType.ReceiveLogin, _onLogin);
         MsgDispatcher.AddEventListener(GlobalEventType.ReceiveLogin, _onLogin);
+        GameDataVersionMgr.Instance.BeginLogin();
         http.Send((int)HttpProtocolType.Login, new RequestLogin
         {
             userId = userId,
