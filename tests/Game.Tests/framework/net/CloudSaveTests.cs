@@ -107,6 +107,20 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_manager_that_fails_to_save_does_not_hold_up_the_others_or_the_sync()
+    {
+        _f.PrepareLocal(_uid, Chapter, "{\"c\":1}", 2);
+        _f.PrepareLocal(_uid, Skin, "{\"s\":1}", 2);
+        DataManagerPool.Instance.OnInit();
+        CloudRecordManager.FailingKey = Chapter;
+        _f.LoginAndSync("player-1");
+        Assert.Equal(new object?[] { false, "not every record was uploaded" }, _f.SyncOver.Single());
+        Assert.Equal(("{\"s\":1}", 1), _f.Server.Get(_uid, Skin));
+        Assert.Null(_f.Server.Get(_uid, Chapter));
+        Assert.Equal(2, NetFixture.Versions.GetLocalVersion(Chapter)); // still ahead: tried again next login
+    }
+
+    [Fact]
     public void A_stalled_sync_is_given_up()
     {
         GameDataVersionMgr.SyncTimeout = 0.5f;

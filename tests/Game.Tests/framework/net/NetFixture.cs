@@ -7,9 +7,15 @@ namespace GameFramework.Tests.Net;
 
 public abstract class CloudRecordManager : DataManagerBase
 {
+    /// <summary>The data key whose manager fails to save, or none.</summary>
+    public static string? FailingKey;
     public string Record = "";
     public override void OnInit() => Record = ReadLocalData();
-    public override void OnSave() => SaveLocalData(Record);
+    public override void OnSave()
+    {
+        if (DataKey == FailingKey) throw new IOException("disk full");
+        SaveLocalData(Record);
+    }
     public override void OnRelease() { }
     public override void UpdateDataCallBack(string json) => Record = json;
 }
@@ -94,6 +100,7 @@ public sealed class NetFixture : IDisposable
     public void Dispose()
     {
         DataManagerPool.ManagerAssemblies = Original;
+        CloudRecordManager.FailingKey = null;
         Host.Dispose();
         if (_ownsServer) Server.Dispose();
     }

@@ -33,6 +33,7 @@ public sealed class GameDataVersionMgr
     readonly List<string> uploadKeys = new();
     bool isWaitingLogin;
     bool versionsLoaded;
+    bool incomplete;
     bool isWaitingVersions;
     bool isSyncing;
     bool isForceDownload;
@@ -219,6 +220,7 @@ public sealed class GameDataVersionMgr
 
     void StartDataSync()
     {
+        incomplete = false;
         isSyncing = true;
         syncSeconds = 0;
         if (CheckSyncDone()) return;
@@ -227,6 +229,15 @@ public sealed class GameDataVersionMgr
         if (IsUseOldDataUpload)
         {
             DataManagerPool.Instance.UploadDataKeys(uploadKeys.ToList());
+            // A record whose manager failed to save was not queued, and no reply will name it.
+            var pending = HttpManager.Instance.PendingUploads;
+            foreach (var key in uploadKeys.Where(k => !pending.ContainsKey(k)).ToList())
+            {
+                CLog.Error("GameData:数据[" + key + "]没有上传");
+                uploadKeys.Remove(key);
+                incomplete = true;
+            }
+            CheckSyncDone();
             return;
         }
         foreach (var key in uploadKeys.ToList())
@@ -308,7 +319,8 @@ public sealed class GameDataVersionMgr
             GlobalData.IsSynLocalData = 1;
             UserDataPrefs.OnSave();
         }
-        EndSync(true, null);
+        if (incomplete) EndSync(false, "not every record was uploaded");
+        else EndSync(true, null);
         return true;
     }
 
