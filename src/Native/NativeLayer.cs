@@ -46,6 +46,8 @@ public sealed class NativeLayer
     public int BannerPos { get; internal set; }
     /// <summary>Feed adverts on screen: widget id to the root rectangle (x, y from the top, width, height) and visibility.</summary>
     internal Dictionary<int, (int[] root, bool visible)> FeedWidgets { get; } = new();
+    /// <summary>The widget ids of the feed adverts on screen.</summary>
+    public IReadOnlyCollection<int> FeedWidgetIds => FeedWidgets.Keys;
 
     /// <summary>What <c>isDebugVersion</c> answers: the App's build unless the settings file says otherwise.</summary>
     public bool IsDebugVersion => Settings.DebugBuild ?? _buildIsDebug;

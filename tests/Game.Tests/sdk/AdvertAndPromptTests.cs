@@ -146,8 +146,8 @@ public class HealthAdvisoryTests
 
     [Theory]
     [InlineData(0, AntiAddiction.tipsBy8)]
-    [InlineData(2, AntiAddiction.tipsBy8 + "x")]
-    public void The_strip_shows_the_built_in_text_for_the_age_class_in_white(int underAge, string _)
+    [InlineData(2, AntiAddiction.tips1)]
+    public void The_strip_shows_the_built_in_text_for_the_age_class_in_white(int underAge, string expected)
     {
         using var f = ChinesePhone(underAge);
         var strip = (AntiAddiction)AppUserManager.Instance!.antiAddiction!;
@@ -155,7 +155,7 @@ public class HealthAdvisoryTests
         strip.InitAntiAddiction(null, new Engine.Rect(0, 0, 720, 1280), false, 0f);
         strip.ShowAntiAddiction("", "");
         Assert.True(strip.gameObject.activeSelf);
-        Assert.Equal(underAge == 0 ? AntiAddiction.tipsBy8 : AntiAddiction.tips1, strip.Line.text);
+        Assert.Equal(expected, strip.Line.text);
         Assert.Equal(new Engine.Color(1f, 1f, 1f, 1f), strip.Line.colour);
         Assert.Equal(-1230f, ((Engine.RectTransform)strip.transform).anchoredPosition.Y);
     }
@@ -189,5 +189,128 @@ public class HealthAdvisoryTests
         strip.ShowAntiAddiction("", "");
         Assert.False(strip.gameObject.activeSelf);
         Assert.False(AntiAddiction.IsShowAntiAddiction);
+    }
+}
+
+public class FeedAdvertTests
+{
+    // The placeholder a screen lays out: a root with "PictureRect" (an image with a caption) and "FooterRect".
+    static (Engine.RectTransform root, Engine.Image picture, Engine.Image footer, Engine.Text caption) Placeholder()
+    {
+        var root = new Engine.GameObject("Feed").AddComponent<Engine.RectTransform>();
+        root.sizeDelta = new System.Numerics.Vector2(400, 300);
+        var pic = new Engine.GameObject("PictureRect").AddComponent<Engine.RectTransform>();
+        pic.SetParent(root, false);
+        var picture = pic.gameObject.AddComponent<Engine.Image>();
+        var cap = new Engine.GameObject("Caption").AddComponent<Engine.RectTransform>();
+        cap.SetParent(pic, false);
+        var caption = cap.gameObject.AddComponent<Engine.Text>();
+        var foot = new Engine.GameObject("FooterRect").AddComponent<Engine.RectTransform>();
+        foot.SetParent(root, false);
+        var footer = foot.gameObject.AddComponent<Engine.Image>();
+        return (root, picture, footer, caption);
+    }
+
+    [Theory]
+    [InlineData(0, true, false, false, 0f)]
+    [InlineData(1, false, true, false, 0f)]
+    [InlineData(2, false, true, true, 0f)]
+    [InlineData(3, true, false, true, 1f)]
+    public void The_feed_status_lays_out_the_placeholder(int status, bool pictureOn, bool maskShown, bool footerOn, float captionAlpha)
+    {
+        using var f = new SdkFixture(settingsJson: "{\"feedStatus\": " + status + "}");
+        var (root, picture, footer, caption) = Placeholder();
+        int id = AdsManager.Instance!.ShowInformationFlow(root);
+        Assert.Equal(status == 0, id == -1);
+        var mask = picture.transform.Find("PictureMask")!;
+        Assert.Equal((pictureOn, maskShown, footerOn, captionAlpha), (picture.enabled, mask.gameObject.activeSelf, footer.enabled, caption.color.a));
+        Assert.Equal(status == 0 ? 0 : 1, f.Native.FeedWidgetIds.Count);
+
+        AdsManager.Instance.ShowInformationFlow(root); // the mask is made once and reused
+        Assert.Single(Enumerable.Range(0, picture.transform.childCount), i => picture.transform.GetChild(i).name == "PictureMask");
+    }
+
+    [Fact]
+    public void Removing_names_the_stored_widget_and_a_negative_id_removes_nothing()
+    {
+        using var f = new SdkFixture(settingsJson: "{\"feedStatus\": 2}");
+        var (root, _, _, _) = Placeholder();
+        var ads = AdsManager.Instance!;
+        int id = ads.ShowInformationFlow(root);
+        ads.RemoveInformationFlow(-1);
+        Assert.Single(f.Native.FeedWidgetIds);
+        ads.RemoveInformationFlow(id + 40);
+        Assert.Empty(f.Native.FeedWidgetIds);
+        Assert.Equal([id], f.Native.Recorder.Calls("removeAdsWidgetStatic").Select(c => (int)c.Args[0]!));
+        Assert.Equal(-1, ads.currInformationFlowId);
+    }
+
+    [Fact]
+    public void A_screen_size_change_lays_the_feed_out_again()
+    {
+        using var f = new SdkFixture(settingsJson: "{\"feedStatus\": 1}");
+        var (root, _, _, _) = Placeholder();
+        AdsManager.Instance!.ShowInformationFlow(root);
+        f.Callback("notifyScreenSizeChanged", "1080x1920");
+        f.Host.Step(20);
+        Assert.Equal(1, f.NativeCalls("removeAdsWidgetStatic"));
+        Assert.Equal(2, f.NativeCalls("showAdsStatic"));
+        Assert.Single(f.Native.FeedWidgetIds);
+    }
+}
+
+public class AdTrackingEntryTests
+{
+    [Theory]
+    [InlineData("1", false, true)]
+    [InlineData("0", false, false)]
+    [InlineData("1", true, false)]
+    public void The_entry_opens_with_its_online_switch_outside_review_mode(string param, bool review, bool open)
+    {
+        using var f = new SdkFixture(settingsJson: "{\"reviewMode\": " + (review ? "true" : "false") + ", \"onlineParams\": {\"IDFA_Game_Proj_Vyr\": \"" + param + "\"}}");
+        AppSetting.MineGameName = "Proj_Vyr";
+        Assert.Equal(open, IDFAHelper.RefreshIDFAEnterState());
+        Assert.Equal(IDFAState.NoOpenIDFA, IDFAHelper.idfaState); // this platform never reports consent
+    }
+
+    [Fact]
+    public void Opening_leads_to_the_app_settings_and_each_step_is_reported_once()
+    {
+        using var f = new SdkFixture();
+        AppSetting.MineGameName = "Proj_Vyr";
+        IDFAHelper.RefreshIDFAState();
+        IDFAHelper.OpenIDFA();
+        IDFAHelper.OpenIDFA();
+        Assert.Equal(["App settings: ", "App settings: "], f.Native.Opened);
+        Assert.Single(f.Native.Analytics.ReadAll(), e => e.GetProperty("event").GetString() == "IDFAreward" && e.GetProperty("label").GetString() == "Click_Proj_Vyr");
+        IDFAHelper.ReceiveIDFAAward();
+        Assert.Equal(IDFAState.ReceiveAward, IDFAHelper.RefreshIDFAState());
+        Assert.False(IDFAHelper.RefreshIDFAEnterState());
+    }
+}
+
+public class ToolRuleTests
+{
+    [Fact]
+    public void Word_checks_need_a_simplified_Chinese_phone_and_notifications_need_permission()
+    {
+        using var f = new SdkFixture();
+        var tool = SDKToolManager.Instance!;
+        LangModule.IsChinaPhone = false;
+        Assert.Equal("", tool.CheckSensitiveWord_M("word"));
+        Assert.Equal(0, f.NativeCalls("checkSensitiveWord"));
+        LangModule.IsChinaPhone = true;
+        tool.CheckSensitiveWord_M("word");
+        Assert.Equal(1, f.NativeCalls("checkSensitiveWord"));
+
+        tool.CreateUserNotificationInfoStatic_Override("t", "c", "2027-01-01", 1);
+        tool.CreateBadgeNumberNotificationInfoStatic_Override("2027-01-01");
+        Assert.Equal(0, f.NativeCalls("createUserNotificationInfoStatic") + f.NativeCalls("createBadgeNumberNotificationInfoStatic"));
+        tool.CheckAllowedUserNotification();
+        f.Host.Step(2);
+        Assert.True(f.Native.Sheet.Answer(true));
+        tool.CreateUserNotificationInfoStatic_Override("t", "c", "2027-01-01", 1);
+        Assert.Equal(1, f.NativeCalls("createUserNotificationInfoStatic"));
+        Assert.False(tool.IsGameHomeEngine);
     }
 }

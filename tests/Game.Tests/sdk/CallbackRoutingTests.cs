@@ -106,3 +106,38 @@ public class CallbackRoutingTests
         Assert.False(SDKExtension.IsOpen(SDKOpenFunction.VideoIsReady));
     }
 }
+
+public class CallbackReceiverTests
+{
+    // Every callback the native SDK sends, by the component that takes it.
+    public static TheoryData<string> Callbacks => new()
+    {
+        "onBackPressedCallback", "onBackPressedCallbackIOS", "showEngineGame", "notifyScreenSizeChanged", "applicationWillResignActive",
+        "afterVideo", "setVideoButtonStatus", "nativeInterstitialResultCallback", "nativeInterstitialCloseCallback", "requestGameOverBigAdsCallback",
+        "startNewOrderCallback", "platSucceedCallback", "payFailedCallback", "getFailedOrdersByPlatCallback", "getFixOrdersByPlatCallback",
+        "startRestoreStaticCallback", "getSubscriptionResultCallBack",
+        "OnlineIsoCountryCodeCallback",
+        "loginCallback", "loginAppServerCallback", "loginUploadUserDataCallback", "loginGetUserDataCallback",
+        "showPhotoCameraAuthorizationCallback",
+    };
+
+    [Theory, MemberData(nameof(Callbacks))]
+    public void Each_native_callback_has_a_receiver_on_the_sdk_object(string method)
+    {
+        using var f = new SdkFixture();
+        f.Host.Step(2);
+        f.Callback(method, "{}");
+        Assert.DoesNotContain(f.Host.Errors(), e => e.Contains("no receiver") || e.Contains(method));
+    }
+
+    [Fact]
+    public void The_restore_the_desktop_posts_reaches_the_purchase_manager()
+    {
+        using var f = new SdkFixture();
+        f.Host.Step(2);
+        IapManager.Instance!.StartRestoreStatic();
+        f.Host.Step(20);
+        Assert.Single(f.Native.Recorder.Callbacks("startRestoreStaticCallback"));
+        Assert.DoesNotContain(f.Host.Errors(), e => e.Contains("no receiver"));
+    }
+}

@@ -215,3 +215,91 @@ static class GameActHelperLabels
 {
     public const string Pay = "Pay", Cancel = "Cancel", Fail = "Store error", Unfinished = "Pay, app closes";
 }
+
+public class PurchasePollTests
+{
+    sealed class Plain : IapProcedureBase
+    {
+        protected override void SendProduct(string productId) { }
+        protected override void SubscriptionResult(string productId, int status, string expiresDate) { }
+        protected override void SendRestoreOrdersProduct(List<string> productIds) { }
+        protected override void SendFixOrdersProduct(List<string> productIds) { }
+        protected override void SendFailedOrdersProduct(List<string> productIds) { }
+        protected override void ShowUnFinishOrderTips(Action<int> result) { }
+        protected override void ShowWaitLodingUI() { }
+        protected override void CloseWaitLodingUI() { }
+    }
+
+    [Fact]
+    public void Both_polls_go_out_at_the_first_tick_then_fix_orders_every_30_s_and_failed_orders_every_5_s()
+    {
+        using var f = new SdkFixture();
+        var shop = new Plain();
+        shop.InitIap(false, false); // no product file: ready with an empty table
+        f.Host.StepUntil(() => shop.IsReady, 30);
+        Assert.Contains(f.Host.Errors(), e => e.Contains("本地不存在内购配置文件"));
+        f.Host.Step(2);
+        Assert.Equal((1, 1), (f.NativeCalls("getFixOrdersByPlatStatic"), f.NativeCalls("getFailedOrdersByPlatStatic")));
+        f.Host.Step(60 * 31);
+        Assert.Equal((2, 7), (f.NativeCalls("getFixOrdersByPlatStatic"), f.NativeCalls("getFailedOrdersByPlatStatic")));
+        MsgDispatcher.SendMessage(GlobalEventType.MineGameExitLogic); // the game is leaving: polls stop
+        f.Host.Step(60 * 10);
+        Assert.Equal(7, f.NativeCalls("getFailedOrdersByPlatStatic"));
+    }
+}
+
+public class PurchaseTimeoutTests
+{
+    sealed class Shop : IapProcedureBase
+    {
+        public readonly List<string> Sent = new();
+        public int WaitsClosed;
+        protected override void SendProduct(string productId) => Sent.Add(productId);
+        protected override void SubscriptionResult(string productId, int status, string expiresDate) { }
+        protected override void SendRestoreOrdersProduct(List<string> productIds) { }
+        protected override void SendFixOrdersProduct(List<string> productIds) { }
+        protected override void SendFailedOrdersProduct(List<string> productIds) { }
+        protected override void ShowUnFinishOrderTips(Action<int> result) { }
+        protected override void ShowWaitLodingUI() { }
+        protected override void CloseWaitLodingUI() => WaitsClosed++;
+    }
+
+    [Fact]
+    public void With_no_answer_the_wait_offers_to_go_on_after_30_real_seconds_even_while_the_game_is_paused()
+    {
+        using var f = new SdkFixture();
+        Engine.FontSystem.Rasterizer = Engine.BoxGlyphRasterizer.Instance;
+        BuiltInTemplates.CreateGameCanvas(new System.Numerics.Vector2(720, 1280), 0f);
+        var ui = GameFrameEntry.GetModule<UIModule>();
+        GameFrameEntry.Initialize(ui, null);
+        f.Host.StepUntil(() => ui.IsInitialized, 10);
+        var shop = new Shop();
+        shop.InitIap(false, false);
+        f.Host.StepUntil(() => shop.IsReady, 30);
+
+        shop.RequestBuyProduct("com.game.gold", "", true); // the sheet stays unanswered
+        GlobalData.PauseGame(true);
+        try
+        {
+            f.Host.Step(60 * 29);
+            Assert.False(ConfirmTips.CurrentView?.activeSelf ?? false);
+            f.Host.Step(60 * 2);
+            var view = ConfirmTips.CurrentView!;
+            Assert.True(view.activeSelf);
+            Assert.Contains(view.GetComponentsInChildren<Engine.Text>(), t => t.text == GameFrameWorkLang.Get(GameFrameWorkLang.GameFrameWorkLangKey.TimeOutTipes));
+            ConfirmTips.CurrentButtons[0].onClick.Invoke(); // wait on
+            f.Host.Step(60 * 29);
+            Assert.False(view.activeSelf);
+            f.Host.Step(60 * 2);
+            Assert.True(view.activeSelf);
+            ConfirmTips.CurrentButtons[1].onClick.Invoke(); // stop waiting
+            Assert.Equal(1, shop.WaitsClosed);
+        }
+        finally { GlobalData.PauseGame(false); }
+
+        // The order is still the store's: paying now still delivers it.
+        Assert.True(f.Native.Sheet.Choose("Pay"));
+        f.Host.StepUntil(() => shop.Sent.Count > 0, 60);
+        Assert.Equal(["com.game.gold"], shop.Sent);
+    }
+}

@@ -200,3 +200,28 @@ public class InvariantNumberTests
         finally { CultureInfo.CurrentCulture = saved; }
     }
 }
+
+public class IdentifierLogTests
+{
+    [Fact]
+    public void Device_identifiers_reach_the_caller_but_never_the_log()
+    {
+        using var f = new SdkFixture();
+        bool wasShown = CLog.IsShowLog;
+        CLog.SetIsShowLog(true);
+        try { LogsNoIdentifier(f); }
+        finally { CLog.SetIsShowLog(wasShown); }
+    }
+
+    static void LogsNoIdentifier(SdkFixture f)
+    {
+        // A phone that does hand out identifiers.
+        foreach (var m in new[] { "getDeviceId", "getUUID", "getAndroidId", "getIMEI", "getIMSI", "getLocalMacAddress" })
+            Engine.JavaBridge.Register("com.quillet.game.GameActHelper", m, _ => "ID-" + m);
+        var info = AppInfoManager.Instance!;
+        Assert.Equal(["ID-getDeviceId", "ID-getUUID", "ID-getAndroidId", "ID-getIMEI", "ID-getIMSI", "ID-getLocalMacAddress"],
+            new[] { info.GetDeviceId(), info.GetUUID(), info.GetAndroidId(), info.GetIMEI(), info.GetIMSI(), info.GetLocalMacAddress() }.Select(s => s ?? ""));
+        Assert.DoesNotContain(f.Host.Logs, l => l.message.Contains("ID-"));
+        Assert.Contains(f.Host.Logs, l => l.message.Contains("调用代理层getAndroidId: 结果为:[***]"));
+    }
+}

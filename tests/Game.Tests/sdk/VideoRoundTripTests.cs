@@ -108,3 +108,26 @@ public class VideoRoundTripTests
         Assert.Equal(1, f.NativeCalls("showVideoStatic"));
     }
 }
+
+public class VideoReportTests
+{
+    [Fact]
+    public void A_watched_video_is_reported_while_asked_for_and_a_later_start_stops_it()
+    {
+        using var f = new SdkFixture(settingsJson: "{\"videoSeconds\": 0.5}");
+        AppSetting.MineGameName = "Proj_Vyr";
+        f.Host.Step(3);
+        AdsManager.IsOpenAdsRepory = true;
+        int answers = 0;
+        AdsManager.Instance!.ShowVide(1, (_, _) => answers++);
+        f.Host.StepUntil(() => answers == 1, 300);
+        Assert.Equal(["videoalive"], f.Native.Recorder.Calls("onEvent").Select(c => (string)c.Args[0]!));
+
+        PelmSDKManager.InitSDK(); // the next game scene
+        Assert.False(AdsManager.IsOpenAdsRepory);
+        f.Host.Step(70);
+        AdsManager.Instance.ShowVide(0, (_, _) => answers++);
+        f.Host.StepUntil(() => answers == 2, 300);
+        Assert.Single(f.Native.Recorder.Calls("onEvent"));
+    }
+}

@@ -17,7 +17,6 @@ public class AdsManager : Behaviour
     public float ShowVideoInterval;
     public int currInformationFlowId = -1;
 
-    Action<string, bool>? videoPlayAction;
     Action<bool>? m_InterstPlayCallBack;
     Action? m_InterstCloseCallBack;
     readonly WaitForSecondsRealtime wait2 = new(0.2f);
@@ -83,6 +82,9 @@ public class AdsManager : Behaviour
 
     VideoRequest? pendingVideo;
 
+    /// <summary>The receiver of the next video result: the waiting request's, until it is answered.</summary>
+    Action<string, bool>? videoPlayAction => pendingVideo?.CallBack;
+
     /// <summary>True while a shown video waits for its native answer.</summary>
     public bool IsVideoPending => pendingVideo != null;
 
@@ -114,7 +116,6 @@ public class AdsManager : Behaviour
             callBack?.Invoke(flag, false);
             yield break;
         }
-        videoPlayAction = callBack;
         if (AppSetting.IsVersionPackage) { callBack?.Invoke(flag, true); yield break; }
         if (GlobalData.IsReleaseVersion || !GlobalData.JumpVideo)
         {
@@ -166,10 +167,10 @@ public class AdsManager : Behaviour
             CLog.Log("Ads:没有等待中的视频请求，忽略此回调");
             return;
         }
+        var receiver = videoPlayAction;
         pendingVideo = null;
-        videoPlayAction = null;
         if (result == "0" && IsOpenAdsRepory) ReportManager.Instance?.ReportVideo(flag);
-        request.CallBack?.Invoke(flag, result == "0");
+        receiver?.Invoke(flag, result == "0");
     }
 
     /// <summary>Native callback: the video button status ("2" is ready).</summary>
