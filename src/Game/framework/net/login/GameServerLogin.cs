@@ -78,6 +78,8 @@ public sealed class GameServerLogin : ILoginProcedure
         if (args is not [ResponseLoginInfo.Data data]) return;
         MsgDispatcher.RemoveEventListener(GlobalEventType.ReceiveLogin, _onLogin);
         accountType = _pending;
-        GameDataVersionMgr.Instance.UserLogin(data.uid);
+        // A new account takes what this install has played so far (once per install); an existing
+        // one compares versions, so a fresh device gets the account's records.
+        GameDataVersionMgr.Instance.UserLogin(data.uid, bindLocalData: data.isNewPlayer);
     }
 }
