@@ -181,9 +181,13 @@ public sealed class LogViewerView
         return _counts[slot]!;
     }
 
-    string RealtimeText() => NumberTexts.Of(MathF.Floor(Time.realtimeSinceStartup * 10f) / 10f, "0.0", 0.1f);
+    // The toolbar's clock, rate and memory change while nothing else does: they are drawn from
+    // buffers of their own, so a steady frame makes no string.
+    readonly NumberText _realtime = new("0.0", 0.1f), _memory = new("0.0", 0.1f), _fps = new("0.000", 0.001f);
 
-    string MemText() => NumberTexts.Of(_store.gcTotalMemory, "0.0", 0.1f);
+    ReadOnlyMemory<char> RealtimeText() => _realtime.Of(MathF.Floor(Time.realtimeSinceStartup * 10f) / 10f);
+
+    ReadOnlyMemory<char> MemText() => _memory.Of(_store.gcTotalMemory);
 
     bool IconButton(GuiContent content, GuiStyle style) =>
         GuiLayout.Button(content, style, GuiLayout.Width(size.X * 2), GuiLayout.Height(size.Y * 2));
@@ -225,7 +229,7 @@ public sealed class LogViewerView
             if (showFpsButton)
             {
                 ToggleButton(ref showFps, showFpsContent);
-                Gui.Label(GuiLayout.GetLastRect(), st.fpsText, lowerLeftFontStyle);
+                Gui.Label(GuiLayout.GetLastRect(), _fps.Of(st.fps), lowerLeftFontStyle);
             }
             if (_overlay && showMemButton)
             {

@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Testing;
+using GameFramework.Debugger;
+
+namespace GameFramework.Tests.Debugging;
+
+/// <summary>The console's frames, laid out and drawn through the interface device, once warm.</summary>
+public sealed class ConsoleFrameAllocationTests
+{
+    // Work left running by earlier tests can land in one window; a real per-frame allocation shows in every one.
+    static long LeastAllocated(TestHost host, int frames)
+    {
+        long least = long.MaxValue;
+        for (int window = 0; window < 3 && least > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(frames);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
+    static string? DrawnClock()
+    {
+        string shown = (MathF.Floor(Time.realtimeSinceStartup * 10f) / 10f).ToString("0.0");
+        foreach (var c in Engine.Gui.Commands)
+            if (c.Kind == GuiCommandKind.Text && c.Characters.SequenceEqual(shown)) return shown;
+        return null;
+    }
+
+    [Fact]
+    public void The_log_viewer_draws_its_running_clock_rate_and_counts_without_allocating()
+    {
+        using var fx = new DebuggerFixture();
+        var renderer = new RecordingUiRenderer { KeepCalls = false };
+        Engine.Gui.DeviceOverride = null; // the real drawing path: text laid out into the device's vertices
+        UISystem.RendererOverride = renderer;
+        try
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                if (i % 7 == 3) Debug.LogWarning($"第 {i} 行：绳子缠住了 warning");
+                else if (i % 11 == 5) Debug.LogError($"第 {i} 行：关卡数据读取失败 error");
+                else Debug.Log($"第 {i} 行 日志 log line {i}");
+            }
+            fx.System.ShowFullWindow = true;
+            fx.Host.Step(120); // drained, laid out, glyphs made, measures kept
+            Assert.True(fx.System.ConsoleWindow.store.logs.Count >= 300);
+            var clockBefore = DrawnClock();
+            Assert.NotNull(clockBefore);
+
+            // 120 frames at 60 a second: the toolbar's clock reads differently twenty times.
+            long allocated = LeastAllocated(fx.Host, 120);
+
+            var clockAfter = DrawnClock();
+            Assert.NotNull(clockAfter);
+            Assert.NotEqual(clockBefore, clockAfter);
+            Assert.True(renderer.TrianglesThisFrame > 0);
+            Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 console frames");
+        }
+        finally { UISystem.RendererOverride = null; }
+    }
+}
