@@ -60,4 +60,34 @@ public sealed class ConsoleFrameAllocationTests
         }
         finally { UISystem.RendererOverride = null; }
     }
+
+    [Fact]
+    public void The_console_page_draws_its_lines_and_counts_without_allocating_and_follows_new_lines_and_colours()
+    {
+        using var fx = new DebuggerFixture();
+        var page = new ConsoleWindow();
+        fx.System.RegisterDebuggerWindow("Console", page);
+        fx.System.ShowFullWindow = true;
+        Assert.True(fx.System.SelectDebuggerWindow("Console"));
+        for (int i = 0; i < 40; i++)
+        {
+            if (i % 4 == 1) Debug.LogWarning($"warning {i}");
+            else Debug.Log($"line {i}");
+        }
+        fx.Host.Step(60);
+        Assert.Contains("Warning (10)", fx.Gui.Texts);
+
+        long allocated = LeastAllocated(fx.Host, 120);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 console frames");
+
+        Debug.LogWarning("one more");
+        fx.Host.Step(2); // the locked list reaches its new end a pass later
+        Assert.Contains("Warning (11)", fx.Gui.Texts);
+        Assert.Contains(fx.Gui.Texts, t => t.StartsWith("<color=#ffff00ff>[") && t.EndsWith("one more</color>"));
+
+        page.WarningColor = new Color32(0, 255, 0, 255);
+        fx.Host.Step(1);
+        Assert.Contains(fx.Gui.Texts, t => t.StartsWith("<color=#00ff00ff>[") && t.EndsWith("one more</color>"));
+        Assert.DoesNotContain(fx.Gui.Texts, t => t.StartsWith("<color=#ffff00ff>"));
+    }
 }
