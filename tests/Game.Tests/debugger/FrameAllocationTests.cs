@@ -90,4 +90,30 @@ public sealed class ConsoleFrameAllocationTests
         Assert.Contains(fx.Gui.Texts, t => t.StartsWith("<color=#00ff00ff>[") && t.EndsWith("one more</color>"));
         Assert.DoesNotContain(fx.Gui.Texts, t => t.StartsWith("<color=#ffff00ff>"));
     }
+
+    [Fact]
+    // The profiler's summary is left out: the process and the collector make objects when asked for
+    // their memory, which that page does twice a second.
+    public void Pages_of_running_numbers_draw_them_without_allocating_and_show_them_as_they_change()
+    {
+        using var fx = new DebuggerFixture();
+        fx.System.ShowFullWindow = true;
+        fx.Host.Step(2);
+        foreach (var (path, changing) in new (string, Func<string>)[]
+        {
+            ("Information/Other/Time", () => Time.realtimeSinceStartup.ToString()),
+            ("Profiler/Memory/总览", () => "<b>Type</b>"),
+        })
+        {
+            Assert.True(fx.System.SelectDebuggerWindow(path), path);
+            fx.Host.Step(2);
+            if (path.EndsWith("总览")) fx.Tap("Take Sample");
+            fx.Host.Step(60);
+            Assert.True(fx.Gui.Texts.Contains(changing()), changing() + " not in " + string.Join(" | ", fx.Gui.Texts));
+            long allocated = LeastAllocated(fx.Host, 120);
+            Assert.True(allocated == 0, $"{path}: {allocated} bytes allocated over 120 frames");
+            Assert.Contains(changing(), fx.Gui.Texts); // the number drawn is this frame's, not a kept one
+        }
+        Assert.Matches(@"^[0-9.,]+ (Bytes|KB|MB)$", fx.Gui.Texts.First(t => t.EndsWith(" KB") || t.EndsWith(" MB") || t.EndsWith(" Bytes")));
+    }
 }
