@@ -462,12 +462,16 @@ public sealed class LogViewerView
         }
         graphMaxRect = new Rect(stackRect.x, stackRect.y, stackRect.width, s);
         graphMinRect = new Rect(stackRect.x, stackRect.yMax - s, stackRect.width, s);
-        Gui.Label(graphMaxRect, maxMem.ToString("0.000") + "  " + maxFps.ToString("0.000"), nonStyle);
-        Gui.Label(graphMinRect, minMem.ToString("0.000") + "  " + minFps.ToString("0.000"), nonStyle);
+        Gui.Label(graphMaxRect, _graphMax.Clear().Append(maxMem, "0.000").Append("  ").Append(maxFps, "0.000").Memory, nonStyle);
+        Gui.Label(graphMinRect, _graphMin.Clear().Append(minMem, "0.000").Append("  ").Append(minFps, "0.000").Memory, nonStyle);
         if (currentFrame >= 0 && currentFrame < st.samples.Count)
         {
             var smp = st.samples[currentFrame];
-            Gui.Label(buttomRect, smp.time.ToString("0.0") + "  " + smp.GetSceneName() + "  " + smp.memory.ToString("0.000") + "  " + smp.fpsText, nonStyle);
+            _graphAt.Clear().Append(smp.time, "0.0").Append("  ").Append(smp.GetSceneName()).Append("  ").Append(smp.memory, "0.000").Append("  ").Append(smp.fpsText);
+            Gui.Label(buttomRect, _graphAt.Memory, nonStyle);
         }
     }
+
+    // The graph's extremes move as it scrolls: written in place each frame.
+    readonly TextBuffer _graphMax = new(32), _graphMin = new(32), _graphAt = new(64);
 }

@@ -57,6 +57,17 @@ public sealed class ConsoleFrameAllocationTests
             Assert.NotEqual(clockBefore, clockAfter);
             Assert.True(renderer.TrianglesThisFrame > 0);
             Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 console frames");
+
+            // The graph in place of the detail pane: its extremes and the chosen sample's line.
+            var view = fx.System.ConsoleWindow.View;
+            view.showGraph = true;
+            view.currentFrame = 0;
+            fx.Host.Step(30);
+            long withGraph = LeastAllocated(fx.Host, 120);
+            var sample = fx.System.ConsoleWindow.store.samples[0];
+            string chosen = sample.time.ToString("0.0") + "  " + sample.GetSceneName() + "  " + sample.memory.ToString("0.000") + "  " + sample.fpsText;
+            Assert.Contains(Engine.Gui.Commands.ToArray(), c => c.Kind == GuiCommandKind.Text && c.Characters.SequenceEqual(chosen));
+            Assert.True(withGraph == 0, $"{withGraph} bytes allocated over 120 frames with the graph shown");
         }
         finally { UISystem.RendererOverride = null; }
     }
