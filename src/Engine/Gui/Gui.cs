@@ -163,8 +163,6 @@ public static partial class Gui
     /// <summary>Width and height of a text (and image) in a style, padding included; wrapped at <paramref name="wrapWidth"/> when the style wraps.</summary>
     public static Vector2 CalcSize(string? text, Texture2D? image, GuiStyle style, float wrapWidth) => CalcSize(new GuiChars(text), image, style, wrapWidth);
 
-    public static Vector2 CalcSize(ReadOnlyMemory<char> text, GuiStyle style) => CalcSize(new GuiChars(text), null, style, float.PositiveInfinity);
-
     internal static Vector2 CalcSize(GuiChars text, Texture2D? image, GuiStyle style, float wrapWidth)
     {
         float w = 0, h = 0;

@@ -66,7 +66,7 @@ public sealed class RecordingGuiDevice : IGuiDevice
         foreach (var c in commands) Commands.Add(c);
     }
 
-    /// <summary>The texts drawn, in order.</summary>
+    /// <summary>The texts drawn, in order (a text drawn from a buffer reads as the buffer holds it now).</summary>
     public IEnumerable<string> Texts => Commands.Where(c => c.Kind == GuiCommandKind.Text).Select(c => c.Text ?? new string(c.Chars.Span));
 
     /// <summary>The first text command whose text is exactly <paramref name="text"/>.</summary>
