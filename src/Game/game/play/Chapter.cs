@@ -542,8 +542,9 @@ public class Chapter : Behaviour
     {
         var guide = GuideControl.I.InGuide();
         if (guide == GuideType.NoGuide || PlayWindows.Opened("Vyr_ChallengeTipsUI")) return;
+        // Without the guide window nobody could point at the guided rope: play stays free.
         mGuiding = true;
-        PlayWindows.Open("NewGuideUI", guide);
+        if (!PlayWindows.Open("NewGuideUI", guide)) mGuiding = false;
     }
 
     public Transform? GetRope(int index)

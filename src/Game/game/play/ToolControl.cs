@@ -14,10 +14,12 @@ public static class PlayWindows
     public static Action<string>? Close;
     public static Func<string, bool>? IsOpen;
 
-    public static void Open(string window, params object?[] args)
+    /// <summary>Opens the window; false (and nothing shown) while the screens have not set the hook.</summary>
+    public static bool Open(string window, params object?[] args)
     {
-        if (Show != null) Show(window, args);
-        else CLog.Log("window " + window + " is not available");
+        if (Show != null) { Show(window, args); return true; }
+        CLog.Log("window " + window + " is not available");
+        return false;
     }
 
     public static void Hide(string window) => Close?.Invoke(window);

@@ -137,8 +137,11 @@ public sealed class FunctionControl : ControlBase<FunctionControl>, IControl
         var p0 = a.physicsRope.GetParticlePosition(i);
         var p1 = b.physicsRope.GetParticlePosition(i);
         float x = (p0.X + p1.X) / 2f, y = MathF.Min(p0.Y, p1.Y);
-        a.AddHandel(new Vector3(x, y, p0.Z), i);
-        b.AddHandel(new Vector3(x, y, p1.Z), i);
+        // Side by side at the lock rather than on one point: two pinned particles pressed into each
+        // other leave the solver nothing it can move.
+        float half = a.physicsRope.thickness * 1.2f * MathF.Sign(p1.X - p0.X == 0 ? 1 : p1.X - p0.X);
+        a.AddHandel(new Vector3(x - half, y, p0.Z), i);
+        b.AddHandel(new Vector3(x + half, y, p1.Z), i);
         ToolControl.I.CreateObj(CreateType.Lock, x, y, MathF.Max(p0.Z, p1.Z) - 0.5f, root);
         var head = ropes[row.KeyRope].ropeHead.transform.position;
         ToolControl.I.CreateObj(CreateType.Key, head.X, head.Y, head.Z, root);
