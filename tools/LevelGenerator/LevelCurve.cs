@@ -29,6 +29,9 @@ public sealed class Draft
 /// </summary>
 public static class LevelCurve
 {
+    public static readonly Dictionary<string, int> Rejects = new();
+    static Draft? No(string why) { Rejects[why] = Rejects.GetValueOrDefault(why) + 1; return null; }
+
     public const int ColorGuide = 8, LockGuide = 15, FirstBomb = 22;
 
     public static LevelSpec ForLevel(int id)
@@ -43,21 +46,21 @@ public static class LevelCurve
         if (id == FirstBomb) return new(3, false, 3, false, 0, 1, 2);
         if (id <= 60)
             return new(4, false, 3 + r.Next(3), r.Next(2) == 0, r.Next(5) == 0 ? 1 + r.Next(2) : 0, r.Next(4) == 0 ? 1 : 0, 1 + r.Next(2));
-        return new(4 + r.Next(2), true, 3 + r.Next(4), r.Next(2) == 0, r.Next(4) == 0 ? 1 + r.Next(2) : 0, r.Next(4) == 0 ? 1 : 0, 1 + r.Next(2));
+        return new(4, true, 3 + r.Next(4), r.Next(2) == 0, r.Next(4) == 0 ? 1 + r.Next(2) : 0, r.Next(4) == 0 ? 1 : 0, 1 + r.Next(2));
     }
 
     public static LevelSpec ForChallenge(int id)
     {
         int i = id - 100;
-        return new(3 + (i + 1) % 3, i > 10, 3 + i / 5, false, 0, 0, 2);
+        return new(3 + (i + 1) % 2, i > 10, 3 + i / 5, false, 0, 0, 2);
     }
 
-    static float[] Heads(int k) => k switch
+    static float[] Heads(int k, bool longBoard) => k switch
     {
         2 => [-0.4f, 0.4f],
         3 => [-0.8f, 0f, 0.8f],
         4 => [-1.2f, -0.4f, 0.4f, 1.2f],
-        _ => Enumerable.Range(0, k).Select(i => (i - (k - 1) / 2f) * BoardTemplate.PostSpacing).ToArray(),
+        _ => Enumerable.Range(0, k).Select(i => (i - (k - 1) / 2f) * BoardTemplate.PostSpacing(longBoard)).ToArray(),
     };
 
     static int Crossings(float[] hx, int[] ends, bool longBoard, int rope = -1)
@@ -70,20 +73,37 @@ public static class LevelCurve
         return n;
     }
 
+    static int Uncrossed(float[] hx, int[] ends, bool longBoard)
+    {
+        int n = 0;
+        for (int i = 0; i < hx.Length; i++) if (Crossings(hx, ends, longBoard, i) == 0) n++;
+        return n;
+    }
+
     /// <summary>A draft for <paramref name="spec"/>, or null when this seed made no fitting tangle.</summary>
     public static Draft? Make(LevelSpec spec, int seed)
     {
-        var rng = new Random(seed);
+        // Random walks are cheap: many are tried for every draft the board has to play.
+        for (int walk = 0; walk < 400; walk++)
+        {
+            var d = Walk(spec, new Random(seed * 401 + walk));
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    static Draft? Walk(LevelSpec spec, Random rng)
+    {
         int k = spec.Ropes, posts = BoardTemplate.Posts(spec.LongBoard);
         float maxOff = spec.LongBoard ? 1.8f : 1.6f;
-        var hx = Heads(k);
+        var hx = Heads(k, spec.LongBoard);
         // Start untangled: rope i on a post close below its head, in head order.
         var ends = new int[k];
         int first = rng.Next(posts - k + 1);
         for (int i = 0; i < k; i++) ends[i] = first + i;
-        if (Crossings(hx, ends, spec.LongBoard) != 0) return null;
+        if (Crossings(hx, ends, spec.LongBoard) != 0) return No("start crossed");
         for (int i = 0; i < k; i++)
-            if (MathF.Abs(BoardTemplate.PostX(ends[i], spec.LongBoard) - hx[i]) > maxOff) return null;
+            if (MathF.Abs(BoardTemplate.PostX(ends[i], spec.LongBoard) - hx[i]) > maxOff) return No("start far");
         var start = (int[])ends.Clone();
         var d = new Draft { LongBoard = spec.LongBoard, InitPos = start.Select(e => e + 1).ToArray() };
         int last = -1;
@@ -91,6 +111,7 @@ public static class LevelCurve
         {
             var options = new List<(int rope, int post, int gain)>();
             int before = Crossings(hx, ends, spec.LongBoard);
+            int uncrossedBefore = Uncrossed(hx, ends, spec.LongBoard);
             for (int i = 0; i < k; i++)
             {
                 if (i == last) continue;
@@ -100,19 +121,24 @@ public static class LevelCurve
                     int was = ends[i];
                     ends[i] = p;
                     int gain = Crossings(hx, ends, spec.LongBoard) - before;
+                    // Reaching ropes that no other rope crosses yet counts most.
+                    int reached = uncrossedBefore - Uncrossed(hx, ends, spec.LongBoard);
                     ends[i] = was;
-                    if (gain > 0) options.Add((i, p, gain));
+                    if (gain >= 0) options.Add((i, p, gain + 2 * reached));
                 }
             }
-            if (options.Count == 0) return null;
-            var pick = options[rng.Next(options.Count)];
+            if (options.Count == 0) return No("no move");
+            int best = options.Max(o => o.gain);
+            var pool = rng.Next(3) == 0 ? options.Where(o => o.gain >= 0).ToList() : options.Where(o => o.gain == best).ToList();
+            var pick = pool[rng.Next(pool.Count)];
             d.Twine.Add((ends[pick.rope] + 1, pick.post + 1));
             ends[pick.rope] = pick.post;
             d.Owners.Add(pick.rope);
             last = pick.rope;
         }
         for (int i = 0; i < k; i++)
-            if (Crossings(hx, ends, spec.LongBoard, i) == 0) return null;
+            if (Crossings(hx, ends, spec.LongBoard, i) == 0) return No("rope uncrossed");
+        if (Crossings(hx, ends, spec.LongBoard) < Math.Max(1, Math.Min(spec.Moves, k) - 1)) return No("few crossings");
         for (int t = d.Twine.Count - 1; t >= 0; t--) d.Solution.Add((d.Twine[t].to, d.Twine[t].from));
 
         var palette = Enumerable.Range(1, 8).OrderBy(_ => rng.Next()).Take(k).ToArray();

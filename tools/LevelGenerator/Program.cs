@@ -56,6 +56,7 @@ public static class Program
             solutions.Add(sol);
         }
         Console.WriteLine($"{chapters.Count} levels and {challenges.Count} challenges in {watch.Elapsed.TotalSeconds:F0} s");
+        Console.WriteLine("rejected drafts: " + string.Join(", ", LevelCurve.Rejects.Select(kv => kv.Key + " " + kv.Value)));
         if (failures > 0) return 1;
         if (only != 0) return 0;
         File.WriteAllText(Path.Combine(config, nameof(GameChapterConfig) + ".json"), Table(chapters));
@@ -72,6 +73,7 @@ public static class Program
     static (object row, LevelSolution sol)? Find(int id, bool challenge, LevelPlayer player)
     {
         var spec = challenge ? LevelCurve.ForChallenge(id) : LevelCurve.ForLevel(id);
+        if (Environment.GetEnvironmentVariable("LEVELGEN_LONG") is { } forced) spec = spec with { LongBoard = forced == "1" };
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
             // Later tries loosen the curve a little: one move fewer every ten tries.

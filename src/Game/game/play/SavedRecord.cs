@@ -11,8 +11,14 @@ public static class SavedRecord
         if (string.IsNullOrEmpty(text)) return null;
         T? record = null;
         Exception? failure = null;
-        try { record = Json.ToObject<T>(text); }
-        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException or ArgumentException or InvalidOperationException or NullReferenceException)
+        try
+        {
+            // The framework's mapper reads leniently; a record must first be a well-formed JSON object.
+            using (var doc = System.Text.Json.JsonDocument.Parse(text))
+                if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) throw new FormatException("the saved text is not an object");
+            record = Json.ToObject<T>(text);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidCastException or OverflowException or ArgumentException or InvalidOperationException or NullReferenceException)
         {
             failure = e;
         }

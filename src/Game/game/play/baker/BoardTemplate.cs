@@ -10,18 +10,20 @@ namespace Proj_Vyr;
 /// </summary>
 public static class BoardTemplate
 {
-    public const float PostY = -2.2f, PostZ = 6f, PostSpacing = 0.8f;
-    public const int ShortPosts = 5, LongPosts = 6, ShortSlots = 4, LongSlots = 5;
+    public const float PostY = -2.2f, PostZ = 6f;
+    public const int ShortPosts = 5, LongPosts = 7, ShortSlots = 4, LongSlots = 5;
     public const int Particles = 32;
     public const float Thickness = 0.06f;
 
+    /// <summary>Posts are closer on the long-rope board, which holds seven.</summary>
+    public static float PostSpacing(bool longRopes) => longRopes ? 0.7f : 0.8f;
     public static int Posts(bool longRopes) => longRopes ? LongPosts : ShortPosts;
     public static int Slots(bool longRopes) => longRopes ? LongSlots : ShortSlots;
     public static float HeadY(bool longRopes) => longRopes ? 2.8f : 2.3f;
     // Slack over a span to a post 1.2 aside, nearly taut over the longest move the generator makes.
     public static float RopeLength(bool longRopes) => longRopes ? 5.4f : 4.85f;
 
-    public static float PostX(int i, bool longRopes) => (i - (Posts(longRopes) - 1) / 2f) * PostSpacing;
+    public static float PostX(int i, bool longRopes) => (i - (Posts(longRopes) - 1) / 2f) * PostSpacing(longRopes);
 
     public static GameObject Build(bool longRopes)
     {
@@ -55,7 +57,7 @@ public static class BoardTemplate
         int slots = Slots(longRopes);
         for (int r = 0; r < slots; r++)
         {
-            float hx = (r - (slots - 1) / 2f) * PostSpacing;
+            float hx = (r - (slots - 1) / 2f) * PostSpacing(longRopes);
             var head = new Vector3(hx, HeadY(longRopes), PostZ);
             var end = new Vector3(PostX(r, longRopes), PostY, PostZ);
             var go = Child(ropes, "Rope" + (r + 1));

@@ -98,7 +98,20 @@ public sealed class LevelPlayer
         if (board == null) { res.Failure = "the level did not load: " + Loader.LastLoadError; return; }
         int startSteps = StepsLeft(board);
         _host.Step(Math.Max(1, (int)(settleSeconds * 60)));
-        if (FreeRopes(board) > 0) { res.Failure = FreeRopes(board) + " rope(s) already free at the start"; return; }
+        if (FreeRopes(board) > 0)
+        {
+            var free = board.mRopeList.Select((r, i) => (r, i)).Where(p => !p.r.physicsRope.isTwine && p.r.isRightColor && !p.r.IsLock && !p.r.IsButtonLock).Select(p => p.i);
+            res.Failure = "rope(s) " + string.Join(" ", free) + " already free at the start";
+            if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") != null)
+            {
+                var sv = board.GetComponent<RopeSolver>();
+                Console.WriteLine($"solver {sv?.actors.Count} actors, {sv?.contacts.Length} contacts, enabled {sv?.isActiveAndEnabled}");
+                if (sv != null) foreach (var c in sv.contacts) Console.WriteLine($"   contact {c.particleA} {c.particleB} d {c.distance:F3} col {c.collider?.name}");
+                foreach (var r in board.mRopeList)
+                    Console.WriteLine($"  rope head {r.ropeHead.transform.position} end {r.ropeEndGameObject.transform.position} p0 {r.physicsRope.GetParticlePosition(0)} mid {r.physicsRope.GetParticlePosition(10)} {r.physicsRope.GetParticlePosition(20)} loaded {r.physicsRope.isLoaded}");
+            }
+            return;
+        }
         int moveNo = 0;
         foreach (var (from, to) in solution)
         {
