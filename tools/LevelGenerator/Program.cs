@@ -9,7 +9,7 @@ namespace LevelGenerator;
 /// <summary>
 /// Writes the level and challenge rows from the difficulty curve, each with a solution that has been
 /// played on the baked board by pointer input; a level for which no seed gives a working solution
-/// stops the run with an error. Usage: LevelGenerator [--assets DIR] [--only ID]
+/// stops the run with an error. Usage: LevelGenerator [--assets DIR] [--out DIR] [--only ID] [--content-boards]
 /// </summary>
 public static class Program
 {
@@ -29,8 +29,11 @@ public static class Program
         var config = Path.Combine(assets, "BundleRes", "Data", "Config");
         Directory.CreateDirectory(config);
         using var host = TestHost.Boot();
-        if (args.Contains("--builtin") || !LevelBaker.UseContent(Path.Combine(assets, "BundleRes")))
-            Console.WriteLine("the built-in board layouts are used");
+        // The content's board templates hang their ropes with more slack than the tangles hold
+        // (a crossing slips behind as it is undone); levels are laid out on the built-in boards
+        // unless asked otherwise.
+        if (args.Contains("--content-boards") && LevelBaker.UseContent(Path.Combine(assets, "BundleRes")))
+            Console.WriteLine("laid out on the content's board templates");
 
         LevelCurve.ShortBoard = LevelBaker.Geometry(false);
         LevelCurve.LongBoard = LevelBaker.Geometry(true);
