@@ -111,8 +111,15 @@ public static class Program
 
     static readonly JsonSerializerOptions RowOptions = new() { IncludeFields = true };
 
-    static string Table<T>(List<T> rows) =>
-        "{\"Datas\":[\n" + string.Join(",\n", rows.Select(r => JsonSerializer.Serialize(r, RowOptions))) + "\n]}\n";
+    // The key property of a row is not a field of the table.
+    static string Row<T>(T row)
+    {
+        var node = System.Text.Json.Nodes.JsonNode.Parse(JsonSerializer.Serialize(row, RowOptions))!.AsObject();
+        node.Remove("UniqueID");
+        return node.ToJsonString();
+    }
+
+    static string Table<T>(List<T> rows) => "{\"Datas\":[\n" + string.Join(",\n", rows.Select(Row)) + "\n]}\n";
 
     static Dictionary<(bool, int), int> Trusted = new();
 
