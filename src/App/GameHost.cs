@@ -44,6 +44,7 @@ public static class GameHost
                     Console.Error.WriteLine($"RopePuzzle: {error}");
                     Application.Quit(1);
                 };
+            GameFramework.APPInfo.InitializeApp();
             Scenes.RegisterAll();
             SceneManager.LoadScene(SceneManager.BuildList[0]);
             bool shotOk = true;
