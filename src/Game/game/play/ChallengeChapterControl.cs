@@ -81,7 +81,7 @@ namespace Proj_Vyr
 
         public void OnInit()
         {
-            dataManager = DataManagerPool.Instance.GetModel<ChallengeChapterDataManager>() ?? new ChallengeChapterDataManager();
+            dataManager = DataManagerPool.Instance.HasModel<ChallengeChapterDataManager>() ? DataManagerPool.Instance.GetModel<ChallengeChapterDataManager>()! : new ChallengeChapterDataManager();
             MsgDispatcher.AddEventListener(GlobalEventType.ChallengeChapterStepNumberChange, OnSteps);
             MsgDispatcher.AddEventListener(GlobalEventType.OpenChallengeChapterWinTipsUI, OnWin);
         }

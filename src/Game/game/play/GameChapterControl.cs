@@ -78,7 +78,7 @@ namespace Proj_Vyr
 
         public void OnInit()
         {
-            chapterDataManager = DataManagerPool.Instance.GetModel<GameChapterDataManager>() ?? new GameChapterDataManager();
+            chapterDataManager = DataManagerPool.Instance.HasModel<GameChapterDataManager>() ? DataManagerPool.Instance.GetModel<GameChapterDataManager>()! : new GameChapterDataManager();
             SeleceLevel = chapterDataManager.GetCurChapterLevel();
             MaxLevel = ConfigMgr.Instance.dicGameChapter.Count;
             MsgDispatcher.AddEventListener(GlobalEventType.ChapterStepNumberChange, OnStepChange);

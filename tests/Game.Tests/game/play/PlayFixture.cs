@@ -27,7 +27,8 @@ public sealed class PlayFixture : IDisposable
         for (int id = 1; id <= levels; id++) Config.dicGameChapter[id] = Row(id);
         for (int c = 101; c <= 100 + challenges; c++) Config.dicGameChallengeChapter[c] = Challenge(c, 1, 10);
         Config.IsInitialize = true;
-        GameChapterControl.I.MaxLevel = levels;
+        GameChapterControl.I.OnInit();
+        ChallengeChapterControl.I.OnInit();
         Player = new LevelPlayer(Host);
         Loader.TemplateLoader = key =>
         {
@@ -81,6 +82,13 @@ public sealed class PlayFixture : IDisposable
         var board = task.Result ?? throw new InvalidOperationException("no board: " + Loader.LastLoadError);
         Host.Step(30);
         return board;
+    }
+
+    /// <summary>Steps until the load has finished; its board, or null when it gave up.</summary>
+    public Chapter? Finish(Task<Chapter?> task, int frames = 1200)
+    {
+        Host.StepUntil(() => task.IsCompleted, frames);
+        return task.Result;
     }
 
     public Vector2 Screen(Vector3 world)
