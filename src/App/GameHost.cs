@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Engine;
 
 namespace RopePuzzle;
@@ -8,18 +10,28 @@ public static class GameHost
 {
     public static int Run(AppOptions options)
     {
+        var named = options.DataDir ?? Environment.GetEnvironmentVariable(EnginePaths.DataDirVariable);
+        if (!string.IsNullOrWhiteSpace(named) && File.Exists(named))
+            return BadDataFolder($"the data folder '{named}' is a file, not a folder.");
         if (options.DataDir != null) EnginePaths.SetPersistentDataPath(options.DataDir);
         string logFolder;
         try { logFolder = EnginePaths.logFolder; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"RopePuzzle: the data folder can not be used: {e.Message}");
-            return 2;
+            return BadDataFolder($"the data folder can not be used: {e.Message}");
         }
         CrashReporter.Install(logFolder);
         Debug.OpenLogFile(logFolder);
 
         if (options.BakeLevels) return BakeLevels();
+        if (ContentProblem(EnginePaths.dataPath) is { } missing)
+        {
+            Debug.WriteToLogFile(LogType.Log, StartLine(options, "none", "none", false));
+            Debug.WriteToLogFile(LogType.Error, missing);
+            Console.Error.WriteLine($"RopePuzzle: {missing}");
+            Debug.CloseLogFile();
+            return 1;
+        }
 
         IBackend backend;
         try
@@ -28,9 +40,18 @@ public static class GameHost
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
+            Debug.WriteToLogFile(LogType.Log, StartLine(options, "Raylib", "none", false));
+            Debug.WriteToLogFile(LogType.Error, e.Message);
+            Debug.CloseLogFile();
             Console.Error.WriteLine($"RopePuzzle: {e.Message} Use --headless to run without a window, or xvfb-run.");
             return 1;
         }
+        // The first line says what runs, so a player's log is a bug report by itself.
+        Debug.WriteToLogFile(LogType.Log, StartLine(options, backend.Name, backend.IsHeadless ? "none" : SystemInfo.graphicsDeviceName,
+            !backend.IsHeadless && SystemInfo.supportsAudio));
+        if (backend is RaylibBackend window)
+            foreach (var (type, text) in window.InitMessages)
+                if (type == LogType.Warning) Debug.LogWarning(text); else Debug.LogError(text);
 
         int exit;
         try
@@ -103,6 +124,33 @@ public static class GameHost
             return 1;
         }
         finally { EngineLoop.Shutdown(); }
+    }
+
+    static int BadDataFolder(string reason)
+    {
+        Console.Error.WriteLine($"RopePuzzle: {reason}");
+        Console.Error.WriteLine(AppOptions.Usage);
+        return 2;
+    }
+
+    /// <summary>Why the game's content is not beside the executable (a build or publish that left it out), or null.</summary>
+    internal static string? ContentProblem(string installFolder)
+    {
+        foreach (var folder in new[] { "Resources", "StreamingAssets" })
+            if (!Directory.Exists(Path.Combine(installFolder, folder)))
+                return $"The game's content is missing: there is no {folder} folder in {installFolder}. Build or publish the App again (see the README).";
+        return null;
+    }
+
+    internal static string StartLine(AppOptions options, string backend, string renderer, bool audio)
+    {
+        var app = typeof(GameHost).Assembly;
+        string version = app.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? app.GetName().Version?.ToString() ?? "?";
+        string config = app.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "?";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Rope Puzzle {version} ({config}) on {SystemInfo.operatingSystem} {RuntimeInformation.OSArchitecture}, {RuntimeInformation.FrameworkDescription}; " +
+            $"data folder {EnginePaths.persistentDataPath}; backend {backend}, renderer {renderer}; " +
+            $"audio {(audio ? "device opened" : "no device")}");
     }
 
     internal static string Summary() => string.Create(CultureInfo.InvariantCulture,

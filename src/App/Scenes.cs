@@ -51,7 +51,8 @@ public sealed class FrameRateDisplay : Behaviour
         if (draw == null) return;
         float w = Screen.width, h = Screen.height;
         draw.FillRect(new Rect(0, h * 0.42f, w, h * 0.16f), new Color(0.98f, 0.78f, 0.22f));
-        draw.DrawText("Rope Puzzle", w * 0.5f - 150, h * 0.5f - 24, 48, new Color(0.2f, 0.12f, 0.05f));
+        float k = w / 540f; // laid out for 540 wide; a window fitted to a short screen is narrower
+        draw.DrawText("Rope Puzzle", w * 0.5f - 150 * k, h * 0.5f - 24 * k, 48 * k, new Color(0.2f, 0.12f, 0.05f));
         draw.DrawText(_fpsText, 12, 12, 24, Color.white);
     }
 }

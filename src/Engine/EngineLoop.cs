@@ -258,6 +258,8 @@ public static class EngineLoop
     /// <summary>Drops every object, routine, scene and clock so each test starts clean; registered scenes stay.</summary>
     public static void Reset(IBackend? backend = null)
     {
+        // First the work still running off the main thread: cancelled and waited for, so none of it lands later.
+        BackgroundWork.EndRun();
         foreach (var root in SceneManager.AllRoots().ToArray())
         {
             try { root.DestroyNow(); } catch (Exception e) { Console.Error.WriteLine(e); }
@@ -267,6 +269,7 @@ public static class EngineLoop
         BehaviourRegistry.Clear();
         Routines.Reset();
         MainThread.Reset();
+        Debug.DropQueued();
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();

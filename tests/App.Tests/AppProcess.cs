@@ -7,28 +7,51 @@ internal static class AppProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    /// <summary>The game's assembly: beside the tests (the project reference copies it), else in the App's own output.</summary>
+    /// <summary>
+    /// The game's assembly in the App's own build output, where its content was built beside it; else the
+    /// copy beside the tests (the project reference puts it there, without the content).
+    /// </summary>
     public static string FindGame()
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "RopePuzzle.dll");
-        if (File.Exists(beside)) return beside;
-        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Parent?.Name ?? "Debug";
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        var config = BuildConfiguration;
+        if (RepoRoot() is { } root)
         {
-            if (!File.Exists(Path.Combine(dir.FullName, "RopePuzzle.slnx"))) continue;
-            var built = Path.Combine(dir.FullName, "src", "App", "bin", config, "net10.0", "RopePuzzle.dll");
+            var built = Path.Combine(root, "src", "App", "bin", config, "net10.0", "RopePuzzle.dll");
             if (File.Exists(built)) return built;
         }
-        throw new FileNotFoundException("RopePuzzle.dll was not built next to the tests nor in src/App/bin.");
+        var beside = Path.Combine(AppContext.BaseDirectory, "RopePuzzle.dll");
+        if (File.Exists(beside)) return beside;
+        throw new FileNotFoundException("RopePuzzle.dll was not built in src/App/bin nor next to the tests.");
     }
 
-    /// <summary>How to reach a screen: the current display, a virtual one through xvfb-run, or none (null).</summary>
-    public static string[]? DisplayWrapper()
+    /// <summary>Debug or Release: the tests' own build, found from their folder (bin/CONFIG/net10.0).</summary>
+    public static string BuildConfiguration =>
+        Path.GetFileName(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory))) ?? "Debug";
+
+    /// <summary>The checkout the tests were built from, or null.</summary>
+    public static string? RepoRoot()
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return [];
-        var xvfb = FindOnPath("xvfb-run");
-        return xvfb == null ? null : [xvfb, "-a", "-s", "-screen 0 1024x1024x24"];
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "RopePuzzle.slnx"))) return dir.FullName;
+        return null;
     }
+
+    /// <summary>
+    /// How to reach a screen: a virtual one through xvfb-run (tall enough for the window's full 540×960, or
+    /// of the size given), else the current display, or none (null). A virtual screen first, so the
+    /// window's size does not hang on the monitor of whoever runs the tests.
+    /// </summary>
+    public static string[]? DisplayWrapper(string? screen = null)
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        if (xvfb != null) return [xvfb, "-a", "-s", $"-screen 0 {screen ?? "1280x1200"}x24"];
+        if (screen == null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return [];
+        return null;
+    }
+
+    /// <summary>The first line of the log a run left in its data folder.</summary>
+    public static string LogStartLine(string dataDir) =>
+        File.ReadLines(Path.Combine(dataDir, "Logs", "engine.log")).FirstOrDefault() ?? "";
 
     public static Result Run(IEnumerable<string> args, TimeSpan timeout, string[]? wrapper = null) =>
         RunProgram(FindGame(), args, timeout, wrapper);

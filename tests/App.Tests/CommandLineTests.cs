@@ -30,9 +30,25 @@ public class CommandLineTests
         var file = Path.GetTempFileName();
         try
         {
-            var run = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", file], TimeSpan.FromSeconds(20));
-            Assert.Equal(2, run.ExitCode);
-            Assert.Contains("the data folder can not be used", run.Stderr);
+            // Named by the option or by the variable, a file is no data folder.
+            foreach (var (args, env) in new[]
+            {
+                (new[] { "--headless", "--frames", "1", "--data-dir", file }, new Dictionary<string, string>()),
+                (new[] { "--headless", "--frames", "1" }, new Dictionary<string, string> { ["ROPEPUZZLE_DATA_DIR"] = file }),
+            })
+            {
+                var run = AppProcess.RunProgram(AppProcess.FindGame(), args, TimeSpan.FromSeconds(20), environment: env);
+                Assert.Equal(2, run.ExitCode);
+                Assert.Contains($"the data folder '{file}' is a file, not a folder.", run.Stderr);
+                Assert.DoesNotContain("already exists", run.Stderr);
+                Assert.Contains("Usage: RopePuzzle", run.Stderr);
+            }
+
+            // A folder that can not be made below a file.
+            var below = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(file, "data")], TimeSpan.FromSeconds(20));
+            Assert.Equal(2, below.ExitCode);
+            Assert.Contains("the data folder can not be used", below.Stderr);
+            Assert.Contains("Usage: RopePuzzle", below.Stderr);
         }
         finally { File.Delete(file); }
     }

@@ -2,6 +2,7 @@ namespace RopePuzzle.Tests;
 
 public class HeadlessRunTests
 {
+
     [Fact]
     public void SixHundredHeadlessFramesEndTheSameEveryRun()
     {
@@ -19,7 +20,15 @@ public class HeadlessRunTests
             var second = Summary("b");
             Assert.Equal("frames=600 time=10.000000 realtime=10.000000", first);
             Assert.Equal(first, second);
-            Assert.True(File.Exists(Path.Combine(dir, "a", "Logs", "engine.log")));
+            // The log opens with what ran: a bug report by itself.
+            var start = AppProcess.LogStartLine(Path.Combine(dir, "a"));
+            Assert.Matches(@"^\[\d\d:\d\d:\d\d\.\d{3}\] Log: Rope Puzzle \d+\.\d+\.\d+", start);
+            foreach (var part in new[]
+            {
+                $"({AppProcess.BuildConfiguration})", System.Runtime.InteropServices.RuntimeInformation.OSDescription,
+                $"data folder {Path.Combine(dir, "a")};", "backend Headless, renderer none", "audio no device",
+            })
+                Assert.Contains(part, start);
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -10,6 +10,24 @@ public class WindowTests
         Math.Abs(p.r - c.r) <= tol && Math.Abs(p.g - c.g) <= tol && Math.Abs(p.b - c.b) <= tol;
 
     [SkippableFact]
+    public void OnAShortScreenTheWindowOpensSmallerAtNineBySixteen()
+    {
+        var wrapper = AppProcess.DisplayWrapper("800x600");
+        Skip.If(wrapper == null, "no xvfb-run");
+        var dir = AppProcess.TempDir();
+        try
+        {
+            var shot = Path.Combine(dir, "shot.png");
+            var run = AppProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], TimeSpan.FromSeconds(60), wrapper);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+            var png = PngImage.Read(File.ReadAllBytes(shot));
+            Assert.Equal(Engine.WindowSize.Fit(800, 600), (png.Width, png.Height));
+            Assert.True(png.Height <= 540, $"{png.Height} rows do not fit 90 % of 600");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [SkippableFact]
     public void TheWindowShowsTheStartSceneInItsScreenshot()
     {
         var wrapper = AppProcess.DisplayWrapper();
@@ -44,7 +62,10 @@ public class WindowTests
             // Where they belong: blue above and below, the band across the middle (rows from the top).
             Assert.True(Near(png[270, 100], Blue) && Near(png[270, 860], Blue), "the background is not blue");
             Assert.True(Near(png[20, 420], Yellow) && Near(png[520, 540], Yellow), "the band is not across the middle");
-            Assert.Contains("Logs", Directory.GetDirectories(Path.Combine(dir, "data")).Select(Path.GetFileName));
+            var start = AppProcess.LogStartLine(Path.Combine(dir, "data"));
+            Assert.Contains("backend Raylib, renderer ", start);
+            Assert.DoesNotContain("renderer none", start);
+            Assert.Matches("; audio (device opened|no device)$", start);
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -13,6 +13,8 @@ internal sealed class DemoArgs
     public required string Name { get; init; }
     /// <summary>Frames to run before closing (0: until the window closes).</summary>
     public int Frames { get; set; }
+    /// <summary>--help was given: the usage is printed and nothing runs.</summary>
+    public bool Help { get; set; }
     /// <summary>Where the last frame is saved, if anywhere.</summary>
     public string? Screenshot { get; set; }
 
@@ -31,9 +33,18 @@ internal static class DemoWindow
     public static DemoArgs? Parse(string name, string[] args, int screenshotFrame, params string[] own)
     {
         var parsed = new DemoArgs { Name = name };
+        string usage = $"Usage: {name} [--frames N] [--screenshot FILE]{string.Concat(own.Select(o => $" [{o}]"))} [--help]";
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
+            if (arg is "--help" or "-h")
+            {
+                Console.WriteLine(usage);
+                Console.WriteLine("  --frames N         stop after N frames");
+                Console.WriteLine("  --screenshot FILE  save the last frame as a PNG");
+                parsed.Help = true;
+                return parsed;
+            }
             if (arg == "--frames" && i + 1 < args.Length &&
                 int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0)
             {
@@ -45,8 +56,8 @@ internal static class DemoWindow
             else if (i + 1 < args.Length && Array.Exists(own, o => o.StartsWith(arg + " ", StringComparison.Ordinal))) parsed.Set(arg, args[++i]);
             else
             {
-                string extra = string.Concat(own.Select(o => $" [{o}]"));
-                Console.Error.WriteLine($"{name}: bad argument '{arg}'. Usage: {name} [--frames N] [--screenshot FILE]{extra}");
+                Console.Error.WriteLine($"{name}: bad argument '{arg}'.");
+                Console.Error.WriteLine(usage);
                 return null;
             }
         }
@@ -55,16 +66,17 @@ internal static class DemoWindow
     }
 
     /// <summary>
-    /// Opens a 540×960 window, builds the scene, runs the frames and saves the screenshot on the last one.
+    /// Opens a window of at most 540×960 (smaller on a short screen), builds the scene, runs the frames and saves the screenshot on the last one.
     /// <paramref name="check"/> runs after the frames, before shutdown; false fails the run. Exit code: 0 ok, 1 failed.
     /// </summary>
     public static int Run(DemoArgs args, string title, Action<RaylibBackend> build, Func<bool>? check = null, bool openAudio = false)
     {
+        if (args.Help) return 0;
         RaylibBackend backend;
         try { backend = new RaylibBackend(540, 960, title, openAudio); }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
-            Console.Error.WriteLine($"{args.Name}: {e.Message}");
+            Console.Error.WriteLine($"{args.Name}: {e.Message} Run it under xvfb-run where there is no screen.");
             return 1;
         }
         bool ok = true;

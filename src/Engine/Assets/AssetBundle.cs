@@ -215,7 +215,7 @@ public sealed class AssetBundle : EngineObject
     {
         var req = new AssetBundleCreateRequest();
         int generation = _generation;
-        Task.Run(() =>
+        BackgroundWork.Run(_ =>
         {
             (ZipArchive zip, BundleIndex index)? opened;
             string error;

@@ -63,6 +63,8 @@ public static class Debug
         // A listener that logs (a console window reporting its own trouble) must not feed itself forever:
         // its lines still reach the console and the file, not the listeners again.
         if (_dispatchDepth > 0) return;
+        // Work of a run the engine was reset away from must not speak to the next run's listeners.
+        if (BackgroundWork.IsStale) return;
         _dispatchDepth++;
         try { Dispatch(message, stack, type); }
         finally { _dispatchDepth--; }
@@ -149,6 +151,9 @@ public static class Debug
         lock (_fileLock) { _file?.Dispose(); _file = null; }
     }
 
+    /// <summary>A line for the log file only: no console, no listeners (the App's start line).</summary>
+    public static void WriteToLogFile(LogType type, string message) => WriteFile(type, message, "");
+
     static void WriteFile(LogType type, string message, string stack)
     {
         if (_file == null) return;
@@ -173,6 +178,12 @@ public static class Debug
                 _file = null;
             }
         }
+    }
+
+    /// <summary>Forgets lines from other threads not yet handed to the main-thread listeners.</summary>
+    internal static void DropQueued()
+    {
+        while (_fromOtherThreads.TryDequeue(out _)) { }
     }
 
     internal static void ResetListeners()

@@ -143,8 +143,11 @@ public static class JavaBridge
     /// start of the next frame, on the main thread, the method of that name on its behaviours gets the text.
     /// Safe from any thread; never delivered inside this call.
     /// </summary>
-    public static void SendMessage(string objectName, string methodName, string? text) =>
+    public static void SendMessage(string objectName, string methodName, string? text)
+    {
+        if (BackgroundWork.IsStale) return; // sent by work of a run the engine was reset away from
         _messages.Enqueue(new JavaMessage(objectName ?? "", methodName ?? "", text));
+    }
 
     public static int PendingMessages => _messages.Count;
 

@@ -8,7 +8,7 @@ namespace Engine;
 /// </summary>
 public sealed class MainThread : SynchronizationContext
 {
-    static readonly ConcurrentQueue<(SendOrPostCallback cb, object? state)> _queue = new();
+    static readonly ConcurrentQueue<(SendOrPostCallback cb, object? state, int run)> _queue = new();
     static int _mainThreadId = Environment.CurrentManagedThreadId;
 
     public static MainThread Context { get; } = new();
@@ -27,11 +27,15 @@ public sealed class MainThread : SynchronizationContext
         if (IsMainThread && Current != Context) SetSynchronizationContext(Context);
     }
 
-    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+    // Stamped with the poster's run: what work of a reset run posts late is dropped, not run in the next.
+    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state, BackgroundWork.CallerRun));
 
     public override void Send(SendOrPostCallback d, object? state)
     {
         if (IsMainThread) { d(state); return; }
+        // A reset drops the posted call: waiting for it would never end.
+        if (BackgroundWork.IsStale) throw new OperationCanceledException("The engine was reset.");
+        var cancel = BackgroundWork.Cancellation;
         using var done = new ManualResetEventSlim();
         Exception? error = null;
         Post(_ =>
@@ -39,7 +43,7 @@ public sealed class MainThread : SynchronizationContext
             try { d(state); } catch (Exception e) { error = e; }
             finally { done.Set(); }
         }, null);
-        done.Wait();
+        done.Wait(cancel);
         if (error != null) throw new AggregateException(error);
     }
 
@@ -52,9 +56,10 @@ public sealed class MainThread : SynchronizationContext
         SetSynchronizationContext(Context);
         try
         {
-            int n = _queue.Count;
+            int n = _queue.Count, run = BackgroundWork.CurrentRun;
             for (int i = 0; i < n && _queue.TryDequeue(out var item); i++)
             {
+                if (item.run != run) continue;
                 try { item.cb(item.state); }
                 catch (Exception e) { Debug.LogException(e); }
             }

@@ -17,6 +17,10 @@ public sealed class TestHost : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "ropepuzzle-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Debug.ConsoleOutput = false;
+        // A failed task of an earlier test that nobody looked at is reported when it is collected:
+        // let that happen now, before this test listens, not at some random point inside it.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         EngineLoop.Reset(Backend);
         EnginePaths.SetPersistentDataPath(DataDir);
         PlayerPrefs.Reload();

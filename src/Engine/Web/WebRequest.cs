@@ -80,9 +80,19 @@ public sealed class WebRequest : IDisposable
     {
         if (_op != null) throw new InvalidOperationException("A request is sent only once.");
         _op = new WebRequestOperation(this);
-        if (IsLocal(url, out var path)) Task.Run(() => RunFile(path));
-        else Task.Run(RunHttp);
+        if (IsLocal(url, out var path)) BackgroundWork.Run(reset => EndOnReset(reset, () => RunFile(path)));
+        else BackgroundWork.Run(reset => EndOnReset(reset, RunHttp));
         return _op;
+    }
+
+    // An engine reset ends the transfer as an abort would.
+    async Task EndOnReset(CancellationToken reset, Func<Task> transfer)
+    {
+        using var link = reset.Register(static s =>
+        {
+            try { ((CancellationTokenSource)s!).Cancel(); } catch (ObjectDisposedException) { }
+        }, _cancel);
+        await transfer().ConfigureAwait(false);
     }
 
     /// <summary>Stops the transfer; the request finishes with the error "Request aborted".</summary>

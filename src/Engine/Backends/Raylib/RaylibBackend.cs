@@ -11,16 +11,39 @@ public sealed partial class RaylibBackend : IBackend, IDraw2D
     readonly List<(string path, Action<bool>? done)> _screenshots = new();
     bool _open;
 
+    /// <summary>
+    /// Opens the window at the largest 9:16 size up to <paramref name="width"/> × <paramref name="height"/>
+    /// that fits the monitor (see <see cref="WindowSize.Fit"/>). Throws <see cref="InvalidOperationException"/>
+    /// with the reason when no window can be opened.
+    /// </summary>
     public RaylibBackend(int width = 540, int height = 960, string title = "Rope Puzzle", bool openAudio = true)
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        if (DisplayProbe.WhyNoWindow() is { } why) throw new InvalidOperationException($"The window could not be opened: {why}.");
+        RaylibLog.Hold();
+        RL.SetTraceLogLevel(TraceLogLevel.Info); // the renderer's name comes as an info line
+        // Opened hidden: the monitor is known only once the library runs, and the window shows at its final size.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         RL.InitWindow(width, height, title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        if (!RL.IsWindowReady())
+        {
+            foreach (var (type, text) in RaylibLog.Release()) Debug.LogWarning(text);
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
         _open = true;
+        int monitor = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
+        var (w, h) = WindowSize.Fit(mw, mh, width, height);
+        if ((w, h) != (width, height))
+        {
+            RL.SetWindowSize(w, h);
+            var at = RL.GetMonitorPosition(monitor);
+            RL.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+        }
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the phone's back key, not a way out
         RL.SetTargetFPS(60);
-        SystemInfo.graphicsDeviceName = "OpenGL";
+        SystemInfo.graphicsDeviceName = RaylibLog.Renderer.Length > 0 ? RaylibLog.Renderer : "OpenGL";
         if (openAudio)
         {
             // No sound card is no error: the audio sources keep time without a device.
@@ -33,7 +56,11 @@ public sealed partial class RaylibBackend : IBackend, IDraw2D
         }
         SystemInfo.supportsAudio = AudioReady;
         _services[typeof(IDraw2D)] = this;
+        InitMessages = RaylibLog.Release();
     }
+
+    /// <summary>The libraries' warnings while the window and the sound device opened, kept for the log after its first line.</summary>
+    public IReadOnlyList<(LogType type, string text)> InitMessages { get; private set; } = [];
 
     public string Name => "Raylib";
     public bool IsHeadless => false;

@@ -1,4 +1,7 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using System.Reflection;
 using System.Text;
 using GameFramework;
@@ -89,49 +92,51 @@ public abstract class NewReportJsonPropertiesBase : NewReportJsonProperties
 /// <summary>The JSON text sent to the native SDK: every property, no blanks, non-ASCII as \u escapes.</summary>
 public static class ReportJson
 {
+    static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public static string ToJson(object record)
     {
-        var sb = new StringBuilder("{");
-        bool first = true;
-        foreach (var p in NewReportJsonPropertiesBase.Properties(record.GetType()))
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, Options))
         {
-            if (!first) sb.Append(',');
-            first = false;
-            String(sb, p.Name);
-            sb.Append(':');
-            var v = p.GetValue(record);
-            switch (v)
+            w.WriteStartObject();
+            foreach (var p in NewReportJsonPropertiesBase.Properties(record.GetType()))
             {
-                case null: sb.Append("null"); break;
-                case string s: String(sb, s); break;
-                case bool b: sb.Append(b ? "true" : "false"); break;
-                case IFormattable f: sb.Append(f.ToString(null, CultureInfo.InvariantCulture)); break;
-                default: String(sb, v.ToString() ?? ""); break;
+                w.WritePropertyName(p.Name);
+                var value = p.GetValue(record);
+                switch (value)
+                {
+                    case null: w.WriteNullValue(); break;
+                    case string s: w.WriteStringValue(s); break;
+                    case bool b: w.WriteBooleanValue(b); break;
+                    case int or short or sbyte or byte or ushort or uint or long: w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture)); break;
+                    case ulong u: w.WriteNumberValue(u); break;
+                    case decimal m: w.WriteNumberValue(m); break;
+                    // JSON has no NaN or infinity: such a value is sent as null rather than break the text.
+                    case float f: if (float.IsFinite(f)) w.WriteNumberValue(f); else w.WriteNullValue(); break;
+                    case double d: if (double.IsFinite(d)) w.WriteNumberValue(d); else w.WriteNullValue(); break;
+                    case IFormattable f: w.WriteStringValue(f.ToString(null, CultureInfo.InvariantCulture)); break;
+                    case var v: w.WriteStringValue(v.ToString() ?? ""); break;
+                }
             }
+            w.WriteEndObject();
         }
-        return sb.Append('}').ToString();
+        return AsciiOnly(Encoding.UTF8.GetString(buffer.WrittenSpan));
     }
 
-    static void String(StringBuilder sb, string s)
+    // The SDK reads ASCII: every other character (found only inside strings) as a \u escape.
+    static string AsciiOnly(string json)
     {
-        sb.Append('"');
-        foreach (char c in s)
+        int first = 0;
+        while (first < json.Length && json[first] <= 126) first++;
+        if (first == json.Length) return json;
+        var sb = new StringBuilder(json.Length + 32).Append(json, 0, first);
+        for (int i = first; i < json.Length; i++)
         {
-            switch (c)
-            {
-                case '"': sb.Append("\\\""); break;
-                case '\\': sb.Append("\\\\"); break;
-                case '\b': sb.Append("\\b"); break;
-                case '\t': sb.Append("\\t"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\f': sb.Append("\\f"); break;
-                case '\r': sb.Append("\\r"); break;
-                default:
-                    if (c < 32 || c > 126) sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
-                    else sb.Append(c);
-                    break;
-            }
+            char c = json[i];
+            if (c > 126) sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
         }
-        sb.Append('"');
+        return sb.ToString();
     }
 }

@@ -12,8 +12,8 @@ public class CLogTests
         using var host = TestHost.Boot();
         CLog.Log(1, null, "a");
         CLog.LogCode("x");
-        Assert.Contains((LogType.Log, "1, null, a\nCPAPI:{\"cmd\":\"Filter\" \"name\":\"MyGame\"}"), host.Logs);
-        Assert.Contains((LogType.Log, "x\nCPAPI:{\"cmd\":\"Filter\" \"name\":\"Code\"}"), host.Logs);
+        Assert.Contains((LogType.Log, "1, null, a\nCPAPI:{\"cmd\":\"Filter\",\"name\":\"MyGame\"}"), host.Logs);
+        Assert.Contains((LogType.Log, "x\nCPAPI:{\"cmd\":\"Filter\",\"name\":\"Code\"}"), host.Logs);
     }
 
     [Fact]

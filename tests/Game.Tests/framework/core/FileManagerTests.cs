@@ -11,12 +11,14 @@ public sealed class FileManagerTests : IDisposable
     public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
 
     [Fact]
-    public void A_file_standing_where_the_folder_should_be_is_deleted_first()
+    public void A_file_standing_where_the_folder_should_be_is_set_aside_first()
     {
         File.WriteAllText(_dir + "/sub", "in the way");
         FM.SaveFile(_dir + "/sub/a.txt", "x", true);
         Assert.True(Directory.Exists(_dir + "/sub"));
         Assert.Equal("x", FM.ReadFileText(_dir + "/sub/a.txt", true));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "sub.bad-*"));
+        Assert.Equal("in the way", File.ReadAllText(aside));
     }
 
     [Fact]

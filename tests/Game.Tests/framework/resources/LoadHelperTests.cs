@@ -30,7 +30,7 @@ public class LoadHelperTests
 
         var missing = LoadHelper.LoadPrefab("Sample/Nothing");
         fx.Until(() => missing.IsCompleted);
-        Assert.True(missing.IsFaulted);
+        Assert.Contains("加载资源失败", Assert.IsType<GameFrameworkException>(missing.Exception?.InnerException).Message);
     }
 
     [Fact]

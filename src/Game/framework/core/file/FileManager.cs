@@ -22,14 +22,19 @@ public sealed class FileManager
 
     public bool IsDirectoryExists(string path) => Directory.Exists(path);
 
-    /// <summary>Makes sure the folder of a file path exists; a file standing where the folder should be is deleted.</summary>
+    /// <summary>Makes sure the folder of a file path exists; a file standing where the folder should be is set aside, never deleted.</summary>
     public void CheckFileSavePath(string path)
     {
         int cut = path.LastIndexOf('/');
         if (cut < 0) cut = path.LastIndexOf('\\');
         if (cut <= 0) return;
         var dir = path.Substring(0, cut);
-        if (File.Exists(dir)) File.Delete(dir);
+        if (File.Exists(dir))
+        {
+            // It may be a player's file: keep it beside, under a name that says why it moved.
+            var aside = AtomicFile.SetAside(dir);
+            CLog.Error($"文件夹位置被文件占用,已移到 {aside}");
+        }
         Directory.CreateDirectory(dir);
     }
 

@@ -7,9 +7,23 @@ namespace GameFramework;
 
 public static class CLog
 {
-    // The missing comma is what the remote console's filters match on; keep it.
-    public const string GameTag = "CPAPI:{\"cmd\":\"Filter\" \"name\":\"MyGame\"}";
-    public const string CodeTag = "CPAPI:{\"cmd\":\"Filter\" \"name\":\"Code\"}";
+    /// <summary>The remote console's filter command for the game's lines: "CPAPI:" and a JSON object.</summary>
+    public static readonly string GameTag = FilterTag("MyGame");
+    /// <summary>The filter command for the lines of SDK calls.</summary>
+    public static readonly string CodeTag = FilterTag("Code");
+
+    static string FilterTag(string name)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new System.Text.Json.Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("cmd", "Filter");
+            w.WriteString("name", name);
+            w.WriteEndObject();
+        }
+        return "CPAPI:" + Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     /// <summary>When false only errors are written; release builds switch it off.</summary>
     public static bool IsShowLog { get; private set; } = true;
