@@ -27,8 +27,6 @@ public class GameLoopTests
                 Assert.Equal("10", run.Text(finish, "text_goldValue"));
                 run.Step(120);
                 run.Press(finish, "btn_gold");
-                if (Environment.GetEnvironmentVariable("GAMERUN_LOG") != null)
-                    File.WriteAllText("/tmp/gr-fin.txt", $"at {run.ScreenOf(finish, "btn_gold")} mask {finish.Get("Mask")!.IsVisible()} flying {ToolControl.I.mIsFlying} gold {SkinControl.I.PlayerGold}");
                 var map = run.WaitWindow<LevelUI>(900);
                 Assert.Null(run.Window<FinishUI>());
                 Assert.Equal(10, SkinControl.I.PlayerGold);

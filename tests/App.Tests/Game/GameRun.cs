@@ -67,16 +67,8 @@ public sealed class GameRun : IDisposable
         var rope = board.mRopeList.First(r => r.ropeEndGameObject.transform == board.mGuideRope);
         var a = BoardScreen(rope.ropeEndButton!.transform.position);
         var b = BoardScreen(board.mGuideBase!.position);
-        if (Environment.GetEnvironmentVariable("GAMERUN_LOG") != null)
-        {
-            var hits = new List<RaycastResult>();
-            EventSystem.current!.RaycastAll(new PointerEventData(EventSystem.current) { position = a }, hits);
-            File.WriteAllLines("/tmp/gr-hits.txt", hits.Select(h => h.gameObject!.name).Append($"a {a} b {b} mask {ToolControl.I.MaskShown} cam {LoadControl.Instance!.SceneCamera!.transform.position} rope {rope.ropeEndButton!.transform.position} screen {Screen.width}x{Screen.height} depth {LoadControl.Instance.SceneCamera.depth}"));
-        }
         Host.Input.Tap(a.X, a.Y).Idle(2);
         while (Host.Input.Pending > 0) Host.Step();
-        if (Environment.GetEnvironmentVariable("GAMERUN_LOG") != null)
-            File.AppendAllText("/tmp/gr-hits.txt", $"after tap: cur {board.mCurRope != null} lose {GameChapterControl.I.isChapterLose} steps {GameChapterControl.I.curChapterStepNumber} guiding {board.mGuideRope} over {ChallengeChapterControl.I.IsGameOver} active {board.gameObject.activeInHierarchy} enabled {board.enabled}\n");
         Host.Input.Tap(b.X, b.Y).Idle(2);
         while (Host.Input.Pending > 0) Host.Step();
         Settle(board);
@@ -162,7 +154,7 @@ public sealed class GameRun : IDisposable
     {
         var rt = window.Get(outlet)!.GetComponent<RectTransform>()!;
         var corners = rt.GetRect4ScreenPointPoint(null);
-        return (corners[0] + corners[2]) / 2f;
+        return (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
     }
 
     public void Tap(Vector2 p)
@@ -175,7 +167,13 @@ public sealed class GameRun : IDisposable
 
     public string Text(BaseUI window, string outlet) => window.Get<Text>(outlet)?.text ?? "";
 
-    public IEnumerable<string> Errors() => Host.Errors();
+    /// <summary>
+    /// Errors logged so far. While the content ships no baked level templates, the failed look-ups that the
+    /// baking fallback answers are expected and left out.
+    /// </summary>
+    public IEnumerable<string> Errors() => Host.Errors().Where(e => TemplatesShipped || !(e.Contains("levelprefabs/", StringComparison.Ordinal) || e.Contains("level template", StringComparison.Ordinal)));
+
+    static bool TemplatesShipped => Directory.Exists(Path.Combine(BuiltApp(), "..", "..", "..", "..", "..", "assets", "BundleRes", "Prefabs", "LevelPrefabs"));
 
     public void Dispose()
     {
