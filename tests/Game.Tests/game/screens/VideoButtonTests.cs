@@ -85,4 +85,23 @@ public class VideoButtonTests
         f.Host.Step(240); // the late answer of the device is ignored
         Assert.Equal([false], results);
     }
+
+    [Fact]
+    public void The_sdk_sets_every_bound_video_button_and_forgets_destroyed_ones()
+    {
+        using var f = new SdkFixture(debugBuild: false);
+        var (a, _) = Button();
+        var (b, results) = Button();
+        var list = f.Sdk.dicFunctionBtns[SDKOpenFunction.AdsVideo];
+        Assert.Equal(2, list.Count);
+        f.Sdk.ChangeVideoBtnState(false);
+        Assert.Equal(BtnState.ActiveNotClick, a.State);
+        b.Click();
+        Assert.Equal([false], results); // shown but not ready: nothing is asked of the advert layer
+        Assert.False(GlobalData.IsLookVideo);
+        EngineObject.DestroyImmediate(a.gameObject);
+        f.Sdk.ChangeVideoBtnState(true);
+        Assert.Equal(BtnState.Active, b.State);
+        Assert.Single(list);
+    }
 }
