@@ -102,7 +102,14 @@ public static class Program
             if (row is GameChapterConfig gc) ConfigMgr.Instance.dicGameChapter[id] = gc;
             else ConfigMgr.Instance.dicGameChallengeChapter[id] = (GameChallengeChapterConfig)row;
             if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") != null) Console.WriteLine($"  {id} try {attempt}: baking");
-            var text = LevelBaker.BakeText(id, challenge);
+            string text;
+            // A board the solver can not step (it has been seen to fail on a few padlocks) is a failed try.
+            try { text = LevelBaker.BakeText(id, challenge); }
+            catch (Exception e) when (e is IndexOutOfRangeException or InvalidOperationException or ArgumentException)
+            {
+                Console.WriteLine($"  {id} try {attempt}: the bake failed: {e.GetType().Name}");
+                continue;
+            }
             if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") != null) Console.WriteLine($"  {id} try {attempt}: playing");
             player.Loader.mGameObiectDic.Clear();
             player.Loader.TemplateLoader = _ => Task.FromResult<GameObject?>(ObjectFile.ReadPrefab(text));

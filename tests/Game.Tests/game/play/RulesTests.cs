@@ -237,6 +237,49 @@ public sealed class RulesTests : IDisposable
         finally { LoadControl.TemplateWaitSeconds = 10f; }
     }
 
+    [Theory]
+    [InlineData(2, new[] { -0.4f, 0.4f })]
+    [InlineData(3, new[] { -0.8f, 0f, 0.8f })]
+    [InlineData(4, new[] { -1.2f, -0.4f, 0.4f, 1.2f })]
+    public void The_baker_lays_heads_out_by_rope_count_and_skips_moves_from_empty_posts(int ropes, float[] heads)
+    {
+        var row = _fx.Config.dicGameChapter[3];
+        row.RopeInitPos = Enumerable.Range(1, ropes).ToArray();
+        row.RopeColor = Enumerable.Range(1, ropes).ToArray();
+        row.RopeTwine = ["5,1", "1,5"]; // post 5 is empty: the first move does nothing, the second moves rope 0
+        var board = LevelBaker.Bake(3, false);
+        try
+        {
+            Assert.Equal(heads, board.mRopeList.Select(r => MathF.Round(r.ropeHead.transform.localPosition.X, 3)).ToArray());
+            var ends = board.mRopeList.Select(r => MathF.Round(r.ropeEndGameObject.transform.position.X, 2)).ToArray();
+            Assert.Equal(board.chapterMovePos[4].chapterMovePos.X, ends[0], 2);
+            for (int i = 1; i < ropes; i++) Assert.Equal(board.chapterMovePos[i].chapterMovePos.X, ends[i], 2);
+        }
+        finally { EngineObject.DestroyImmediate(board.gameObject); }
+    }
+
+    [Fact]
+    public void A_padlock_pins_the_same_particle_of_both_ropes_side_by_side_below_both()
+    {
+        var row = _fx.Config.dicGameChapter[3];
+        ThreeRopes(row);
+        row.LockRope = [0, 1];
+        row.KeyRope = 2;
+        row.HandIndex = 16;
+        var board = LevelBaker.Bake(3, false);
+        try
+        {
+            var pins = board.GetComponentsInChildren<ParticleHandle>(true).Where(h => h.gameObject.name == "LockHandle").ToArray();
+            Assert.Equal(2, pins.Length);
+            Assert.All(pins, p => Assert.True(p.HoldsParticle(16)));
+            Assert.Equal(pins[0].transform.position.Y, pins[1].transform.position.Y, 4);
+            Assert.InRange(MathF.Abs(pins[0].transform.position.X - pins[1].transform.position.X), 0.1f, 0.2f);
+            Assert.NotNull(board.transform.Find("LockObj"));
+            Assert.NotNull(board.transform.Find("KeyObj"));
+        }
+        finally { EngineObject.DestroyImmediate(board.gameObject); }
+    }
+
     [Fact]
     public void A_tall_screen_widens_the_camera()
     {

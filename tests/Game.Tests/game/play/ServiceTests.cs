@@ -22,7 +22,11 @@ public sealed class ServiceTests : IDisposable
             MsgDispatcher.AddEventListener(n, _ => _sent.Add(n));
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        UserDataPrefs.ResetForTests();
+        _host.Dispose();
+    }
 
     static T Reload<T>(T m) where T : DataManagerBase, new()
     {

@@ -25,7 +25,7 @@ public sealed class BoardGeometry
         get
         {
             float dy = HeadY - PostY;
-            return MathF.Sqrt(MathF.Max(0f, RopeLength * RopeLength - dy * dy)) * 0.88f;
+            return MathF.Sqrt(MathF.Max(0f, RopeLength * RopeLength - dy * dy)) * 0.9f;
         }
     }
 

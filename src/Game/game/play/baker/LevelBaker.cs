@@ -81,7 +81,8 @@ public static class LevelBaker
     public static string BakeText(int id, bool isChallenge)
     {
         var board = Bake(id, isChallenge);
-        try { return ObjectFile.WritePrefab(board.gameObject); }
+        // Written without indentation: 220 templates are a quarter of the size.
+        try { return System.Text.Json.Nodes.JsonNode.Parse(ObjectFile.WritePrefab(board.gameObject))!.ToJsonString() + "\n"; }
         finally { EngineObject.DestroyImmediate(board.gameObject); }
     }
 
@@ -94,6 +95,19 @@ public static class LevelBaker
             int ropeType = isChallenge ? ConfigMgr.Challenge(id)!.RopeType : ConfigMgr.Chapter(id)!.RopeType;
             var go = Template(ropeType != 0);
             go.name = TemplateName(id, isChallenge);
+            try { return Lay(go, id, isChallenge); }
+            catch
+            {
+                EngineObject.DestroyImmediate(go);
+                throw;
+            }
+        }
+        finally { LoadControl.Baking = wasBaking; }
+    }
+
+    static Chapter Lay(GameObject go, int id, bool isChallenge)
+    {
+        {
             Chapter board = isChallenge ? go.AddComponent<Challenge>() : go.AddComponent<Chapter>();
             go.SetActive(true);
             var solver = go.GetComponentInChildren<RopeSolver>()!;
@@ -131,10 +145,8 @@ public static class LevelBaker
             }
             Run(solver, 1.5f);
             foreach (var r in board.mRopeList) r.Unsubscribe();
-            // The template keeps no run-time board: play adds its own when it shows the level.
             return board;
         }
-        finally { LoadControl.Baking = wasBaking; }
     }
 
     /// <summary>Slack a rope may have over the drop from its head to the posts: with much more, a lifted end trails a loop that swings behind the rope it crosses.</summary>
