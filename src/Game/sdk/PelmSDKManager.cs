@@ -72,7 +72,7 @@ public class PelmSDKManager : Behaviour
         {
             ReportManager.Instance?.InitReportManager();
             AdsManager.IsOpenAdsRepory = false;
-            // Clearing the pending drive-evaluate procedure waits for the rating prompt.
+            if (AppUserManager.Instance != null) AppUserManager.Instance.driveEvaluate = null;
             return;
         }
         if (!_crashAgentOn)
@@ -259,8 +259,17 @@ public class PelmSDKManager : Behaviour
             MsgDispatcher.SendMessage(GlobalEventType.AndroidBackKey);
             SDKToolManager.Instance?.ShowExitDialog();
         }
-        if (Input.GetKeyDown(KeyCode.B)) GameFrameEntry.StartGame(AppSetting.MineGameName, "");
+        // A player's keyboard must not restart the game or switch the native test mode.
+        if (GlobalData.IsReleaseVersion) return;
+        if (Input.GetKeyDown(KeyCode.B)) RestartGame();
         CheckTestMode();
+    }
+
+    // The restart drops the running game: what it saved in memory goes to disk first.
+    static void RestartGame()
+    {
+        if (UserDataPrefs.IsInit) UserDataPrefs.OnSave();
+        GameFrameEntry.StartGame(AppSetting.MineGameName, "");
     }
 
     // Six taps on the top or bottom strip of the screen within one second switch the native test mode.
