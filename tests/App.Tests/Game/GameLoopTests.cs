@@ -132,4 +132,19 @@ public class GameLoopTests
         run.Until(() => guide.Get("Finger")!.IsVisible(), 300);
         Assert.Empty(run.Errors());
     }
+
+    [Fact]
+    public void A_bomb_that_goes_off_opens_its_window_and_closing_it_loses_the_level()
+    {
+        using var run = Started();
+        var board = run.StartFromMap(run.GoTo(24)); // level 22: its second rope carries a bomb of three moves
+        run.Play(board, [(1, 3), (3, 5), (5, 3)]);
+        var bomb = run.WaitWindow<BombUI>(600);
+        run.Step(80);
+        Assert.True(bomb.Get("Mask")!.IsVisible()); // shown after the first second
+        run.Press(bomb, "CloseBtn");
+        run.WaitWindow<Vyr_GameFailureUI>(120);
+        Assert.Null(run.Window<BombUI>());
+        Assert.Empty(run.Errors());
+    }
 }
