@@ -38,6 +38,11 @@ public static class AppSetting
     public static bool IsVersionPackage;
     /// <summary>Build switch: when on, the SDK bridge makes no native call.</summary>
     public static bool IsIgnoreSDK;
+    /// <summary>
+    /// Base address of the game-data server, for example "http://host:port". Empty: the game never goes
+    /// online and every data manager keeps to its local store.
+    /// </summary>
+    public static string GameDataServerUrl = "";
 
     public static EReleasePlatform EPlatformType { get; set; }
     public static bool IsReleaseAB { get; set; }
@@ -140,6 +145,7 @@ public static class AppSetting
         PSetting = null;
         IsVersionPackage = false;
         IsIgnoreSDK = false;
+        GameDataServerUrl = "";
         SaveFileKey = DefaultSaveFileKey;
         TextFileKey = DefaultTextFileKey;
         mineGameModel = MineGameModel.None;
