@@ -51,8 +51,8 @@ public class WindowTests
             Assert.True(colours.Count > 50, $"the picture is nearly blank ({colours.Count} colours)");
             Assert.True(dark < samples / 10, $"the picture is mostly black ({dark} of {samples})");
             Assert.True(light > samples / 2, $"too little of the pale sky ({light} of {samples})");
-            var mid = png[270, 480];
-            Assert.True(mid.b > mid.r, $"the sky in the middle is not bluish: {mid}");
+            var sky = png[40, 480];
+            Assert.True(sky.b > sky.r, $"the sky beside the ropes is not bluish: {sky}");
             var start = AppProcess.LogStartLine(Path.Combine(dir, "data"));
             Assert.Contains("backend Raylib, renderer ", start);
             Assert.DoesNotContain("renderer none", start);

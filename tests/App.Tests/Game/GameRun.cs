@@ -27,23 +27,7 @@ public sealed class GameRun : IDisposable
         Native.NativeLayer.Install(true);
         APPInfo.InitializeApp();
         Scenes.RegisterAll();
-        SceneManager.sceneLoaded += BakeMissingTemplates;
         SceneManager.LoadScene(Scenes.Boot);
-    }
-
-    // Level templates not yet in the content are baked from their rows, as the level baker would write them.
-    static void BakeMissingTemplates(Scene scene, LoadSceneMode mode)
-    {
-        if (scene.name != LevelControl.SceneName || LoadControl.Instance == null) return;
-        var fallback = LoadControl.Instance.TemplateLoader;
-        LoadControl.Instance.TemplateLoader = async key =>
-        {
-            var t = await fallback(key);
-            if (t != null) return t;
-            bool challenge = key.StartsWith("Challenge", StringComparison.Ordinal);
-            int id = int.Parse(challenge ? key["Challenge".Length..] : key);
-            return ObjectFile.ReadPrefab(LevelBaker.BakeText(id, challenge));
-        };
     }
 
     /// <summary>The board in play once it has loaded and come to rest.</summary>
@@ -201,19 +185,12 @@ public sealed class GameRun : IDisposable
 
     public string Text(BaseUI window, string outlet) => window.Get<Text>(outlet)?.text ?? "";
 
-    /// <summary>
-    /// Errors logged so far. While the content ships no baked level templates, the failed look-ups that the
-    /// baking fallback answers are expected and left out.
-    /// </summary>
-    public IEnumerable<string> Errors() => Host.Errors().Where(e => TemplatesShipped || !(e.Contains("levelprefabs/", StringComparison.Ordinal) || e.Contains("level template", StringComparison.Ordinal)));
-
-    static bool TemplatesShipped => Directory.Exists(Path.Combine(BuiltApp(), "..", "..", "..", "..", "..", "assets", "BundleRes", "Prefabs", "LevelPrefabs"));
+    public IEnumerable<string> Errors() => Host.Errors();
 
     public void Dispose()
     {
         var dump = Environment.GetEnvironmentVariable("GAMERUN_LOG");
         if (dump != null) lock (Host.Logs) File.WriteAllLines(dump, Host.Logs.Select(l => l.type + ": " + l.message));
-        SceneManager.sceneLoaded -= BakeMissingTemplates;
         Resources.RootFolder = null!;
         EnginePaths.SetStreamingAssetsPath(null);
         Host.Dispose();
