@@ -77,7 +77,8 @@ public class LoadControl : Behaviour
     {
         if (mGameObiectDic.ContainsKey(key) || !_asked.Add(key)) return;
         GameObject? template;
-        try { template = await TemplateLoader(key); }
+        var loader = TemplateLoader;
+        try { template = await loader(key); }
         catch (Exception e) { CLog.Error("level template " + key + ": " + e.Message); template = null; }
         _asked.Remove(key);
         if (template == null || !this.IsAlive()) return;
@@ -85,6 +86,8 @@ public class LoadControl : Behaviour
         copy.name = template.name;
         copy.SetActive(false);
         copy.transform.SetParent(transform, true);
+        // The bundle loader hands out a live instance: left in the scene it would be a second board under the first.
+        if (ReferenceEquals(loader.Method, ((Func<string, Task<GameObject?>>)DefaultLoader).Method) && template.IsAlive()) DestroyImmediate(template);
         mGameObiectDic.TryAdd(key, copy);
     }
 
