@@ -23,6 +23,8 @@ public static class GameHost
         CrashReporter.Install(logFolder);
         Debug.OpenLogFile(logFolder);
 
+        if (options.BakeLevels) return BakeLevels();
+
         if (ContentProblem(EnginePaths.dataPath) is { } missing)
         {
             Debug.WriteToLogFile(LogType.Log, StartLine(options, "none", "none", false));
@@ -115,6 +117,40 @@ public static class GameHost
             $"Rope Puzzle {version} ({config}) on {SystemInfo.operatingSystem} {RuntimeInformation.OSArchitecture}, {RuntimeInformation.FrameworkDescription}; " +
             $"data folder {EnginePaths.persistentDataPath}; backend {backend}, renderer {renderer}; " +
             $"audio {(audio ? "device opened" : "no device")}");
+    }
+
+    /// <summary>The content folder of the source tree this build came from.</summary>
+    internal static string? FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "BundleRes"))) return Path.Combine(dir.FullName, "assets");
+        return null;
+    }
+
+    static int BakeLevels()
+    {
+        var assets = FindAssets();
+        if (assets == null)
+        {
+            Console.Error.WriteLine("RopePuzzle: the content folder (assets/BundleRes) was not found above " + AppContext.BaseDirectory);
+            return 2;
+        }
+        EngineLoop.Start(new HeadlessBackend());
+        try
+        {
+            Proj_Vyr.ConfigFolder.Load(Path.Combine(assets, "BundleRes", "Data", "Config")).Validate();
+            var outDir = Path.Combine(assets, "BundleRes", "Prefabs", "LevelPrefabs");
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            var names = Proj_Vyr.LevelBaker.BakeAll(outDir);
+            Console.WriteLine($"baked {names.Count} level templates into {outDir} in {watch.Elapsed.TotalSeconds:F1} s");
+            return 0;
+        }
+        catch (Proj_Vyr.ConfigTableException e)
+        {
+            Console.Error.WriteLine("RopePuzzle: " + e.Message);
+            return 1;
+        }
+        finally { EngineLoop.Shutdown(); }
     }
 
     internal static string Summary() => string.Create(CultureInfo.InvariantCulture,

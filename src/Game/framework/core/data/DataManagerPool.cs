@@ -36,6 +36,9 @@ public sealed class DataManagerPool
         CLog.LogCode("初始化DataManagerPool完成");
     }
 
+    /// <summary>Whether the manager of exactly class T was created (no log either way).</summary>
+    public bool HasModel<T>() where T : DataManagerBase => _managers != null && _managers.ContainsKey(typeof(T));
+
     /// <summary>The manager of exactly class T, or none with an error.</summary>
     public T? GetModel<T>() where T : DataManagerBase
     {

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Engine;
+using Engine.Testing;
+using GameFramework;
+
+namespace Proj_Vyr;
+
+/// <summary>What playing a level's solution came to.</summary>
+public sealed class PlayResult
+{
+    public bool Cleared;
+    public int StepsUsed;
+    public int StepsLeft;
+    public int Frames;
+    public float Seconds;
+    public string? Failure;
+    public bool StageClearSent, WinSent, FailSent, ReviveSent;
+    public override string ToString() => Cleared ? $"cleared in {StepsUsed} steps, {Seconds:F1} s" : "failed: " + Failure;
+}
+
+/// <summary>
+/// Plays a level on the real board by pointer input, as a player would: the rope end and the post
+/// are found on screen through the board camera, each move a tap on the end and a tap on the post,
+/// or a press, a drag in steps the board accepts and a release over the post.
+/// </summary>
+public sealed class LevelPlayer
+{
+    readonly TestHost _host;
+    public readonly LoadControl Loader;
+    public readonly Camera Camera;
+    public int MaxFramesPerMove = 900;
+
+    public LevelPlayer(TestHost host)
+    {
+        _host = host;
+        var camGo = new GameObject("LevelCamera");
+        Camera = camGo.AddComponent<Camera>();
+        Camera.fieldOfView = 60f;
+        Camera.clearFlags = CameraClearFlags.SolidColor;
+        Camera.backgroundColor = new Color(0.74f, 0.9f, 0.86f);
+        var loaderGo = new GameObject("LoadControl");
+        Loader = loaderGo.AddComponent<LoadControl>();
+        Loader.SceneCamera = Camera;
+    }
+
+    public static int IndexOfLevel(int id, int challengeCount) =>
+        id >= 101 && id <= 100 + challengeCount && ConfigMgr.Challenge(id) != null && ConfigMgr.Chapter(id) == null
+            ? 11 * (id - 100)
+            : id <= 10 * challengeCount ? id + (id - 1) / 10 : id + challengeCount;
+
+    public Chapter? Load(int index)
+    {
+        GameChapterControl.I.SeleceLevel = index;
+        var task = Loader.LoadLevel(index, 0);
+        for (int i = 0; i < 1200 && !task.IsCompleted; i++) _host.Step();
+        return task.IsCompleted ? task.Result : null;
+    }
+
+    Vector2 Screen(Vector3 world)
+    {
+        var p = Camera.WorldToScreenPoint(world);
+        return new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
+    }
+
+    /// <summary>Ropes that the untangle test would let go now: free of contacts, right-coloured and unlocked.</summary>
+    public static int FreeRopes(Chapter board) =>
+        board.mRopeList.Count(r => !r.physicsRope.isTwine && r.isRightColor && !r.IsLock && !r.IsButtonLock);
+
+    public PlayResult Play(int index, IReadOnlyList<(int from, int to)> solution, bool drag = true, float settleSeconds = 0.5f)
+    {
+        var res = new PlayResult();
+        MsgDispatcher.EventHandler clear = _ => res.StageClearSent = true, win = _ => res.WinSent = true,
+            fail = _ => res.FailSent = true, revive = _ => res.ReviveSent = true;
+        MsgDispatcher.AddEventListener(GlobalEventType.OpenStageClearUI, clear);
+        MsgDispatcher.AddEventListener(GlobalEventType.OpenChallengeChapterWinTipsUI, win);
+        MsgDispatcher.AddEventListener(GlobalEventType.OpenChallengeChapterFailTipsUI, fail);
+        MsgDispatcher.AddEventListener(GlobalEventType.OpenReviveGameUI, revive);
+        try { PlayInner(index, solution, drag, settleSeconds, res); }
+        finally
+        {
+            MsgDispatcher.RemoveEventListener(GlobalEventType.OpenStageClearUI, clear);
+            MsgDispatcher.RemoveEventListener(GlobalEventType.OpenChallengeChapterWinTipsUI, win);
+            MsgDispatcher.RemoveEventListener(GlobalEventType.OpenChallengeChapterFailTipsUI, fail);
+            MsgDispatcher.RemoveEventListener(GlobalEventType.OpenReviveGameUI, revive);
+            // The stage-clear mask belongs to the finish screen; the next level starts without it.
+            while (ToolControl.I.MaskShown) ToolControl.I.CloseMask();
+        }
+        return res;
+    }
+
+    int StepsLeft(Chapter board) => board is Challenge ? ChallengeChapterControl.I.curChapterStepNumber : GameChapterControl.I.curChapterStepNumber;
+
+    void PlayInner(int index, IReadOnlyList<(int from, int to)> solution, bool drag, float settleSeconds, PlayResult res)
+    {
+        int startFrame = Time.frameCount;
+        float startTime = Time.time;
+        var board = Load(index);
+        if (board == null) { res.Failure = "the level did not load: " + Loader.LastLoadError; return; }
+        int startSteps = StepsLeft(board);
+        _host.Step(Math.Max(1, (int)(settleSeconds * 60)));
+        if (FreeRopes(board) > 0)
+        {
+            var free = board.mRopeList.Select((r, i) => (r, i)).Where(p => !p.r.physicsRope.isTwine && p.r.isRightColor && !p.r.IsLock && !p.r.IsButtonLock).Select(p => p.i);
+            res.Failure = "rope(s) " + string.Join(" ", free) + " already free at the start";
+            if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") != null)
+            {
+                var sv = board.GetComponent<RopeSolver>();
+                Console.WriteLine($"solver {sv?.actors.Count} actors, {sv?.contacts.Length} contacts, enabled {sv?.isActiveAndEnabled}");
+                if (sv != null) foreach (var c in sv.contacts) Console.WriteLine($"   contact {c.particleA} {c.particleB} d {c.distance:F3} col {c.collider?.name}");
+                foreach (var r in board.mRopeList)
+                    Console.WriteLine($"  rope head {r.ropeHead.transform.position} end {r.ropeEndGameObject.transform.position} p0 {r.physicsRope.GetParticlePosition(0)} mid {r.physicsRope.GetParticlePosition(10)} {r.physicsRope.GetParticlePosition(20)} loaded {r.physicsRope.isLoaded}");
+            }
+            return;
+        }
+        int moveNo = 0;
+        foreach (var (from, to) in solution)
+        {
+            moveNo++;
+            if (board.mRopeList.Count == 0) break;
+            var fromPost = board.chapterMovePos[from - 1];
+            var toPost = board.chapterMovePos[to - 1];
+            if (!board.mRopeLinkDic.TryGetValue(Chapter.PostKey(fromPost.chapterMovePos.X), out var rope) || rope == null)
+                continue; // that rope is gone already
+            if (!board.mRopeList.Contains(rope)) continue;
+            var a = Screen(rope.ropeEndButton!.transform.position);
+            var b = Screen(toPost.chapterMovePos);
+            int stepsBefore = StepsLeft(board);
+            if (drag && moveNo % 2 == 0) Drag(a, b);
+            else
+            {
+                _host.Input.Tap(a.X, a.Y).Idle(2).Tap(b.X, b.Y);
+                Flush();
+            }
+            if (StepsLeft(board) != stepsBefore - 1)
+            {
+                res.Failure = $"move {moveNo} ({from},{to}) did not count as one step";
+                return;
+            }
+            if (!Settle(board)) { res.Failure = $"the board did not come to rest after move {moveNo}"; return; }
+            if (res.ReviveSent || res.FailSent) break;
+        }
+        for (int i = 0; i < 300 && board.IsAlive() && board.mRopeList.Count > 0; i++) _host.Step();
+        Settle(board);
+        res.Frames = Time.frameCount - startFrame;
+        res.Seconds = Time.time - startTime;
+        res.StepsLeft = StepsLeft(board);
+        res.StepsUsed = startSteps - res.StepsLeft;
+        res.Cleared = board.mRopeList.Count == 0 && (board is Challenge ? res.WinSent : res.StageClearSent);
+        if (!res.Cleared) res.Failure ??= $"{board.mRopeList.Count} rope(s) left after the solution";
+    }
+
+    void Flush()
+    {
+        while (_host.Input.Pending > 0) _host.Step();
+    }
+
+    void Drag(Vector2 a, Vector2 b)
+    {
+        var input = _host.Input;
+        input.PointerDown(a.X, a.Y);
+        input.Idle(14); // past the press guard, and the lift has finished
+        var p = a;
+        // The board follows at most 40 pixels a frame; 30 keeps every step inside that.
+        while (Vector2.Distance(p, b) > 0.5f)
+        {
+            var d = b - p;
+            if (d.Length() > 30f) d = Vector2.Normalize(d) * 30f;
+            p += d;
+            input.PointerMove(p.X, p.Y);
+        }
+        input.Idle(3);
+        input.PointerUp(b.X, b.Y);
+        Flush();
+    }
+
+    /// <summary>Steps until the drop has landed, every check has reported and no lock is opening.</summary>
+    bool Settle(Chapter board)
+    {
+        for (int i = 0; i < MaxFramesPerMove; i++)
+        {
+            if (!board.IsAlive()) return true;
+            bool moving = board.mRopeList.Any(r => !r.moveComplete) || board.mLastRope != null;
+            bool keyFlying = board.mKeyObj.IsAlive() && Tween.IsTweening(board.mKeyObj!.transform);
+            if (board.mRopeList.Count == 0 && !moving) return true;
+            if (!moving && !keyFlying && !ToolControl.I.MaskShown && board.ropeCount <= 0) return true;
+            _host.Step();
+        }
+        return false;
+    }
+}

@@ -1,0 +1,65 @@
+using GameFramework;
+
+namespace Proj_Vyr
+{
+    /// <summary>Gold and the skins in use.</summary>
+    [ModelRegister("Proj_Vyr", true)]
+    public class SkinMoudle : DataManagerBase
+    {
+        public SkinJsonData data = Fresh();
+
+        static SkinJsonData Fresh()
+        {
+            var s = ConfigMgr.Instance.settingConfig;
+            return new SkinJsonData
+            {
+                useRoleSkin = s?.DefaultUseRoleSkin ?? 0,
+                useRopeButtonSkin = s?.DefaultUseRopeButtonSkin ?? 0,
+                useRopeStickSkin = s?.DefaultUseRopeStickSkin ?? 0,
+                BGSkinID = s?.DefaultBGSkin ?? SkinControl.BuiltInBackground,
+            };
+        }
+
+        public override void OnInit() => UpdataData(false);
+        public override void OnSave() => SaveLocalData(Json.ToJson(data));
+        public override void OnRelease() { }
+        public override void UpdateDataCallBack(string json) => data = SavedRecord.Parse<SkinJsonData>(this, json) ?? Fresh();
+
+        public void AddPlayerGold(int amount)
+        {
+            data.PlayerGold += amount;
+            MsgDispatcher.SendMessage(GlobalEventType.PlayerGoldChange);
+        }
+    }
+
+    public sealed class SkinControl : ControlBase<SkinControl>, IControl
+    {
+        /// <summary>The background that ships with the boards.</summary>
+        public const int BuiltInBackground = 4000;
+        SkinMoudle? _model;
+        public bool ActiveUpdate { get; set; }
+
+        SkinMoudle Model => _model ??= DataManagerPool.Instance.HasModel<SkinMoudle>() ? DataManagerPool.Instance.GetModel<SkinMoudle>()! : new SkinMoudle();
+
+        public void OnInit() => _model = null;
+        public void Updata(float elapseSeconds, float realElapseSeconds) { }
+        public void OnDispose() => _model = null;
+
+        public int PlayerGold => Model.data.PlayerGold;
+
+        public void AddPlayerGold(int goldCount, int flyMoney, int level)
+        {
+            if (goldCount > 0) ToolControl.I.PlayAudio((int)AudioCompositeType.Parallel, AudioDefine.getGold);
+            Model.AddPlayerGold(goldCount);
+        }
+
+        public int GetCurUseRopeSkin() => Model.data.useRoleSkin;
+        public int GetCurUseRopeButtonSkin() => Model.data.useRopeButtonSkin;
+        public int GetCurUseRopeStickSkin() => Model.data.useRopeStickSkin;
+        public int GetBGSkin() => Model.data.BGSkinID;
+        public void ReplaceUseRopeSkin(int id) => Model.data.useRoleSkin = id;
+        public void ReplaceUseRopeButtonSkin(int id) => Model.data.useRopeButtonSkin = id;
+        public void ReplaceUseRopeStickSkin(int id) => Model.data.useRopeStickSkin = id;
+        public void SetBGSkin(int id) => Model.data.BGSkinID = id;
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine;
+
+namespace ContentWriter;
+
+/// <summary>The scene effects the board shows: particle bursts and the fuse spark.</summary>
+static class Effects
+{
+    static ParticleSystem Burst(GameObject go, int count, float life, float speed, float size, string colour, string endColour, float cone, float gravity, float endSize, float radius = 0f)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.loop = false;
+        ps.duration = life;
+        ps.rateOverTime = 0;
+        ps.bursts.Add(new ParticleSystem.Burst(0f, count));
+        ps.maxParticles = count;
+        ps.startLifetime = life;
+        ps.startSpeed = speed;
+        ps.startSize = size;
+        ps.startColor = Palette.Parse(colour);
+        ps.coneAngle = cone;
+        ps.gravityModifier = gravity;
+        ps.endSizeMultiplier = endSize;
+        ps.colorOverLifetime = true;
+        var end = Palette.Parse(endColour);
+        ps.endColor = new Color(end.r, end.g, end.b, 0f);
+        ps.shapeRadius = radius;
+        return ps;
+    }
+
+    public static IEnumerable<(string res, GameObject root)> All(Materials m)
+    {
+        // A lock opening: a ring of gold sparks and a white pop.
+        var unlock = new GameObject("UnlockBurst");
+        Burst(unlock, 36, 0.7f, 3.2f, 0.1f, "#FFE27A", "#FFB040", 180f, 0.4f, 0.2f);
+        Burst(Parts.Empty("Pop", unlock.transform, Vector3.Zero), 10, 0.35f, 1.2f, 0.3f, "#FFFFFF", "#FFF7E8", 180f, 0f, 2f);
+        yield return ("UnlockBurst", unlock);
+
+        // The bomb going off: orange fire, then grey smoke rising slowly.
+        var boom = new GameObject("Explosion");
+        Burst(boom, 48, 0.6f, 4.5f, 0.18f, "#FFD23C", "#F05A1A", 180f, 0.2f, 0.3f, 0.1f);
+        Burst(Parts.Empty("Smoke", boom.transform, Vector3.Zero), 18, 1.1f, 1.0f, 0.35f, "#7A7480", "#C8C8D0", 60f, -0.15f, 2.5f, 0.15f);
+        yield return ("Explosion", boom);
+
+        // The spark on a burning fuse: a steady small fountain, kept until closed.
+        var spark = new GameObject("FuseSpark");
+        var ps = Burst(spark, 0, 0.3f, 1.4f, 0.06f, "#FFF2A0", "#FF7A1A", 70f, 0.8f, 0.1f);
+        ps.bursts.Clear();
+        ps.loop = true;
+        ps.rateOverTime = 60f;
+        ps.maxParticles = 40;
+        Parts.Model("Glow", spark.transform, Vector3.Zero, PrimitiveShape.Sphere, m.Flare, radius: 0.04f, slices: 12);
+        yield return ("FuseSpark", spark);
+
+        // A removed rope's head: a soft puff of the board's off-white.
+        var puff = new GameObject("HeadPuff");
+        Burst(puff, 16, 0.6f, 1.0f, 0.16f, "#FFF7E8", "#FFFFFF", 180f, -0.1f, 1.8f, 0.05f);
+        yield return ("HeadPuff", puff);
+
+        // A removed rope's end: a rising fountain of bright sparkles.
+        var free = new GameObject("RopeFree");
+        Burst(free, 28, 0.8f, 2.6f, 0.09f, "#FFFFFF", "#FFE27A", 35f, 0.9f, 0.2f);
+        yield return ("RopeFree", free);
+    }
+
+}

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Engine;
+using Engine.Testing;
+using Proj_Vyr;
+
+namespace LevelGenerator;
+
+/// <summary>
+/// Writes the level and challenge rows from the difficulty curve, each with a solution that has been
+/// played on the baked board by pointer input; a level for which no seed gives a working solution
+/// stops the run with an error. Usage: LevelGenerator [--assets DIR] [--only ID]
+/// </summary>
+public static class Program
+{
+    const int Levels = 200, Challenges = 20, Attempts = 40;
+
+    public static int Main(string[] args)
+    {
+        string assets = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../assets"));
+        int only = 0;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--assets" && i + 1 < args.Length) assets = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--only" && i + 1 < args.Length) only = int.Parse(args[++i]);
+        }
+        var config = Path.Combine(assets, "BundleRes", "Data", "Config");
+        Directory.CreateDirectory(config);
+        using var host = TestHost.Boot();
+        var cfg = ConfigFolder.Load(config);
+        cfg.dicGameChapter.Clear();
+        cfg.dicGameChallengeChapter.Clear();
+        var player = new LevelPlayer(host);
+        var chapters = new List<GameChapterConfig>();
+        var challenges = new List<GameChallengeChapterConfig>();
+        var solutions = new List<LevelSolution>();
+        var watch = Stopwatch.StartNew();
+        int failures = 0;
+        // Challenge rows are counted by the index arithmetic; they go in first so indices are right.
+        for (int c = 101; c <= 100 + Challenges; c++)
+            cfg.dicGameChallengeChapter[c] = new GameChallengeChapterConfig { ChallengeChapterID = c };
+        for (int id = 1; id <= Levels; id++)
+        {
+            if (only != 0 && id != only) continue;
+            var found = Find(id, false, player);
+            if (found is not var (row, sol)) { Console.Error.WriteLine($"level {id}: no working solution in {Attempts} tries"); failures++; continue; }
+            chapters.Add((GameChapterConfig)row);
+            solutions.Add(sol);
+        }
+        for (int c = 101; c <= 100 + Challenges; c++)
+        {
+            if (only != 0 && c != only) continue;
+            var found = Find(c, true, player);
+            if (found is not var (row, sol)) { Console.Error.WriteLine($"challenge {c}: no working solution in {Attempts} tries"); failures++; continue; }
+            challenges.Add((GameChallengeChapterConfig)row);
+            solutions.Add(sol);
+        }
+        Console.WriteLine($"{chapters.Count} levels and {challenges.Count} challenges in {watch.Elapsed.TotalSeconds:F0} s");
+        Console.WriteLine("rejected drafts: " + string.Join(", ", LevelCurve.Rejects.Select(kv => kv.Key + " " + kv.Value)));
+        if (failures > 0) return 1;
+        if (only != 0) return 0;
+        File.WriteAllText(Path.Combine(config, nameof(GameChapterConfig) + ".json"), Table(chapters));
+        File.WriteAllText(Path.Combine(config, nameof(GameChallengeChapterConfig) + ".json"), Table(challenges));
+        File.WriteAllText(Path.Combine(assets, LevelSolutions.FileName), LevelSolutions.Write(solutions));
+        return 0;
+    }
+
+    static readonly JsonSerializerOptions RowOptions = new() { IncludeFields = true };
+
+    static string Table<T>(List<T> rows) =>
+        "{\"Datas\":[\n" + string.Join(",\n", rows.Select(r => JsonSerializer.Serialize(r, RowOptions))) + "\n]}\n";
+
+    static (object row, LevelSolution sol)? Find(int id, bool challenge, LevelPlayer player)
+    {
+        var spec = challenge ? LevelCurve.ForChallenge(id) : LevelCurve.ForLevel(id);
+        if (Environment.GetEnvironmentVariable("LEVELGEN_LONG") is { } forced) spec = spec with { LongBoard = forced == "1" };
+        for (int attempt = 0; attempt < Attempts; attempt++)
+        {
+            // Later tries loosen the curve a little: one move fewer every ten tries.
+            var s = spec with { Moves = Math.Max(1, spec.Moves - attempt / 10) };
+            var d = LevelCurve.Make(s, id * 1000 + attempt);
+            if (d == null) continue;
+            object row = challenge ? ChallengeRow(id, d, s) : ChapterRow(id, d, s);
+            if (row is GameChapterConfig gc) ConfigMgr.Instance.dicGameChapter[id] = gc;
+            else ConfigMgr.Instance.dicGameChallengeChapter[id] = (GameChallengeChapterConfig)row;
+            if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") != null) Console.WriteLine($"  {id} try {attempt}: baking");
+            var text = LevelBaker.BakeText(id, challenge);
+            if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") != null) Console.WriteLine($"  {id} try {attempt}: playing");
+            player.Loader.mGameObiectDic.Clear();
+            player.Loader.TemplateLoader = _ => Task.FromResult<GameObject?>(ObjectFile.ReadPrefab(text));
+            int index = challenge ? 11 * (id - 100) : LevelPlayer.IndexOfLevel(id, Challenges);
+            var result = player.Play(index, d.Solution);
+            if (result.Cleared && result.StepsLeft >= 0 && (!challenge || s.Moves >= 0))
+            {
+                Console.WriteLine($"{(challenge ? "challenge" : "level")} {id}: try {attempt}, {result}");
+                var sol = new LevelSolution { id = id, challenge = challenge, moves = d.Solution.Select(m => $"{m.from},{m.to}").ToArray() };
+                return (row, sol);
+            }
+            Console.WriteLine($"  {id} try {attempt}: {result}");
+        }
+        return null;
+    }
+
+    static string[] Moves(List<(int from, int to)> l) => l.Select(m => $"{m.from},{m.to}").ToArray();
+
+    static GameChapterConfig ChapterRow(int id, Draft d, LevelSpec s) => new()
+    {
+        ChapterID = id,
+        RopeInitPos = d.InitPos,
+        RopeTwine = Moves(d.Twine),
+        ChapterStepNumber = d.Solution.Count + s.Slack,
+        ChapterPassGold = 10 + id / 10 * 2,
+        RopeType = d.LongBoard ? 1 : 0,
+        BaseColor = d.BaseColor,
+        RopeColor = d.RopeColor,
+        LockRope = d.LockRope,
+        KeyRope = d.KeyRope,
+        HandIndex = d.HandIndex,
+        BombData = d.Bombs.ToArray(),
+    };
+
+    static GameChallengeChapterConfig ChallengeRow(int id, Draft d, LevelSpec s)
+    {
+        int i = id - 100;
+        bool timed = i % 2 == 0;
+        return new()
+        {
+            ChallengeChapterID = id,
+            LockChapterParam = 11 * i,
+            LockGoldParam = 0,
+            ChapterType = timed ? 0 : 1,
+            RopeInitPos = d.InitPos,
+            RopeTwine = Moves(d.Twine),
+            RopeType = d.LongBoard ? 1 : 0,
+            RopeColor = d.RopeColor,
+            ChapterStepNumber = timed ? 0 : d.Solution.Count + s.Slack,
+            ChapterTime = timed ? 30 + d.Solution.Count * 8 : 0,
+            ChapterPassGold = 50 + i * 5,
+            LevelType = 0,
+            LockRope = [],
+            BaseColor = [],
+        };
+    }
+}
