@@ -16,7 +16,8 @@ namespace Proj_Vyr
     public static class TimeService
     {
         public const string Path = "/DateServ/date/getCurrentTime.do";
-        public const int TimeoutSeconds = 5;
+        /// <summary>Seconds before a request gives up.</summary>
+        public static int TimeoutSeconds = 5;
         public const float FirstBackoff = 2f, MaxBackoff = 300f;
 
         static readonly List<Action<long?>> _waiting = new();
@@ -31,9 +32,7 @@ namespace Proj_Vyr
         public static Func<bool> UseService = () => GlobalData.IsReleaseVersion;
 
         /// <summary>The device's wall clock, in milliseconds from the framework epoch.</summary>
-        public static long DeviceMilliseconds() => GameFrameEntry.HaveModule<TimeModule>() is { } t
-            ? t.GetNowTimeLong() * 1000
-            : (long)(DateTime.Now - TimeModule.DefaultEpoch).TotalMilliseconds;
+        public static long DeviceMilliseconds() => (long)(TimeModule.LocalNow() - TimeModule.DefaultEpoch).TotalSeconds * 1000;
 
         /// <summary>
         /// Answers the time in milliseconds from the framework epoch, or none for a reply that could not be read
@@ -117,6 +116,7 @@ namespace Proj_Vyr
             _backoff = 0;
             _retryAt = float.NegativeInfinity;
             Requests = 0;
+            TimeoutSeconds = 5;
             UseService = () => GlobalData.IsReleaseVersion;
             AppSetting.TimeServiceHost = "";
         }

@@ -154,7 +154,11 @@ namespace Proj_Vyr.UI.MainMenu
             noUnlockSkins.Clear();
             unlockSkins.Clear();
             selectSkin = null;
-            foreach (var c in _cells) c.Dispose();
+            foreach (var c in _cells)
+            {
+                c.gameObject?.SetActive(false);
+                c.Dispose();
+            }
             _cells.Clear();
             var template = Get("SkinItem");
             var content = Get("Content");
