@@ -36,6 +36,8 @@ public sealed class ShopFixture : IDisposable
         var config = ConfigMgr.Instance;
         foreach (var id in new[] { 1001, 1002, 1003, 2001, 2002, 2003, 3001, 3002, 3003, 4000, 4001, 4002 })
             config.dicSkin[id] = new SkinConfig { SkinID = id, SkinType = id / 1000, SkinResPath = "Skin/S" + id, SkinAtlasName = "SkinView", SkinSpriteName = "skin_" + id };
+        foreach (var id in new[] { 2001, 2002, 2003, 3001, 3002, 3003 })
+            config.dicGiftBoxAwardSkin[id] = new GiftBoxAwardSkinConfig { SkinID = id, SkinType = id / 1000, SkinResPath = "Skin/S" + id, ColorID = 2 };
         foreach (var t in Enum.GetValues<TaskType>())
             config.dicTask[(int)t] = new TaskConfig { ID = (int)t, Target = 2, Reward = 10 * (int)t };
         config.settingConfig = Setting;
