@@ -32,17 +32,19 @@ public static class LevelCurve
     public static readonly Dictionary<string, int> Rejects = new();
     static Draft? No(string why) { Rejects[why] = Rejects.GetValueOrDefault(why) + 1; return null; }
 
-    public const int ColorGuide = 8, LockGuide = 15, FirstBomb = 22;
+    /// <summary>The guide levels come from the settings row when it has them.</summary>
+    public static int ColorGuide = 4, LockGuide = 8;
+    public const int FirstBomb = 22;
 
     public static LevelSpec ForLevel(int id)
     {
         var r = new Random(id * 7919);
-        if (id <= 3) return new(2, false, 1, false, 0, 0, 2);
+        if (id <= 3 && id < ColorGuide) return new(2, false, 1, false, 0, 0, 2);
         if (id < ColorGuide) return new(3, false, 2, false, 0, 0, 2);
         if (id == ColorGuide) return new(3, false, 2, true, 0, 0, 2);
-        if (id < LockGuide) return new(3, false, 2 + id % 2, id % 2 == 0, 0, 0, 2);
+        if (id < LockGuide) return new(3, false, 2, false, 0, 0, 2);
         if (id == LockGuide) return new(3, false, 2, false, 2, 0, 2);
-        if (id < FirstBomb) return new(3 + id % 2, false, 3, id % 3 == 0, id % 4 == 0 ? 1 : 0, 0, 2);
+        if (id < FirstBomb) return new(3 + id % 2, false, 2 + id % 2, id % 3 == 0, id % 4 == 0 ? 1 : 0, 0, 2);
         if (id == FirstBomb) return new(3, false, 3, false, 0, 1, 2);
         if (id <= 60)
             return new(4, false, 3 + r.Next(3), r.Next(2) == 0, r.Next(5) == 0 ? 1 + r.Next(2) : 0, r.Next(4) == 0 ? 1 : 0, 1 + r.Next(2));
@@ -55,13 +57,10 @@ public static class LevelCurve
         return new(3 + (i + 1) % 2, i > 10, 3 + i / 5, false, 0, 0, 2);
     }
 
-    static float[] Heads(int k, bool longBoard) => k switch
-    {
-        2 => [-0.4f, 0.4f],
-        3 => [-0.8f, 0f, 0.8f],
-        4 => [-1.2f, -0.4f, 0.4f, 1.2f],
-        _ => Enumerable.Range(0, k).Select(i => (i - (k - 1) / 2f) * BoardTemplate.PostSpacing(longBoard)).ToArray(),
-    };
+    /// <summary>The two boards' layouts, taken from the templates the baker uses.</summary>
+    public static BoardGeometry ShortBoard = new(), LongBoard = new();
+    static BoardGeometry G(bool longBoard) => longBoard ? LongBoard : ShortBoard;
+    static float PX(int post, bool longBoard) => G(longBoard).PostX[post];
 
     static int Crossings(float[] hx, int[] ends, bool longBoard, int rope = -1)
     {
@@ -69,7 +68,7 @@ public static class LevelCurve
         for (int i = 0; i < hx.Length; i++)
             for (int j = i + 1; j < hx.Length; j++)
                 if ((rope < 0 || rope == i || rope == j) &&
-                    (hx[i] - hx[j]) * (BoardTemplate.PostX(ends[i], longBoard) - BoardTemplate.PostX(ends[j], longBoard)) < 0) n++;
+                    (hx[i] - hx[j]) * (PX(ends[i], longBoard) - PX(ends[j], longBoard)) < 0) n++;
         return n;
     }
 
@@ -94,16 +93,17 @@ public static class LevelCurve
 
     static Draft? Walk(LevelSpec spec, Random rng)
     {
-        int k = spec.Ropes, posts = BoardTemplate.Posts(spec.LongBoard);
-        float maxOff = spec.LongBoard ? 1.8f : 1.6f;
-        var hx = Heads(k, spec.LongBoard);
+        var geo = G(spec.LongBoard);
+        int k = spec.Ropes, posts = geo.PostX.Length;
+        float maxOff = geo.MaxOffset;
+        var hx = geo.HeadX(k);
         // Start untangled: rope i on a post close below its head, in head order.
         var ends = new int[k];
         int first = rng.Next(posts - k + 1);
         for (int i = 0; i < k; i++) ends[i] = first + i;
         if (Crossings(hx, ends, spec.LongBoard) != 0) return No("start crossed");
         for (int i = 0; i < k; i++)
-            if (MathF.Abs(BoardTemplate.PostX(ends[i], spec.LongBoard) - hx[i]) > maxOff) return No("start far");
+            if (MathF.Abs(PX(ends[i], spec.LongBoard) - hx[i]) > maxOff) return No("start far");
         var start = (int[])ends.Clone();
         var d = new Draft { LongBoard = spec.LongBoard, InitPos = start.Select(e => e + 1).ToArray() };
         int last = -1;
@@ -117,7 +117,7 @@ public static class LevelCurve
                 if (i == last) continue;
                 for (int p = 0; p < posts; p++)
                 {
-                    if (ends.Contains(p) || MathF.Abs(BoardTemplate.PostX(p, spec.LongBoard) - hx[i]) > maxOff) continue;
+                    if (ends.Contains(p) || MathF.Abs(PX(p, spec.LongBoard) - hx[i]) > maxOff) continue;
                     int was = ends[i];
                     ends[i] = p;
                     int gain = Crossings(hx, ends, spec.LongBoard) - before;

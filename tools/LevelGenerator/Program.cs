@@ -9,7 +9,7 @@ namespace LevelGenerator;
 /// <summary>
 /// Writes the level and challenge rows from the difficulty curve, each with a solution that has been
 /// played on the baked board by pointer input; a level for which no seed gives a working solution
-/// stops the run with an error. Usage: LevelGenerator [--assets DIR] [--only ID]
+/// stops the run with an error. Usage: LevelGenerator [--assets DIR] [--out DIR] [--only ID] [--content-boards]
 /// </summary>
 public static class Program
 {
@@ -19,15 +19,31 @@ public static class Program
     {
         string assets = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../assets"));
         int only = 0;
+        string? outDir = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--assets" && i + 1 < args.Length) assets = Path.GetFullPath(args[++i]);
             else if (args[i] == "--only" && i + 1 < args.Length) only = int.Parse(args[++i]);
+            else if (args[i] == "--out" && i + 1 < args.Length) outDir = Path.GetFullPath(args[++i]);
         }
         var config = Path.Combine(assets, "BundleRes", "Data", "Config");
         Directory.CreateDirectory(config);
         using var host = TestHost.Boot();
+        // The content's board templates hang their ropes with more slack than the tangles hold
+        // (a crossing slips behind as it is undone); levels are laid out on the built-in boards
+        // unless asked otherwise.
+        if (args.Contains("--content-boards") && LevelBaker.UseContent(Path.Combine(assets, "BundleRes")))
+            Console.WriteLine("laid out on the content's board templates");
+
+        LevelCurve.ShortBoard = LevelBaker.Geometry(false);
+        LevelCurve.LongBoard = LevelBaker.Geometry(true);
+        Console.WriteLine($"short board {LevelCurve.ShortBoard.PostX.Length} posts, reach {LevelCurve.ShortBoard.MaxOffset:F2}; long board {LevelCurve.LongBoard.PostX.Length} posts, reach {LevelCurve.LongBoard.MaxOffset:F2}");
         var cfg = ConfigFolder.Load(config);
+        if (cfg.settingConfig is { } setting)
+        {
+            LevelCurve.ColorGuide = setting.ColorGuide;
+            LevelCurve.LockGuide = setting.LockGuide;
+        }
         cfg.dicGameChapter.Clear();
         cfg.dicGameChallengeChapter.Clear();
         var player = new LevelPlayer(host);
@@ -59,9 +75,11 @@ public static class Program
         Console.WriteLine("rejected drafts: " + string.Join(", ", LevelCurve.Rejects.Select(kv => kv.Key + " " + kv.Value)));
         if (failures > 0) return 1;
         if (only != 0) return 0;
-        File.WriteAllText(Path.Combine(config, nameof(GameChapterConfig) + ".json"), Table(chapters));
-        File.WriteAllText(Path.Combine(config, nameof(GameChallengeChapterConfig) + ".json"), Table(challenges));
-        File.WriteAllText(Path.Combine(assets, LevelSolutions.FileName), LevelSolutions.Write(solutions));
+        var tables = outDir ?? config;
+        Directory.CreateDirectory(tables);
+        File.WriteAllText(Path.Combine(tables, nameof(GameChapterConfig) + ".json"), Table(chapters));
+        File.WriteAllText(Path.Combine(tables, nameof(GameChallengeChapterConfig) + ".json"), Table(challenges));
+        File.WriteAllText(Path.Combine(outDir ?? assets, LevelSolutions.FileName), LevelSolutions.Write(solutions));
         return 0;
     }
 
@@ -84,7 +102,14 @@ public static class Program
             if (row is GameChapterConfig gc) ConfigMgr.Instance.dicGameChapter[id] = gc;
             else ConfigMgr.Instance.dicGameChallengeChapter[id] = (GameChallengeChapterConfig)row;
             if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") != null) Console.WriteLine($"  {id} try {attempt}: baking");
-            var text = LevelBaker.BakeText(id, challenge);
+            string text;
+            // A board the solver can not step (it has been seen to fail on a few padlocks) is a failed try.
+            try { text = LevelBaker.BakeText(id, challenge); }
+            catch (Exception e) when (e is IndexOutOfRangeException or InvalidOperationException or ArgumentException)
+            {
+                Console.WriteLine($"  {id} try {attempt}: the bake failed: {e.GetType().Name}");
+                continue;
+            }
             if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") != null) Console.WriteLine($"  {id} try {attempt}: playing");
             player.Loader.mGameObiectDic.Clear();
             player.Loader.TemplateLoader = _ => Task.FromResult<GameObject?>(ObjectFile.ReadPrefab(text));

@@ -66,8 +66,6 @@ public class Chapter : Behaviour
     [NonSerialized] public GameObject? mLockObj, mKeyObj, mButtonLockObj;
     [NonSerialized] bool _listening;
     [NonSerialized] MsgDispatcher.EventHandler? _onDestroyComplete;
-    [NonSerialized] readonly List<RaycastResult> _uiHits = new();
-    [NonSerialized] PointerEventData? _uiPointer;
 
     /// <summary>1 for the long-rope board.</summary>
     public int RopeType => mIsChallenge ? challengeConfig?.RopeType ?? 0 : chapterConfig?.RopeType ?? 0;
@@ -317,16 +315,7 @@ public class Chapter : Behaviour
         }
     }
 
-    public bool IsPointerOverUIObject()
-    {
-        var es = EventSystem.current;
-        if (es == null) return false;
-        _uiPointer ??= new PointerEventData(es);
-        _uiPointer.position = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
-        _uiHits.Clear();
-        es.RaycastAll(_uiPointer, _uiHits);
-        return _uiHits.Count > 0;
-    }
+    public bool IsPointerOverUIObject() => Utils.IsClickOnUI();
 
     bool Cast(Vector3 screen, int layer, out RaycastHit hit)
     {

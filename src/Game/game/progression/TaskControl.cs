@@ -2,27 +2,29 @@ using System.Globalization;
 using Engine;
 using GameFramework;
 
+public class TaskInfo
+{
+    public int ID;
+    public int State;
+    public int Progress;
+}
+
+public class TaskData
+{
+    public List<TaskInfo> TaskList = new();
+    public string Date = "";
+}
+
 namespace Proj_Vyr
 {
-    public class TaskInfo
-    {
-        public int ID;
-        public int State = (int)TaskState.Doing;
-        public int Progress;
-    }
-
-    public class TaskData
-    {
-        public List<TaskInfo> TaskList = new();
-        public string Date = "";
-    }
-
-    /// <summary>The day's three tasks and the day they belong to.</summary>
+    /// <summary>The day's three tasks and their progress.</summary>
     [ModelRegister("Proj_Vyr", true)]
     public class TaskModel : DataManagerBase
     {
         public TaskData mData = new();
         public Dictionary<TaskType, TaskInfo> TaskDic = new();
+        /// <summary>Draws the task kinds; tests give their own.</summary>
+        public Func<int, int> Pick = n => RandomHelper.Random(1, n);
 
         public override void OnInit() => UpdataData(false);
         public override void OnRelease() { }
@@ -36,123 +38,83 @@ namespace Proj_Vyr
         public override void UpdateDataCallBack(string json)
         {
             mData = SavedRecord.Parse<TaskData>(this, json) ?? new TaskData();
+            mData.TaskList ??= new List<TaskInfo>();
             TaskDic = new Dictionary<TaskType, TaskInfo>();
-            foreach (var t in mData.TaskList)
-                if (Enum.IsDefined((TaskType)t.ID)) TaskDic[(TaskType)t.ID] = t;
+            foreach (var t in mData.TaskList) TaskDic[(TaskType)t.ID] = t;
         }
 
-        /// <summary>The day's key: month and day without leading zeros, "3-7" for 7 March.</summary>
-        public static string DayKey(DateTime t) => t.Month.ToString(CultureInfo.InvariantCulture) + "-" + t.Day.ToString(CultureInfo.InvariantCulture);
-
-        /// <summary>
-        /// Sends the time left in the day and draws new tasks when <paramref name="ms"/> falls on another day than
-        /// the saved one. The framework epoch is 08:00, so a server's time reads as the wall clock of UTC+8.
-        /// </summary>
-        public bool CheckDate(long ms)
+        /// <summary>A new day (by the clock's month and day) draws three new tasks; gives the time left until the next midnight.</summary>
+        public TimeSpan CheckDate(long milliseconds)
         {
-            var t = TimeHelper.ToDateTime(ms);
-            MsgDispatcher.SendMessage(GlobalEventType.TaskCD, [t.Date.AddDays(1) - t]);
-            var key = DayKey(t);
-            if (!string.IsNullOrEmpty(mData.Date) && mData.Date == key) return false;
-            mData.Date = key;
-            DrawTasks();
-            return true;
-        }
-
-        void DrawTasks()
-        {
-            TaskDic.Clear();
-            var types = Enum.GetValues<TaskType>();
-            while (TaskDic.Count < 3)
+            var t = TimeHelper.ToDateTime(milliseconds);
+            var left = t.Date.AddDays(1) - t;
+            MsgDispatcher.SendMessage(GlobalEventType.TaskCD, [left]);
+            string key = t.Month + "-" + t.Day;
+            if (mData.Date != key)
             {
-                var type = types[RandomHelper.Random(0, types.Length - 1)];
-                if (!TaskDic.ContainsKey(type)) TaskDic[type] = new TaskInfo { ID = (int)type };
+                mData.Date = key;
+                TaskDic.Clear();
+                while (TaskDic.Count < 3)
+                {
+                    var type = (TaskType)Pick(9);
+                    if (!TaskDic.ContainsKey(type)) TaskDic[type] = new TaskInfo { ID = (int)type, State = (int)TaskState.Doing };
+                }
             }
+            return left;
         }
     }
 
-    /// <summary>Counting, collecting and replacing the daily tasks, and the countdown to the next day.</summary>
+    /// <summary>Counts task progress, pays out, and follows the day on the device clock.</summary>
     public sealed class TaskControl : ControlBase<TaskControl>, IControl
     {
-        public TaskModel? mModel;
+        TaskModel? _model;
         public long NowTime;
-        public float timer;
-        public Text? mShowText;
         public TimeSpan mDateTime;
+        float timer;
+        /// <summary>The countdown text of the open task screen, ticked down once a second.</summary>
+        public Text? mShowText;
         public string showTime = "";
-        public bool ActiveUpdate { get; set; } = true;
         /// <summary>Set while the task screen is open: a new day's draw redraws it.</summary>
         public static Action? TasksRedrawn;
+        public bool ActiveUpdate { get; set; }
 
-        TaskModel Model => mModel ??= DataManagerPool.Instance.HasModel<TaskModel>() ? DataManagerPool.Instance.GetModel<TaskModel>()! : new TaskModel();
+        public TaskModel mModel => _model ??= DataManagerPool.Instance.HasModel<TaskModel>() ? DataManagerPool.Instance.GetModel<TaskModel>()! : new TaskModel();
+
+        /// <summary>The clock the day is read from: the device's, in framework milliseconds.</summary>
+        public Func<long> Clock = () => GameFrameEntry.GetModule<TimeModule>().GetNowTimeLong() * 1000L;
 
         public void OnInit()
         {
-            mModel = null;
+            _model = null;
             LoadServerTime();
         }
 
         public void OnDispose() { }
 
-        public Dictionary<TaskType, TaskInfo> TaskDic => Model.TaskDic;
-
-        public void LoadServerTime() => TimeService.Check(ms =>
+        /// <summary>Reads the day from the time service (the device clock when it has no host or fails).</summary>
+        public void LoadServerTime() => TimeService.Check(Clock, ms =>
         {
             if (ms is not { } now) return;
             NowTime = now;
-            if (Model.CheckDate(now)) TasksRedrawn?.Invoke();
+            string day = mModel.mData.Date;
+            mDateTime = mModel.CheckDate(NowTime);
+            if (day != mModel.mData.Date) TasksRedrawn?.Invoke();
         });
 
-        public static TaskConfig? Config(TaskType type) => ConfigMgr.Instance.dicTask.GetValueOrDefault((int)type);
-
-        public void DoTask(TaskType type, int count)
+        public void Updata(float elapseSeconds, float realElapseSeconds)
         {
-            int level = GameChapterControl.I.GetCurChapterLevel(true);
-            int gate = ConfigMgr.Instance.settingConfig?.TaskLevel ?? 0;
-            if (level <= gate + 1 || !Model.TaskDic.TryGetValue(type, out var task) || task.State != (int)TaskState.Doing) return;
-            var row = Config(type);
-            if (row == null) return;
-            task.Progress += count;
-            if (task.Progress >= row.Target)
+            timer += elapseSeconds;
+            if (timer < 1f) return;
+            timer = 0f;
+            mDateTime -= TimeSpan.FromSeconds(1);
+            if (mShowText.IsAlive())
             {
-                task.Progress = row.Target;
-                task.State = (int)TaskState.Get;
-                MsgDispatcher.SendMessage(GlobalEventType.TaskRedPoint);
+                showTime = FormatCountdown(mDateTime);
+                mShowText!.text = showTime;
             }
-        }
-
-        public void GetReward(int id)
-        {
-            if (!Model.TaskDic.TryGetValue((TaskType)id, out var task)) return;
-            task.State = (int)TaskState.Over;
-            MsgDispatcher.SendMessage(GlobalEventType.TaskRedPoint);
-        }
-
-        /// <summary>Replaces every task still in progress with a type that was in none of the day's tasks.</summary>
-        public void RefreshTask()
-        {
-            var removed = Model.TaskDic.Where(p => p.Value.State == (int)TaskState.Doing).Select(p => p.Key).ToList();
-            foreach (var t in removed) Model.TaskDic.Remove(t);
-            var types = Enum.GetValues<TaskType>();
-            foreach (var _ in removed)
-            {
-                TaskType pick;
-                do pick = types[RandomHelper.Random(0, types.Length - 1)];
-                while (Model.TaskDic.ContainsKey(pick) || removed.Contains(pick));
-                Model.TaskDic[pick] = new TaskInfo { ID = (int)pick };
-            }
-        }
-
-        public bool AllComplete() => Model.TaskDic.Values.All(t => t.State != (int)TaskState.Doing);
-        public bool CanGetReawrd() => Model.TaskDic.Values.Any(t => t.State == (int)TaskState.Get);
-
-        /// <summary>The tasks collectable first, then in progress, then collected; equal states keep their order.</summary>
-        public Dictionary<TaskType, TaskInfo> GetTaskDate()
-        {
-            var sorted = Model.TaskDic.OrderBy(p => p.Value.State switch { (int)TaskState.Get => 0, (int)TaskState.Doing => 1, _ => 2 })
-                .ToDictionary(p => p.Key, p => p.Value);
-            Model.TaskDic = sorted;
-            return sorted;
+            else mShowText = null;
+            // The service itself keeps this to one request at a time and backs off after failures.
+            if (mDateTime < TimeSpan.FromMinutes(1)) LoadServerTime();
         }
 
         public void ShowTaskCD(Text text, TimeSpan span)
@@ -169,31 +131,137 @@ namespace Proj_Vyr
             return string.Create(CultureInfo.InvariantCulture, $"{total / 3600:00}:{total / 60 % 60:00}:{total % 60:00}");
         }
 
-        public void Updata(float elapseSeconds, float realElapseSeconds)
-        {
-            if (!mShowText.IsAlive())
-            {
-                mShowText = null;
-                timer = 0;
-                return;
-            }
-            timer += Time.deltaTime;
-            if (timer < 1f) return;
-            timer = 0;
-            mDateTime -= TimeSpan.FromSeconds(1);
-            showTime = FormatCountdown(mDateTime);
-            mShowText!.text = showTime;
-            // In the day's last minute keep asking for the day; the service itself limits how often it is sent.
-            if (mDateTime < TimeSpan.FromMinutes(1)) LoadServerTime();
-        }
+        public static TaskConfig? Config(TaskType type) => ConfigMgr.Instance.dicTask.GetValueOrDefault((int)type);
 
         internal void Reset()
         {
-            mModel = null;
+            _model = null;
             mShowText = null;
             timer = 0;
             NowTime = 0;
             TasksRedrawn = null;
         }
+
+        public void DoTask(TaskType type, int count)
+        {
+            var s = ConfigMgr.Instance.settingConfig;
+            if (GameChapterControl.I.GetCurChapterLevel(true) <= (s?.TaskLevel ?? 0) + 1) return;
+            if (!mModel.TaskDic.TryGetValue(type, out var task) || task.State != (int)TaskState.Doing) return;
+            int target = ConfigMgr.Instance.dicTask.TryGetValue((int)type, out var row) ? row.Target : 1;
+            task.Progress += count;
+            if (task.Progress >= target)
+            {
+                task.Progress = target;
+                task.State = (int)TaskState.Get;
+                MsgDispatcher.SendMessage(GlobalEventType.TaskRedPoint);
+            }
+        }
+
+        public void GetReward(int id)
+        {
+            if (!mModel.TaskDic.TryGetValue((TaskType)id, out var task)) return;
+            task.State = (int)TaskState.Over;
+            MsgDispatcher.SendMessage(GlobalEventType.TaskRedPoint);
+        }
+
+        public void RefreshTask()
+        {
+            var removed = mModel.TaskDic.Where(kv => kv.Value.State == (int)TaskState.Doing).Select(kv => kv.Key).ToList();
+            foreach (var r in removed) mModel.TaskDic.Remove(r);
+            foreach (var _ in removed)
+            {
+                TaskType type;
+                do type = (TaskType)mModel.Pick(9); while (mModel.TaskDic.ContainsKey(type) || removed.Contains(type));
+                mModel.TaskDic[type] = new TaskInfo { ID = (int)type, State = (int)TaskState.Doing };
+            }
+        }
+
+        public bool AllComplete() => mModel.TaskDic.Values.All(t => t.State != (int)TaskState.Doing);
+        public bool CanGetReawrd() => mModel.TaskDic.Values.Any(t => t.State == (int)TaskState.Get);
+
+        public Dictionary<TaskType, TaskInfo> GetTaskDate()
+        {
+            var ordered = mModel.TaskDic.OrderBy(kv => kv.Value.State switch { 0 => 0, 1 => 1, _ => 2 }).ToDictionary(kv => kv.Key, kv => kv.Value);
+            mModel.TaskDic = ordered;
+            return ordered;
+        }
+    }
+
+    /// <summary>The sound and vibration switches, kept in the user settings.</summary>
+    public sealed class GameSettingControl : ControlBase<GameSettingControl>, IControl
+    {
+        public bool ActiveUpdate { get; set; }
+        public void OnInit() { }
+        public void Updata(float elapseSeconds, float realElapseSeconds) { }
+        public void OnDispose() { }
+
+        public bool voiceSwitch => GlobalData.SoundGameVolume == 1f;
+        public bool shakeSwitch => GlobalData.Vibration == 1;
+        /// <summary>A tall screen: height at least twice the width.</summary>
+        public static bool IsBang => Screen.width > 0 && (float)Screen.height / Screen.width >= 2f;
+
+        public void SelectVoiceSwitch()
+        {
+            float v = GlobalData.SoundGameVolume == 1f ? 0f : 1f;
+            GlobalData.SoundGameVolume = v;
+            GlobalData.MusicGameVolume = v;
+            UserDataPrefs.OnSave();
+            MsgDispatcher.SendMessage(GlobalEventType.GameVoiceSwitchChange, [v == 1f]);
+        }
+
+        public void SelectShakeSwitch()
+        {
+            int v = GlobalData.Vibration == 1 ? 0 : 1;
+            GlobalData.Vibration = v;
+            UserDataPrefs.OnSave();
+            MsgDispatcher.SendMessage(GlobalEventType.GameShakeSwitchChange, [v == 1]);
+        }
+    }
+}
+
+public class GameSettingJsonData
+{
+    public bool voiceSwitch = true;
+    public bool shakeSwitch = true;
+}
+
+public class LoadingJsonData
+{
+    public bool isFirstPlayGame = true;
+}
+
+namespace Proj_Vyr
+{
+    [ModelRegister("Proj_Vyr", true)]
+    public class GameSettingDataManager : DataManagerBase
+    {
+        public GameSettingJsonData data = new();
+        public override void OnInit() => UpdataData(false);
+        public override void OnSave() => SaveLocalData(Json.ToJson(data));
+        public override void OnRelease() { }
+        public override void UpdateDataCallBack(string json) => data = SavedRecord.Parse<GameSettingJsonData>(this, json) ?? new GameSettingJsonData();
+    }
+
+    /// <summary>The loading record: whether this is the first start of the game.</summary>
+    [ModelRegister("Proj_Vyr", true)]
+    public class LoadingDataManager : DataManagerBase
+    {
+        public LoadingJsonData loadingJsonData = new();
+        public override void OnInit() => UpdataData(false);
+        public override void OnSave() => SaveLocalData(Json.ToJson(loadingJsonData));
+        public override void OnRelease() { }
+        public override void UpdateDataCallBack(string json) => loadingJsonData = SavedRecord.Parse<LoadingJsonData>(this, json) ?? new LoadingJsonData();
+    }
+
+    public sealed class LoadingControl : ControlBase<LoadingControl>, IControl
+    {
+        LoadingDataManager? _model;
+        public bool ActiveUpdate { get; set; }
+        LoadingDataManager Model => _model ??= DataManagerPool.Instance.HasModel<LoadingDataManager>() ? DataManagerPool.Instance.GetModel<LoadingDataManager>()! : new LoadingDataManager();
+        public void OnInit() => _model = null;
+        public void Updata(float elapseSeconds, float realElapseSeconds) { }
+        public void OnDispose() => _model = null;
+        public bool isFirstPlayGame => Model.loadingJsonData.isFirstPlayGame;
+        public void FirstPlayGameComplete() => Model.loadingJsonData.isFirstPlayGame = false;
     }
 }

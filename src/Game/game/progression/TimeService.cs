@@ -22,6 +22,7 @@ namespace Proj_Vyr
 
         static readonly List<Action<long?>> _waiting = new();
         static bool _inFlight;
+        static Func<long> _device = DeviceMilliseconds;
         static float _backoff, _retryAt = float.NegativeInfinity;
 
         /// <summary>Whether a request is under way; never more than one.</summary>
@@ -38,14 +39,18 @@ namespace Proj_Vyr
         /// Answers the time in milliseconds from the framework epoch, or none for a reply that could not be read
         /// (no day change then). The answer may come at once or on a later frame.
         /// </summary>
-        public static void Check(Action<long?> done)
+        public static void Check(Action<long?> done) => Check(DeviceMilliseconds, done);
+
+        /// <summary>As <see cref="Check(Action{long?})"/>, with the device clock given.</summary>
+        public static void Check(Func<long> device, Action<long?> done)
         {
             var host = AppSetting.TimeServiceHost;
             if (string.IsNullOrWhiteSpace(host) || !UseService() || Time.unscaledTime < _retryAt)
             {
-                done(DeviceMilliseconds());
+                done(device());
                 return;
             }
+            _device = device;
             _waiting.Add(done);
             if (_inFlight) return;
             _inFlight = true;
@@ -64,7 +69,7 @@ namespace Proj_Vyr
             {
                 CLog.Warning("time service failed (" + request.error + "); the device clock answers");
                 Failed();
-                answer = DeviceMilliseconds();
+                answer = _device();
             }
             else if (Parse((request.receiver as BufferReceiver)?.text) is { } ms)
             {

@@ -149,7 +149,7 @@ public sealed class BoardTests : IDisposable
     {
         var b = Level();
         var stays = _fx.RopeOn(b, 2);
-        var solver = b.GetComponent<RopeSolver>()!;
+        var solver = b.GetComponentInChildren<RopeSolver>()!;
         int stepsAfterDrop = -1;
         // Marks the rope crossed on one solver step in the middle of its 0.2 s check.
         RopeCollisionHandler touch = (_, _) =>

@@ -80,9 +80,9 @@ public class DailyTaskTests
 
     static TaskModel Model(string date)
     {
-        var m = new TaskModel();
+        var m = TaskControl.I.mModel;
         m.mData.Date = date;
-        TaskControl.I.mModel = m;
+        m.TaskDic.Clear();
         return m;
     }
 
@@ -96,7 +96,7 @@ public class DailyTaskTests
         using var f = new ShopFixture();
         var m = Model("3-7");
         long ms = ServerMs(2026, 3, 7, 0, 0) + (hour * 60 + minute) * 60_000L;
-        Assert.Equal(newDay, m.CheckDate(ms));
+        m.CheckDate(ms);
         Assert.Equal(newDay ? "3-8" : "3-7", m.mData.Date);
         if (newDay) Assert.Equal(3, m.TaskDic.Count);
     }

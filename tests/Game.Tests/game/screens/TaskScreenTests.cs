@@ -8,10 +8,10 @@ public class TaskScreenTests
 {
     static TaskModel Tasks(params (TaskType type, TaskState state)[] tasks)
     {
-        var m = new TaskModel();
-        m.mData.Date = TaskModel.DayKey(new DateTime(2026, 5, 9));
+        var m = TaskControl.I.mModel;
+        m.TaskDic.Clear();
+        m.mData.Date = "5-9";
         foreach (var (type, state) in tasks) m.TaskDic[type] = new TaskInfo { ID = (int)type, State = (int)state, Progress = state == TaskState.Doing ? 1 : 2 };
-        TaskControl.I.mModel = m;
         TimeModule.LocalNow = () => new DateTime(2026, 5, 9, 12, 0, 0);
         return m;
     }

@@ -16,8 +16,43 @@ public static class LevelBaker
     public const float Step = 0.01f;
     public const int StartLevel = 1, EndLevel = 200;
 
-    /// <summary>The board templates: the content's when they are given, else the built-in layouts.</summary>
+    /// <summary>The board templates: the content's once <see cref="UseContent"/> found them, else the built-in layouts.</summary>
     public static Func<bool, GameObject> Template = longRopes => BoardTemplate.Build(longRopes);
+
+    static readonly Dictionary<bool, GameObject> _content = new();
+
+    /// <summary>
+    /// Bakes on the content's "LongRopeChapter" and "ShortRopeChapter" below <paramref name="bundleRes"/>
+    /// (their materials resolved from there too); false, and the built-in layouts stay, when they are missing.
+    /// </summary>
+    public static bool UseContent(string bundleRes)
+    {
+        string Path(bool l) => System.IO.Path.Combine(bundleRes, "Prefabs", (l ? "LongRopeChapter" : "ShortRopeChapter") + ".prefab");
+        if (!File.Exists(Path(true)) || !File.Exists(Path(false))) return false;
+        Resources.RootFolder = bundleRes;
+        _content.Clear();
+        foreach (var l in new[] { true, false })
+        {
+            var template = ObjectFile.ReadPrefab(File.ReadAllText(Path(l)));
+            template.SetActive(false);
+            _content[l] = template;
+        }
+        Template = l => { var go = EngineObject.Instantiate(_content[l]); go.SetActive(false); return go; };
+        return true;
+    }
+
+    /// <summary>The layout of the board a level of that rope type is baked on.</summary>
+    public static BoardGeometry Geometry(bool longRopes)
+    {
+        var go = Template(longRopes);
+        try
+        {
+            var g = BoardGeometry.Of(go);
+            g.RopeLength = TautLength(g);
+            return g;
+        }
+        finally { EngineObject.DestroyImmediate(go); }
+    }
 
     public static string TemplateName(int id, bool isChallenge) => isChallenge ? "Challenge" + id : id.ToString();
 
@@ -59,9 +94,23 @@ public static class LevelBaker
             int ropeType = isChallenge ? ConfigMgr.Challenge(id)!.RopeType : ConfigMgr.Chapter(id)!.RopeType;
             var go = Template(ropeType != 0);
             go.name = TemplateName(id, isChallenge);
+            try { return Lay(go, id, isChallenge); }
+            catch
+            {
+                EngineObject.DestroyImmediate(go);
+                throw;
+            }
+        }
+        finally { LoadControl.Baking = wasBaking; }
+    }
+
+    static Chapter Lay(GameObject go, int id, bool isChallenge)
+    {
+        {
             Chapter board = isChallenge ? go.AddComponent<Challenge>() : go.AddComponent<Chapter>();
             go.SetActive(true);
-            var solver = go.GetComponent<RopeSolver>()!;
+            var solver = go.GetComponentInChildren<RopeSolver>()!;
+            Tauten(go);
             board.Twine(id, null, isChallenge);
             Run(solver, 1f);
             foreach (var move in board.mRopeTwine)
@@ -95,10 +144,21 @@ public static class LevelBaker
             }
             Run(solver, 1.5f);
             foreach (var r in board.mRopeList) r.Unsubscribe();
-            // The template keeps no run-time board: play adds its own when it shows the level.
             return board;
         }
-        finally { LoadControl.Baking = wasBaking; }
+    }
+
+    /// <summary>Slack a rope may have over the drop from its head to the posts: with much more, a lifted end trails a loop that swings behind the rope it crosses.</summary>
+    public const float SlackRatio = 1.08f;
+
+    public static float TautLength(BoardGeometry g) => MathF.Min(g.RopeLength, (g.HeadY - g.PostY) * SlackRatio);
+
+    static void Tauten(GameObject board)
+    {
+        var g = BoardGeometry.Of(board);
+        float length = TautLength(g);
+        foreach (var cursor in board.GetComponentsInChildren<RopeLengthCursor>(true))
+            if (cursor.rope is { } r && r.restLength > length) cursor.ChangeLength(length);
     }
 
     static int Steps(float seconds) => Math.Max(1, (int)MathF.Round(seconds / Step));

@@ -104,7 +104,7 @@ public sealed class LevelPlayer
             res.Failure = "rope(s) " + string.Join(" ", free) + " already free at the start";
             if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") != null)
             {
-                var sv = board.GetComponent<RopeSolver>();
+                var sv = board.GetComponentInChildren<RopeSolver>();
                 Console.WriteLine($"solver {sv?.actors.Count} actors, {sv?.contacts.Length} contacts, enabled {sv?.isActiveAndEnabled}");
                 if (sv != null) foreach (var c in sv.contacts) Console.WriteLine($"   contact {c.particleA} {c.particleB} d {c.distance:F3} col {c.collider?.name}");
                 foreach (var r in board.mRopeList)

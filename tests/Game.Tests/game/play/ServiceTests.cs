@@ -1,0 +1,129 @@
+using Engine.Testing;
+using GameFramework;
+
+namespace Proj_Vyr.Tests;
+
+/// <summary>The progression services play calls, with their saved records read back.</summary>
+public sealed class ServiceTests : IDisposable
+{
+    readonly TestHost _host = TestHost.Boot();
+    readonly List<string> _sent = new();
+
+    public ServiceTests()
+    {
+        AppSetting.MineGameName = "Proj_Vyr";
+        GamePath.Instance.FindMineGamePath();
+        ConfigMgr.ResetForTests();
+        var cfg = ConfigMgr.Instance;
+        for (int i = 1; i <= 70; i++) cfg.dicGameChapter[i] = PlayFixture.Row(i);
+        cfg.settingConfig = new SettingConfig { TaskLevel = 5, DefaultUseRoleSkin = 2001, DefaultUseRopeButtonSkin = 3001, DefaultUseRopeStickSkin = 1001, DefaultBGSkin = 4000 };
+        for (int t = 1; t <= 9; t++) cfg.dicTask[t] = new TaskConfig { ID = t, Target = 3, Reward = 20 };
+        foreach (var n in new[] { GlobalEventType.TaskRedPoint, GlobalEventType.PlayerGoldChange, GlobalEventType.GameVoiceSwitchChange, GlobalEventType.TaskCD })
+            MsgDispatcher.AddEventListener(n, _ => _sent.Add(n));
+    }
+
+    public void Dispose()
+    {
+        UserDataPrefs.ResetForTests();
+        _host.Dispose();
+    }
+
+    static T Reload<T>(T m) where T : DataManagerBase, new()
+    {
+        m.OnSave();
+        var again = new T();
+        again.OnInit();
+        return again;
+    }
+
+    [Fact]
+    public void Stars_are_recorded_per_level_and_earlier_levels_filled_in()
+    {
+        var chapter = new GameChapterDataManager();
+        chapter.chapterJsonData.curChapterLevel = 5;
+        GameChapterControl.I.chapterDataManager = chapter;
+        var stars = StarControl.I;
+        Assert.Equal(0, stars.StarNum(9));
+        stars.SetStar(2, 1);
+        stars.RefreshStar();
+        Assert.Equal(new[] { 3, 1, 3, 3, 0 }, new[] { 1, 2, 3, 4, 5 }.Select(stars.StarNum));
+        GameChapterControl.I.SeleceLevel = 2;
+        Assert.Equal(1, stars.SelectLevelStar());
+    }
+
+    [Fact]
+    public void Skins_start_from_the_settings_and_gold_is_saved()
+    {
+        var m = new SkinMoudle();
+        m.OnInit();
+        Assert.Equal((2001, 3001, 1001, 4000), (m.data.useRoleSkin, m.data.useRopeButtonSkin, m.data.useRopeStickSkin, m.data.BGSkinID));
+        m.AddPlayerGold(40);
+        m.data.useRoleSkin = 2002;
+        var again = Reload(m);
+        Assert.Equal((40, 2002), (again.data.PlayerGold, again.data.useRoleSkin));
+        Assert.Contains(GlobalEventType.PlayerGoldChange, _sent);
+    }
+
+    [Fact]
+    public void Tasks_count_only_past_the_task_level_cap_at_their_target_and_a_new_day_draws_three()
+    {
+        var control = TaskControl.I;
+        var model = control.mModel;
+        int next = 0;
+        model.Pick = _ => new[] { 7, 7, 2, 9 }[next++ % 4];
+        model.CheckDate(0); // 1970-01-01 08:00 of the framework clock
+        Assert.Equal(new[] { TaskType.PassLevel, TaskType.GetStar, TaskType.PassLevelStep2 }, model.TaskDic.Keys);
+        Assert.Equal("1-1", model.mData.Date);
+        var chapter = new GameChapterDataManager();
+        GameChapterControl.I.chapterDataManager = chapter;
+        chapter.chapterJsonData.curChapterLevel = 6; // TaskLevel + 1: not yet
+        control.DoTask(TaskType.PassLevel, 1);
+        Assert.Equal(0, model.TaskDic[TaskType.PassLevel].Progress);
+        chapter.chapterJsonData.curChapterLevel = 7;
+        control.DoTask(TaskType.PassLevel, 2);
+        control.DoTask(TaskType.PassLevel, 5);
+        control.DoTask(TaskType.PassLevel, 5);
+        Assert.Equal((3, (int)TaskState.Get), (model.TaskDic[TaskType.PassLevel].Progress, model.TaskDic[TaskType.PassLevel].State));
+        Assert.Single(_sent, GlobalEventType.TaskRedPoint);
+        Assert.True(control.CanGetReawrd());
+        var again = Reload(model);
+        Assert.Equal(3, again.TaskDic[TaskType.PassLevel].Progress);
+        // Same day: kept; the next day: three new ones.
+        model.CheckDate(3_600_000);
+        Assert.Equal(3, model.TaskDic[TaskType.PassLevel].Progress);
+        next = 2;
+        model.CheckDate(86_400_000);
+        Assert.Equal("1-2", model.mData.Date);
+        Assert.All(model.TaskDic.Values, t => Assert.Equal((int)TaskState.Doing, t.State));
+    }
+
+    [Fact]
+    public void Switches_live_in_the_user_settings()
+    {
+        UserDataPrefs.OnInit();
+        var s = GameSettingControl.I;
+        Assert.True(s.voiceSwitch);
+        Assert.False(s.shakeSwitch);
+        s.SelectVoiceSwitch();
+        s.SelectShakeSwitch();
+        Assert.False(s.voiceSwitch);
+        Assert.True(s.shakeSwitch);
+        Assert.Equal(0f, GlobalData.MusicGameVolume);
+        Assert.Contains(GlobalEventType.GameVoiceSwitchChange, _sent);
+    }
+
+    [Fact]
+    public void Loading_and_progress_records_read_back()
+    {
+        var loading = new LoadingDataManager();
+        loading.OnInit();
+        Assert.True(loading.loadingJsonData.isFirstPlayGame);
+        loading.loadingJsonData.isFirstPlayGame = false;
+        Assert.False(Reload(loading).loadingJsonData.isFirstPlayGame);
+
+        var progress = new ProgressRewardsDataManager();
+        progress.OnInit();
+        progress.Item((int)ProgressRewardsType.TreasureBox).progressValue += 3;
+        Assert.Equal(3, Reload(progress).Item((int)ProgressRewardsType.TreasureBox).progressValue);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Testing;
+using Xunit.Abstractions;
+
+namespace Proj_Vyr.Tests;
+
+/// <summary>
+/// Every shipped level and challenge, loaded from its baked template into the real board and played
+/// by pointer input along its recorded solution until the board is empty, within its step budget and,
+/// for a timed challenge, its time; and the baked templates are what the baker makes of the tables now.
+/// </summary>
+public sealed class ShippedLevelTests(ITestOutputHelper output)
+{
+    static string Assets => PlayFixture.AssetsDir();
+    static string Config => Path.Combine(Assets, "BundleRes", "Data", "Config");
+    static string Baked => Path.Combine(Assets, "BundleRes", "Prefabs", "LevelPrefabs");
+
+    [Fact]
+    public void Every_level_is_cleared_by_its_solution_within_its_limits()
+    {
+        using var host = TestHost.Boot();
+        var cfg = ConfigFolder.Load(Config);
+        cfg.Validate();
+        GameChapterControl.I.OnInit();
+        ChallengeChapterControl.I.OnInit();
+        var player = new LevelPlayer(host);
+        player.Loader.TemplateLoader = key =>
+        {
+            var path = Path.Combine(Baked, key + ".prefab");
+            return Task.FromResult<GameObject?>(File.Exists(path) ? ObjectFile.ReadPrefab(File.ReadAllText(path)) : null);
+        };
+        var solutions = LevelSolutions.Read(Path.Combine(Assets, LevelSolutions.FileName));
+        Assert.Equal(cfg.dicGameChapter.Count + cfg.dicGameChallengeChapter.Count, solutions.Count);
+        var failures = new List<string>();
+        var watch = Stopwatch.StartNew();
+        int challenges = cfg.dicGameChallengeChapter.Count;
+        foreach (var s in solutions)
+        {
+            int index = s.challenge ? 11 * (s.id - 100) : LevelPlayer.IndexOfLevel(s.id, challenges);
+            player.Loader.mGameObiectDic.Clear(); // one template in memory at a time
+            var res = player.Play(index, s.Moves());
+            string name = (s.challenge ? "challenge " : "level ") + s.id;
+            if (!res.Cleared) { failures.Add($"{name}: {res.Failure}"); continue; }
+            if (s.challenge)
+            {
+                var row = cfg.dicGameChallengeChapter[s.id];
+                if (row.ChapterType == (int)ChallengeType.Step && res.StepsUsed > row.ChapterStepNumber) failures.Add($"{name}: {res.StepsUsed} steps over {row.ChapterStepNumber}");
+                if (row.ChapterType == (int)ChallengeType.Time && (res.Seconds > row.ChapterTime || res.FailSent)) failures.Add($"{name}: {res.Seconds:F1} s over {row.ChapterTime} s");
+            }
+            else if (res.StepsUsed > cfg.dicGameChapter[s.id].ChapterStepNumber || res.ReviveSent)
+                failures.Add($"{name}: {res.StepsUsed} steps over {cfg.dicGameChapter[s.id].ChapterStepNumber}");
+        }
+        output.WriteLine($"{solutions.Count} levels played in {watch.Elapsed.TotalSeconds:F1} s");
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void The_baked_templates_are_what_the_baker_makes_of_the_tables()
+    {
+        using var host = TestHost.Boot();
+        var cfg = ConfigFolder.Load(Config);
+        var expected = cfg.dicGameChapter.Values.Select(r => LevelBaker.TemplateName(r.ChapterID, false))
+            .Concat(cfg.dicGameChallengeChapter.Values.Select(r => LevelBaker.TemplateName(r.ChallengeChapterID, true))).ToHashSet();
+        var present = Directory.GetFiles(Baked, "*.prefab").Select(Path.GetFileNameWithoutExtension).ToHashSet();
+        Assert.Equal(expected.Order(), present.Order()!);
+        var stale = new List<string>();
+        var watch = Stopwatch.StartNew();
+        foreach (var row in cfg.dicGameChapter.Values)
+            if (LevelBaker.BakeText(row.ChapterID, false) != File.ReadAllText(Path.Combine(Baked, row.ChapterID + ".prefab"))) stale.Add(row.ChapterID.ToString());
+        foreach (var row in cfg.dicGameChallengeChapter.Values)
+            if (LevelBaker.BakeText(row.ChallengeChapterID, true) != File.ReadAllText(Path.Combine(Baked, "Challenge" + row.ChallengeChapterID + ".prefab"))) stale.Add("Challenge" + row.ChallengeChapterID);
+        output.WriteLine($"{expected.Count} templates baked again in {watch.Elapsed.TotalSeconds:F1} s");
+        Assert.True(stale.Count == 0, "stale level templates (run the App with --bake-levels): " + string.Join(", ", stale));
+    }
+}
