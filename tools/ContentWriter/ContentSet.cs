@@ -26,6 +26,9 @@ public static class ContentSet
 
         foreach (var bg in Skins.Backgrounds) Put(Materials.BackgroundTexture(bg.Id), Images.Background(bg));
         Put(Images.CoinPath, Images.Coin());
+        var (page, atlas) = SkinAtlas.Make();
+        Put(SkinAtlas.PagePath, page);
+        Text(SkinAtlas.Path, atlas);
         foreach (var (path, text) in Materials.Files()) Text(path, text);
         foreach (var clip in Sounds.Clips) Put(Sounds.PathOf(clip.Name), Sounds.Render(clip));
         foreach (var (path, text) in Tables.Files()) Text(path, text);

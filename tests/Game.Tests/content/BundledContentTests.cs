@@ -24,7 +24,7 @@ public sealed class BundledContentTests
         foreach (var f in Directory.EnumerateFiles(BundleRes(), "*", SearchOption.AllDirectories))
         {
             var rel = Path.GetRelativePath(BundleRes(), f);
-            if (rel.StartsWith("Audio", StringComparison.Ordinal) || rel.StartsWith("UI", StringComparison.Ordinal)) continue;
+            if (rel.StartsWith("Audio", StringComparison.Ordinal) || rel.StartsWith("UI" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
             var target = Path.Combine(into, rel);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(f, target, true);
@@ -54,6 +54,12 @@ public sealed class BundledContentTests
         Assert.NotNull(fx.Await(abm.LoadMaterial("Model/Rope/RopeSkin2002")));
         foreach (var p in new[] { "Other/VYR_Lock", "Other/VYR_Key", "Other/ButtonLock", "Other/Bomb", "Other/MoneyItem", "Skin/Button3002", "Skin/Stick1003", "Skin/RopePreview2003", "ShortRopeChapter" })
             Assert.NotNull(fx.Await(abm.LoadPrefab("Prefabs/" + p)));
+        // The skin shop's atlas: every skin's icon, the cell frames and the tab states.
+        var atlas = fx.Await(abm.LoadSpriteAtlas(ContentWriter.Skins.Atlas))!;
+        var names = ContentWriter.Tables.SkinRows.Select(r => r.SkinSpriteName)
+            .Concat(["wupinkuang_1", "wupinkuang_2", "wupinkuang_3", "wupinkuang_4", "yeqian_1", "yeqian_2"]);
+        Assert.All(names, n => Assert.True(atlas.GetSprite(n) is { } sp && sp.rect.width >= 88, n));
+        Assert.All(ContentWriter.Tables.SkinRows, r => Assert.Equal(ContentWriter.Skins.Atlas, r.SkinAtlasName));
         Assert.Empty(fx.Host.Errors());
     }
 
