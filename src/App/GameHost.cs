@@ -24,7 +24,6 @@ public static class GameHost
         Debug.OpenLogFile(logFolder);
 
         if (options.BakeLevels) return BakeLevels();
-
         if (ContentProblem(EnginePaths.dataPath) is { } missing)
         {
             Debug.WriteToLogFile(LogType.Log, StartLine(options, "none", "none", false));
@@ -66,6 +65,7 @@ public static class GameHost
                     Console.Error.WriteLine($"RopePuzzle: {error}");
                     Application.Quit(1);
                 };
+            GameFramework.APPInfo.InitializeApp();
             Scenes.RegisterAll();
             SceneManager.LoadScene(SceneManager.BuildList[0]);
             bool shotOk = true;
@@ -90,33 +90,6 @@ public static class GameHost
             Debug.CloseLogFile();
         }
         return exit;
-    }
-
-    static int BadDataFolder(string reason)
-    {
-        Console.Error.WriteLine($"RopePuzzle: {reason}");
-        Console.Error.WriteLine(AppOptions.Usage);
-        return 2;
-    }
-
-    /// <summary>Why the game's content is not beside the executable (a build or publish that left it out), or null.</summary>
-    internal static string? ContentProblem(string installFolder)
-    {
-        foreach (var folder in new[] { "Resources", "StreamingAssets" })
-            if (!Directory.Exists(Path.Combine(installFolder, folder)))
-                return $"The game's content is missing: there is no {folder} folder in {installFolder}. Build or publish the App again (see the README).";
-        return null;
-    }
-
-    internal static string StartLine(AppOptions options, string backend, string renderer, bool audio)
-    {
-        var app = typeof(GameHost).Assembly;
-        string version = app.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? app.GetName().Version?.ToString() ?? "?";
-        string config = app.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "?";
-        return string.Create(CultureInfo.InvariantCulture,
-            $"Rope Puzzle {version} ({config}) on {SystemInfo.operatingSystem} {RuntimeInformation.OSArchitecture}, {RuntimeInformation.FrameworkDescription}; " +
-            $"data folder {EnginePaths.persistentDataPath}; backend {backend}, renderer {renderer}; " +
-            $"audio {(audio ? "device opened" : "no device")}");
     }
 
     /// <summary>The content folder of the source tree this build came from.</summary>
@@ -151,6 +124,33 @@ public static class GameHost
             return 1;
         }
         finally { EngineLoop.Shutdown(); }
+    }
+
+    static int BadDataFolder(string reason)
+    {
+        Console.Error.WriteLine($"RopePuzzle: {reason}");
+        Console.Error.WriteLine(AppOptions.Usage);
+        return 2;
+    }
+
+    /// <summary>Why the game's content is not beside the executable (a build or publish that left it out), or null.</summary>
+    internal static string? ContentProblem(string installFolder)
+    {
+        foreach (var folder in new[] { "Resources", "StreamingAssets" })
+            if (!Directory.Exists(Path.Combine(installFolder, folder)))
+                return $"The game's content is missing: there is no {folder} folder in {installFolder}. Build or publish the App again (see the README).";
+        return null;
+    }
+
+    internal static string StartLine(AppOptions options, string backend, string renderer, bool audio)
+    {
+        var app = typeof(GameHost).Assembly;
+        string version = app.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? app.GetName().Version?.ToString() ?? "?";
+        string config = app.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "?";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Rope Puzzle {version} ({config}) on {SystemInfo.operatingSystem} {RuntimeInformation.OSArchitecture}, {RuntimeInformation.FrameworkDescription}; " +
+            $"data folder {EnginePaths.persistentDataPath}; backend {backend}, renderer {renderer}; " +
+            $"audio {(audio ? "device opened" : "no device")}");
     }
 
     internal static string Summary() => string.Create(CultureInfo.InvariantCulture,

@@ -7,9 +7,16 @@ namespace RopePuzzle;
 public static class Scenes
 {
     public const string Splash = "Splash";
+    public const string Boot = GameFramework.GameFrameworkLoad.SceneName;
 
     public static void RegisterAll()
     {
+        if (!SceneManager.IsRegistered(Boot))
+            SceneManager.Register(Boot, _ =>
+            {
+                EngineLoop.ClearColor = Proj_Vyr.GameScenes.MapSky;
+                new GameObject(Boot, typeof(GameFramework.GameFrameworkLoad));
+            });
         if (!SceneManager.IsRegistered(Splash))
             SceneManager.Register(Splash, _ =>
             {

@@ -25,6 +25,12 @@ public static class Program
             File.WriteAllText(file, BuiltInTemplates.PrefabText(path));
             Console.WriteLine(file);
         }
+        foreach (var (name, roots) in new[] { ("MineGameMain", (Func<List<Engine.GameObject>>)Proj_Vyr.GameScenes.BuildMineGameMain), ("GameScene", Proj_Vyr.GameScenes.BuildGameScene) })
+        {
+            var file = Path.Combine(args[0], "BundleRes", name + ".engine");
+            File.WriteAllText(file, Proj_Vyr.GameScenes.SceneText(roots()));
+            Console.WriteLine(file);
+        }
         return 0;
     }
 }

@@ -98,7 +98,11 @@ internal static class AssetDecoder
             if (s.page < 0 || s.page >= pages.Count) throw new InvalidDataException($"The sprite '{s.name}' of atlas '{name}' names page {s.page}, which is missing.");
             if (s.rect is not { Length: 4 }) throw new InvalidDataException($"The sprite '{s.name}' of atlas '{name}' needs a rect [x, y, w, h].");
             var pivot = s.pivot is { Length: 2 } pv ? new Vector2(pv[0], pv[1]) : new Vector2(0.5f, 0.5f);
-            var sp = Sprite.Create(pages[s.page], new Rect(s.rect[0], s.rect[1], s.rect[2], s.rect[3]), pivot, s.pixelsPerUnit);
+            var page = pages[s.page];
+            var r = s.rect;
+            if (!(r[0] >= 0 && r[1] >= 0 && r[2] > 0 && r[3] > 0 && r[0] + r[2] <= page.width && r[1] + r[3] <= page.height))
+                throw new InvalidDataException($"The sprite '{s.name}' of atlas '{name}' lies outside its {page.width}×{page.height} page.");
+            var sp = Sprite.Create(page, new Rect(r[0], r[1], r[2], r[3]), pivot, s.pixelsPerUnit);
             sp.name = s.name ?? "";
             if (s.border is { Length: 4 } b) sp.border = new Vector4(b[0], b[1], b[2], b[3]);
             sprites.Add(sp);

@@ -23,7 +23,7 @@ public static class Util
             using var doc = JsonDocument.Parse(text);
             return doc.RootElement.ValueKind == JsonValueKind.Object ? ToMap(doc.RootElement) : null;
         }
-        catch (JsonException) { return null; }
+        catch (Exception e) when (IsBadText(e)) { return null; }
     }
 
     /// <summary>A JSON array of objects; an element that is not an object gives an empty map in its place.</summary>
@@ -38,9 +38,13 @@ public static class Util
             foreach (var e in doc.RootElement.EnumerateArray())
                 list.Add(e.ValueKind == JsonValueKind.Object ? ToMap(e) : new Dictionary<string, object?>());
         }
-        catch (JsonException) { list.Clear(); }
+        catch (Exception e) when (IsBadText(e)) { list.Clear(); }
         return list;
     }
+
+    // Besides bad syntax: a string or a name with a lone surrogate escape ("\ud800") parses but can
+    // not be read as text.
+    static bool IsBadText(Exception e) => e is JsonException or InvalidOperationException;
 
     /// <summary>
     /// A member read as text: absent gives the empty text, a string itself, a whole number in decimal,

@@ -123,6 +123,34 @@ public class ObjectFileTests
         Assert.Equal(0, ObjectRegistry.GameObjectCount); // nothing of the broken file is left to be found
     }
 
+    // Values of the wrong JSON kind anywhere in the tree: a damaged file, never another exception.
+    [Theory]
+    [InlineData("""{"name": "X", "layer": "x"}""")]
+    [InlineData("""{"name": "X", "layer": 1e20}""")]
+    [InlineData("""{"name": "X", "active": 0}""")]
+    [InlineData("""{"name": "X", "components": {}}""")]
+    [InlineData("""{"name": "X", "children": 3}""")]
+    [InlineData("""{"name": "X", "transform": {"position": "up"}}""")]
+    [InlineData("""{"name": "X", "components": [{"type": "Spinner", "enabled": "yes"}]}""")]
+    [InlineData("""{"name": "X", "components": [{"type": "Spinner", "fields": 0}]}""")]
+    public void Values_of_the_wrong_kind_make_a_bad_file_for_prefabs_and_scenes(string obj)
+    {
+        using var host = TestHost.Boot();
+        Assert.Throws<InvalidDataException>(() => ObjectFile.ReadPrefab(obj));
+        Assert.Throws<InvalidDataException>(() => ObjectFile.ReadScene("{\"roots\": [" + obj + "]}"));
+        Assert.Equal(0, ObjectRegistry.GameObjectCount);
+    }
+
+    [Theory]
+    [InlineData("3")]
+    [InlineData("[]")]
+    [InlineData("\"roots\"")]
+    public void A_scene_file_that_is_not_an_object_is_a_bad_file(string json)
+    {
+        using var host = TestHost.Boot();
+        Assert.Throws<InvalidDataException>(() => ObjectFile.ReadScene(json));
+    }
+
     [Fact]
     public void A_scene_loads_from_its_bundle_through_the_scene_manager()
     {

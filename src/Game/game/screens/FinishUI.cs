@@ -1,0 +1,247 @@
+using System.Numerics;
+using Engine;
+using GameFramework;
+
+namespace Proj_Vyr.UI.MainMenu;
+
+/// <summary>After a normal level: the stars one by one, the level's gold, a lamp-chosen video multiplier, the gift box bar.</summary>
+public sealed class FinishUI : BaseUI
+{
+    public static readonly int[] LampMultiples = [2, 3, 4, 5, 4, 3, 2];
+    public bool isClose;
+    public int giftBoxProg;
+    public GameChapterConfig? chapterConfig;
+    public readonly List<CanvasGroup> LampGO = new();
+    public int mCurLevel;
+    public bool isLampRun = true;
+    public int multiple;
+    CanvasGroup? LampTemp;
+    bool firstPass;
+    public int star;
+    Image? image_giftBoxPro;
+    GameObject? Lamp, btn_videoGold, btn_videoAward, box, image_giftBoxProBg, Mask, UnPass, Passed;
+    Text? text_giftBoxPro, text_videoGoldValue, text_goldValue, TextGold, MulText;
+    Button? btn_gold, NextBtn;
+    RectTransform? StarRoot, Light, Top, Victory;
+    readonly List<(string, MsgDispatcher.EventHandler)> _listeners = new();
+
+    /// <summary>Gold this window paid (after its flight landed).</summary>
+    public int Paid { get; private set; }
+
+    public FinishUI() => UINode = EUINode.UIStory;
+
+    public int PassGold => chapterConfig?.ChapterPassGold ?? 0;
+
+    public override void InitializeComponent()
+    {
+        image_giftBoxPro = Get<Image>("image_giftBoxPro");
+        Lamp = Get("Lamp");
+        text_giftBoxPro = Get<Text>("text_giftBoxPro");
+        btn_gold = Get<Button>("btn_gold");
+        btn_videoGold = Get("btn_videoGold");
+        btn_videoAward = Get("btn_videoAward");
+        StarRoot = Get<RectTransform>("StarRoot");
+        text_videoGoldValue = Get<Text>("text_videoGoldValue");
+        text_goldValue = Get<Text>("text_goldValue");
+        box = Get("box");
+        image_giftBoxProBg = Get("image_giftBoxProBg");
+        TextGold = Get<Text>("TextGold");
+        Mask = Get("Mask");
+        Light = Get<RectTransform>("Light");
+        MulText = Get<Text>("MulText");
+        Top = Get<RectTransform>("Top");
+        Victory = Get<RectTransform>("Victory");
+        UnPass = Get("UnPass");
+        Passed = Get("Passed");
+        NextBtn = Get<Button>("NextBtn");
+    }
+
+    /// <summary>The gift box bar's start on a first clear: the last digit of the display number in tens, 90 on a tenth level.</summary>
+    public static int GiftBoxStart(int shown) => shown % 10 != 0 ? shown % 10 * 10 - 10 : 90;
+
+    public override void Awake()
+    {
+        if (btn_videoAward != null) VideoButton.Bind(btn_videoAward, VideoGold, StopLamp);
+        btn_gold?.AddClick(PlainGold);
+        NextBtn?.AddClick(Next);
+        var gift = (int)ProgressRewardsType.GiftBox;
+        giftBoxProg = ProgressRewardsControl.I.GetProgress(gift);
+        mCurLevel = GameChapterControl.I.SeleceLevel;
+        ToolControl.GetShowNum(mCurLevel, out _, out int shown);
+        // The gold is that of the level that was played, not of the row at the (already advanced) saved index.
+        chapterConfig = GameChapterControl.I.GetGameChapterConfigByChapterLevel(ToolControl.LoopLevel(shown));
+        Listen("CloseGiftBoxUI", _ => box?.SetVisible(true));
+        Listen(GlobalEventType.PlayerGoldChange, _ => { if (TextGold.IsAlive()) TextGold!.text = SkinControl.I.PlayerGold.ToString(); });
+        if (Top != null) ToolControl.I.IsBang(Top);
+        var ui = GameFrameEntry.GetModule<UIModule>();
+        ui.CloseForName("Vyr_GameSettingUI");
+        ui.CloseForName("Vyr_SkinSelectUI");
+        PlayWindows.Hide("BannerUI");
+        StarControl.I.GetStar(out firstPass, out star);
+        Passed?.SetVisible(!firstPass);
+        UnPass?.SetVisible(firstPass);
+        if (firstPass)
+        {
+            int e = GiftBoxStart(shown);
+            if (giftBoxProg != e)
+            {
+                giftBoxProg = e;
+                ProgressRewardsControl.I.SetProgress(gift, e);
+            }
+            ProgressRewardsControl.I.AddRewardItemsProgress(gift, GiftGain);
+            LampGO.Clear();
+            if (Light != null)
+                for (int i = 0; i < Light.childCount; i++)
+                    if (Light.GetChild(i).gameObject.GetComponent<CanvasGroup>() is { } g) { g.alpha = 0f; LampGO.Add(g); }
+            _ = LampRun();
+            GiftBoxBar();
+        }
+        else
+        {
+            if (Victory != null) Victory.localPosition -= new Vector3(0, 10, 0);
+            Lamp?.SetVisible(false);
+            btn_videoGold?.SetVisible(false);
+            box?.SetVisible(false);
+        }
+        Mask?.SetVisible(false);
+        _ = StarShow(star);
+        LevelControl.Instance?.StartAnimation();
+    }
+
+    static int GiftGain => ConfigMgr.Instance.settingConfig?.giftBoxProgressValue ?? 10;
+
+    void Listen(string name, MsgDispatcher.EventHandler h)
+    {
+        _listeners.Add((name, h));
+        MsgDispatcher.AddEventListener(name, h);
+    }
+
+    public override void Refresh()
+    {
+        if (text_goldValue.IsAlive()) text_goldValue!.text = PassGold.ToString();
+        if (text_videoGoldValue.IsAlive()) text_videoGoldValue!.text = (PassGold * multiple).ToString();
+        if (TextGold.IsAlive()) TextGold!.text = SkinControl.I.PlayerGold.ToString();
+        if (MulText.IsAlive()) MulText!.text = "X" + multiple;
+    }
+
+    async Task LampRun()
+    {
+        if (mCurLevel < 2)
+        {
+            Lamp?.SetVisible(false);
+            btn_videoGold?.SetVisible(false);
+            Refresh();
+            return;
+        }
+        int index = -1;
+        while (isLampRun && !isClose)
+        {
+            if (LampGO.Count == 0) break;
+            index = (index + 1) % LampGO.Count;
+            if (LampTemp.IsAlive()) LampTemp!.alpha = 0f;
+            LampTemp = LampGO[index];
+            if (LampTemp.IsAlive()) LampTemp.alpha = 1f;
+            if (index < 7) multiple = LampMultiples[index];
+            Refresh();
+            await Awaiters.Seconds(0.1f);
+        }
+    }
+
+    void StopLamp()
+    {
+        var ads = PelmSDK.AdsManager.Instance;
+        if (ads != null && ads.IsCanShowVideo() && ads.isVideoReady()) isLampRun = false;
+    }
+
+    void VideoGold(bool ok)
+    {
+        if (!ok)
+        {
+            if (!isLampRun) { isLampRun = true; _ = LampRun(); }
+            return;
+        }
+        isLampRun = false;
+        Pay(PassGold * multiple);
+    }
+
+    void PlainGold()
+    {
+        isLampRun = false;
+        VoiceShakeTools.Instance.PlayShake(60, 0);
+        Pay(PassGold);
+    }
+
+    void Pay(int amount)
+    {
+        if (Mask.IsAlive() && Mask!.IsVisible()) return;
+        Mask?.SetVisible(true);
+        ToolControl.GetShowNum(mCurLevel, out _, out int shown);
+        PelmSDK.ReportManager.Instance?.ReportEvent("item_get", "gold:" + amount + ":level" + shown, 0);
+        var from = btn_gold.IsAlive() ? new Vector2(btn_gold!.transform.position.X, btn_gold.transform.position.Y) : Vector2.Zero;
+        ToolControl.I.FlyMoney(amount, transform, from, TextGold.IsAlive() ? TextGold!.transform : null, TextGold, SkinControl.I.PlayerGold, true, () =>
+        {
+            Paid = amount;
+            Leave();
+        });
+    }
+
+    void Next() => Leave();
+
+    void Leave()
+    {
+        MsgDispatcher.SendMessage(GlobalEventType.ReplaceChapter);
+        PlayWindows.Open("BannerUI");
+        CloseSelf();
+        DataManagerPool.Instance.SaveData();
+    }
+
+    async Task StarShow(int s)
+    {
+        if (StarRoot == null) return;
+        int n = StarRoot.childCount;
+        for (int i = 1; i <= n; i++)
+        {
+            await Awaiters.Seconds(0.4f);
+            if (isClose || !StarRoot.IsAlive()) return;
+            if (i > s) continue;
+            var starT = StarRoot.GetChild(i - 1);
+            starT.SetAsLastSibling();
+            if (starT.gameObject.GetComponent<Image>() is { } img) img.color = UiKit.Gold;
+            starT.localScale = new Vector3(1.4f);
+            starT.TweenScale(1f, 0.25f).SetEase(Ease.OutBack);
+            PlayFx.Show(7, starT);
+        }
+    }
+
+    void GiftBoxBar()
+    {
+        if (!image_giftBoxPro.IsAlive()) return;
+        image_giftBoxPro!.fillAmount = giftBoxProg / 100f;
+        if (text_giftBoxPro.IsAlive()) text_giftBoxPro!.text = giftBoxProg + "%";
+        int target = giftBoxProg + GiftGain;
+        if (target == 100) ToolControl.I.ShowMask();
+        var bar = image_giftBoxPro;
+        UiKit.FillTo(bar, target / 100f, 1f).OnUpdate(() =>
+        {
+            if (text_giftBoxPro.IsAlive() && bar.IsAlive()) text_giftBoxPro!.text = (int)(bar.fillAmount * 100) + "%";
+        }).OnComplete(() =>
+        {
+            if (text_giftBoxPro.IsAlive()) text_giftBoxPro!.text = target + "%";
+            if (target < 100) return;
+            MsgDispatcher.SendMessage(GlobalEventType.OpenGiftBoxUI);
+            box?.SetVisible(false);
+            if (bar.IsAlive()) bar.fillAmount = 0f;
+            if (text_giftBoxPro.IsAlive()) text_giftBoxPro!.text = "0%";
+            ToolControl.I.CloseMask();
+        });
+    }
+
+    public override void Dispose()
+    {
+        isClose = true;
+        GameChapterControl.I.RefreshStep();
+        foreach (var (n, h) in _listeners) MsgDispatcher.RemoveEventListener(n, h);
+        _listeners.Clear();
+        base.Dispose();
+    }
+}
