@@ -139,7 +139,7 @@ public class DailyTaskTests
         using var f = new ShopFixture();
         f.Listen(GlobalEventType.TaskRedPoint);
         var m = Model("1-1");
-        m.TaskDic[TaskType.PassLevel] = new TaskInfo { ID = (int)TaskType.PassLevel };
+        m.TaskDic[TaskType.PassLevel] = new TaskInfo { ID = (int)TaskType.PassLevel, State = (int)TaskState.Doing };
         AtLevel(3); // TaskLevel 2: index 3 is still too early
         TaskControl.I.DoTask(TaskType.PassLevel, 1);
         Assert.Equal(0, m.TaskDic[TaskType.PassLevel].Progress);
