@@ -11,8 +11,8 @@ namespace Proj_Vyr.UI.MainMenu
     /// </summary>
     public static class ShopHooks
     {
-        /// <summary>Plays a rewarded video for the named button; the answer says whether it was watched to the end.</summary>
-        public static Action<string, Action<bool>> PlayVideo = DefaultVideo;
+        /// <summary>Makes the object a rewarded-video button; the answer says whether the video was watched to the end.</summary>
+        public static Action<GameObject, Action<bool>> BindVideo = DefaultVideo;
 
         /// <summary>
         /// Flies <c>gold</c> coins from a point to a target text, adding the gold as they land, then calls done.
@@ -26,21 +26,14 @@ namespace Proj_Vyr.UI.MainMenu
             else AdsManager.Instance?.HideBanner();
         };
 
-        static void DefaultVideo(string button, Action<bool> done)
-        {
-            if (AdsManager.Instance is { } ads) ads.ShowVide(1, (_, ok) => done(ok));
-            else done(false);
-        }
+        static void DefaultVideo(GameObject button, Action<bool> done) => VideoButton.Bind(button, done);
 
-        static void DefaultFlight(Vector3 from, Text? target, int gold, int startCount, Action done)
-        {
-            SkinControl.I.AddPlayerGold(gold, 1, 0);
-            done();
-        }
+        static void DefaultFlight(Vector3 from, Text? target, int gold, int startCount, Action done) =>
+            ToolControl.I.FlyMoney(gold, null, new Vector2(from.X, from.Y), target.IsAlive() ? target!.transform : null, target, startCount, true, done);
 
         internal static void Reset()
         {
-            PlayVideo = DefaultVideo;
+            BindVideo = DefaultVideo;
             FlyCoins = DefaultFlight;
             Banner = show =>
             {

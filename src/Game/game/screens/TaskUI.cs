@@ -47,7 +47,7 @@ namespace Proj_Vyr.UI.MainMenu
             MsgDispatcher.AddEventListener(GlobalEventType.PlayerGoldChange, OnGold);
             MsgDispatcher.AddEventListener(GlobalEventType.TaskCD, OnCountdown);
             Get<Button>("HomeBtn")?.onClick.AddListener(CloseSelf);
-            Get<Button>("RefreshBtn")?.onClick.AddListener(() => ShopHooks.PlayVideo("RefreshBtn", OnVideo));
+            if (Get("RefreshBtn") is { } video) ShopHooks.BindVideo(video, OnVideo);
             if (Get("Top") is { } top) ToolControl.I.IsBang(top.transform);
             OnGold(null);
             Get("ADRoot")?.SetActive(!TaskControl.I.AllComplete());

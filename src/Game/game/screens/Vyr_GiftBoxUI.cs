@@ -27,7 +27,7 @@ namespace Proj_Vyr.UI.MainMenu
         public override void Awake()
         {
             Get<Button>("btn_GiveUp")?.onClick.AddListener(CloseSelf);
-            Get<Button>("btn_ReceiveGiftVideo")?.onClick.AddListener(() => ShopHooks.PlayVideo("btn_ReceiveGiftVideo", OnVideo));
+            if (Get("btn_ReceiveGiftVideo") is { } video) ShopHooks.BindVideo(video, OnVideo);
             Get<Button>("btn_use")?.onClick.AddListener(Use);
             MsgDispatcher.AddEventListener(GlobalEventType.GiftBoxReceiveAward, OnSkin);
             MsgDispatcher.AddEventListener(GlobalEventType.PlayerGoldChange, OnGold);

@@ -106,7 +106,7 @@ namespace Proj_Vyr.UI.MainMenu
         public override void Awake()
         {
             MsgDispatcher.SendMessage(GlobalEventType.OpenSkinUI, [true]);
-            Btn("btn_GoldAwardVideo")?.onClick.AddListener(() => ShopHooks.PlayVideo("btn_GoldAwardVideo", OnVideo));
+            if (Get("btn_GoldAwardVideo") is { } video) ShopHooks.BindVideo(video, OnVideo);
             Btn("btn_buy")?.onClick.AddListener(Buy);
             Btn("btn_RopeSkin")?.onClick.AddListener(() => ShowTab(SkinType.Rope));
             Btn("btn_RopeButtonSkin")?.onClick.AddListener(() => ShowTab(SkinType.Button));

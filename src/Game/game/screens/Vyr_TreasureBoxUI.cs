@@ -82,7 +82,7 @@ namespace Proj_Vyr.UI.MainMenu
         {
             action = GetArg<Action>(0);
             RewardBoxes.Treasure.StartFill();
-            Get<Button>("btn_KeyAwardVideo")?.onClick.AddListener(() => ShopHooks.PlayVideo("btn_KeyAwardVideo", OnVideo));
+            if (Get("btn_KeyAwardVideo") is { } video) ShopHooks.BindVideo(video, OnVideo);
             Get<Button>("btn_Cancel")?.onClick.AddListener(Leave);
             Get<Button>("btn_Close")?.onClick.AddListener(Leave);
             MsgDispatcher.AddEventListener(GlobalEventType.TreasureBoxReceiveAward, OnReward);

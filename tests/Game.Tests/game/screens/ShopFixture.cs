@@ -43,7 +43,7 @@ public sealed class ShopFixture : IDisposable
         config.settingConfig = Setting;
         config.IsInitialize = true;
         ShopTemplates.RegisterAll();
-        ShopHooks.PlayVideo = (button, answer) => Videos.Add((button, answer));
+        ShopHooks.BindVideo = (button, answer) => button.GetComponent<Button>()!.onClick.AddListener(() => Videos.Add((button.name, answer)));
         ShopHooks.FlyCoins = (_, _, gold, start, done) => Flights.Add((gold, start, () =>
         {
             SkinControl.I.AddPlayerGold(gold, 1, 0);
