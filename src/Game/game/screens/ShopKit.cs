@@ -46,43 +46,29 @@ namespace Proj_Vyr.UI.MainMenu
     /// <summary>The shop's look: rounded panels and pills drawn once at start, colours of the game's palette, texts by key.</summary>
     public static class ShopKit
     {
-        public static readonly Color Veil = new(0x1B / 255f, 0x10 / 255f, 0x30 / 255f, 0.6f);
-        public static readonly Color Paper = Hex(0xFFF7E8);
-        public static readonly Color Ink = Hex(0x3A2850);
-        public static readonly Color Green = Hex(0x3CB856);
-        public static readonly Color Blue = Hex(0x3F94F0);
-        public static readonly Color Orange = Hex(0xF89E28);
-        public static readonly Color Grey = Hex(0xB8B8C0);
-        public static readonly Color Gold = Hex(0xFFC83C);
-        public static readonly Color Accent = Hex(0xF07A8C);
+        public static readonly Color Veil = UiKit.Veil;
+        public static readonly Color Paper = UiKit.PanelFace;
+        public static readonly Color Ink = UiKit.Ink;
+        public static readonly Color Green = UiKit.Green.top;
+        public static readonly Color Blue = UiKit.Blue.top;
+        public static readonly Color Orange = UiKit.Orange.top;
+        public static readonly Color Grey = UiKit.Grey.top;
+        public static readonly Color Gold = UiKit.Coin;
+        public static readonly Color Accent = UiKit.Accent;
 
         public static Color Hex(uint rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
 
-        static Sprite? _round, _disc;
+        /// <summary>The screens' sprites: a rounded box, a disc and a pill, each shaded top to bottom with a darker rim.</summary>
+        public static Sprite Round => UiKit.Rounded;
+        public static Sprite Disc => UiKit.Disc;
+        public static Sprite PillShape => UiKit.PillSprite;
 
-        /// <summary>A white rounded square with a grey rim, 9-sliced; tinted by the image's colour the rim reads as a darker edge.</summary>
-        public static Sprite Round => _round ??= MakeRound(96, 24, 3);
-        public static Sprite Disc => _disc ??= MakeRound(96, 48, 3);
-
-        static Sprite MakeRound(int size, int radius, int rim)
+        /// <summary>Puts an atlas sprite on the image once the atlas has loaded; false (nothing asked) while the bundles are not there.</summary>
+        public static bool AtlasSprite(Image? image, string atlas, string sprite)
         {
-            var tex = new Texture2D(size, size);
-            var px = new Color32[size * size];
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++)
-                {
-                    float cx = Math.Clamp(x + 0.5f, radius, size - radius), cy = Math.Clamp(y + 0.5f, radius, size - radius);
-                    float d = radius - MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
-                    float alpha = Math.Clamp(d + 0.5f, 0f, 1f);
-                    float edge = Math.Clamp(rim - d + 0.5f, 0f, 1f);
-                    byte v = (byte)(255 - 80 * edge);
-                    px[y * size + x] = new Color32(v, v, v, (byte)(alpha * 255));
-                }
-            tex.SetPixels32(px);
-            tex.Apply();
-            var sprite = Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f));
-            sprite.border = new Vector4(radius + 2, radius + 2, radius + 2, radius + 2);
-            return sprite;
+            if (image == null || string.IsNullOrEmpty(atlas) || GameFrameEntry.HaveModule<AssetbundleModule>() is not { IsInitialized: true }) return false;
+            image.SetSprite(sprite, atlas);
+            return true;
         }
 
         public static string Lang(string key) => GameFrameEntry.HaveModule<LangModule>() is { } m ? m.Get(key) : key;
@@ -142,7 +128,7 @@ namespace Proj_Vyr.UI.MainMenu
         public static Button Pill(string name, Transform parent, Vector2 position, Vector2 size, Color colour, string caption, bool video = false, int fontSize = 44)
         {
             var img = Node(name, parent, position, size).gameObject.AddComponent<Image>();
-            img.sprite = Disc;
+            img.sprite = PillShape;
             img.type = Image.Type.Sliced;
             img.color = colour;
             var b = img.gameObject.AddComponent<Button>();
@@ -176,13 +162,14 @@ namespace Proj_Vyr.UI.MainMenu
         /// <summary>The purse: a coin and the amount, on a dark pill.</summary>
         public static Text Purse(string name, Transform parent, Vector2 position)
         {
-            var bar = Panel(name + "Bar", parent, position, new Vector2(300, 84), new Color(0.16f, 0.1f, 0.24f, 0.55f));
-            var coin = Node("coin", bar.transform, new Vector2(-108, 0), new Vector2(64, 64)).gameObject.AddComponent<Image>();
-            coin.sprite = Disc;
-            coin.color = Gold;
-            coin.raycastTarget = false;
-            Label("c", coin.transform, Vector2.Zero, new Vector2(64, 64), "$", 36, Hex(0xB07810));
-            return Label(name, bar.transform, new Vector2(36, 0), new Vector2(200, 70), "0", 44, Color.white, true);
+            var bar = Node(name + "Bar", parent, position, new Vector2(300, 84)).gameObject.AddComponent<Image>();
+            bar.sprite = PillShape;
+            bar.type = Image.Type.Sliced;
+            bar.color = new Color(0.1f, 0.06f, 0.16f, 0.45f);
+            UiKit.CoinIcon("coin", bar.transform, new Vector2(-108, 0), 64);
+            var t = Label(name, bar.transform, new Vector2(36, 0), new Vector2(200, 70), "0", 44, Color.white, true);
+            t.fontStyle = FontStyle.Bold;
+            return t;
         }
 
         /// <summary>The window's root: a veil over the whole screen that blocks clicks behind it.</summary>

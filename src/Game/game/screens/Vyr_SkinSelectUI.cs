@@ -31,10 +31,19 @@ namespace Proj_Vyr.UI.MainMenu
             SetFrame(isUnlock ? Owned : Locked);
             if (!_skin.IsAlive()) return;
             _skin!.gameObject.SetActive(isUnlock);
-            _skin.color = SkinIcons.Tint(row);
             _skin.rectTransform.anchoredPosition = Vector2.Zero;
             var glyph = _skin.GetComponentInChildren<Text>();
-            if (glyph != null) glyph.text = SkinIcons.Glyph((SkinType)row.SkinType);
+            if (ShopKit.AtlasSprite(_skin, row.SkinAtlasName, row.SkinSpriteName))
+            {
+                // The atlas icon is the picture: no tint, no glyph.
+                _skin.color = Color.white;
+                if (glyph != null) glyph.text = "";
+            }
+            else
+            {
+                _skin.color = SkinIcons.Tint(row);
+                if (glyph != null) glyph.text = SkinIcons.Glyph((SkinType)row.SkinType);
+            }
         }
 
         /// <summary>Sets the frame; a cell whose window has gone is left alone.</summary>
@@ -42,6 +51,11 @@ namespace Proj_Vyr.UI.MainMenu
         {
             if (!_bg.IsAlive()) return;
             Frame = frame;
+            if (ShopKit.AtlasSprite(_bg, "SkinView", frame))
+            {
+                _bg!.color = Color.white;
+                return;
+            }
             _bg!.color = frame switch
             {
                 Selected => ShopKit.Green,
@@ -116,6 +130,7 @@ namespace Proj_Vyr.UI.MainMenu
             if (GameSettingControl.IsBang) _previewPos = mIphoneXPos;
             sceneCamera = Camera.allCameras.FirstOrDefault(c => c.IsAlive() && c.gameObject.name == "SceneCamera");
             Build(SkinType.Rope);
+            PaintTabs(SkinType.Rope);
             UpdateBuyButton();
             MsgDispatcher.AddEventListener(GlobalEventType.PlayerGoldChange, OnGold);
             ShopHooks.Banner(false);
@@ -143,10 +158,19 @@ namespace Proj_Vyr.UI.MainMenu
             Get("GoldAwardVideoBtn")?.SetActive(sold);
             Get("btn_buy")?.SetActive(sold);
             Get("text_tips")?.SetActive(!sold);
-            foreach (var (name, tab) in new[] { ("btn_RopeSkin", SkinType.Rope), ("btn_RopeButtonSkin", SkinType.Button), ("btn_RopeCudgelSkin", SkinType.Stick), ("btn_RopeBgSkin", SkinType.BackGround) })
-                if (Get<Image>(name) is { } img) img.color = tab == type ? ShopKit.Accent : ShopKit.Hex(0xC9B8A6);
+            PaintTabs(type);
             Build(type);
             if (sold) UpdateBuyButton();
+        }
+
+        void PaintTabs(SkinType open)
+        {
+            foreach (var (name, tab) in new[] { ("btn_RopeSkin", SkinType.Rope), ("btn_RopeButtonSkin", SkinType.Button), ("btn_RopeCudgelSkin", SkinType.Stick), ("btn_RopeBgSkin", SkinType.BackGround) })
+            {
+                if (Get<Image>(name) is not { } img) continue;
+                if (ShopKit.AtlasSprite(img, "SkinView", tab == open ? "yeqian_2" : "yeqian_1")) img.color = Color.white;
+                else img.color = tab == open ? ShopKit.Accent : ShopKit.Hex(0xC9B8A6);
+            }
         }
 
         void Build(SkinType type)
