@@ -20,6 +20,12 @@ namespace Proj_Vyr.UI.MainMenu
         /// </summary>
         public static Action<Vector3, Text?, int, int, Action> FlyCoins = DefaultFlight;
 
+        /// <summary>Loads a skin model by its prefab path ("Skin/Button3002"); none when it can not be had.</summary>
+        public static Action<string, Action<GameObject?>> LoadModel = DefaultModel;
+
+        static void DefaultModel(string path, Action<GameObject?> done) =>
+            ResLoadHelper.LoadPrefab(path, info => done(info?.LoadAsset<GameObject>(BundleNaming.LastSegment(path))));
+
         public static Action<bool> Banner = show =>
         {
             if (show) AdsManager.Instance?.ShowBanner();
@@ -34,6 +40,8 @@ namespace Proj_Vyr.UI.MainMenu
         internal static void Reset()
         {
             BindVideo = DefaultVideo;
+            LoadModel = DefaultModel;
+            ShopKit.ForgetAtlases();
             FlyCoins = DefaultFlight;
             Banner = show =>
             {
@@ -63,12 +71,68 @@ namespace Proj_Vyr.UI.MainMenu
         public static Sprite Disc => UiKit.Disc;
         public static Sprite PillShape => UiKit.PillSprite;
 
+        static readonly Dictionary<string, SpriteAtlas> _atlases = new(StringComparer.Ordinal);
+
+        /// <summary>An atlas already in memory, used at once instead of a load from the bundles.</summary>
+        public static void UseAtlas(string name, SpriteAtlas atlas) => _atlases[name] = atlas;
+
+        internal static void ForgetAtlases() => _atlases.Clear();
+
         /// <summary>Puts an atlas sprite on the image once the atlas has loaded; false (nothing asked) while the bundles are not there.</summary>
         public static bool AtlasSprite(Image? image, string atlas, string sprite)
         {
-            if (image == null || string.IsNullOrEmpty(atlas) || GameFrameEntry.HaveModule<AssetbundleModule>() is not { IsInitialized: true }) return false;
+            if (image == null || string.IsNullOrEmpty(atlas)) return false;
+            if (_atlases.TryGetValue(atlas, out var held))
+            {
+                if (held.GetSprite(sprite) is not { } found) return false;
+                image.sprite = found;
+                image.type = found.border != Vector4.Zero ? Image.Type.Sliced : Image.Type.Simple;
+                return true;
+            }
+            if (GameFrameEntry.HaveModule<AssetbundleModule>() is not { IsInitialized: true }) return false;
             image.SetSprite(sprite, atlas);
             return true;
+        }
+
+        /// <summary>
+        /// Scales and centres a model so its meshes fill <paramref name="fill"/> of the frame's shorter side, with its
+        /// own rotation kept: skin models come in their own units, the frame in the canvas's pixels.
+        /// </summary>
+        public static void FrameModel(GameObject model, RectTransform frame, float fill = 0.8f)
+        {
+            var root = model.transform;
+            root.localScale = Vector3.One;
+            root.localPosition = Vector3.Zero;
+            // A model made under a hidden parent has not woken yet: its generated meshes are not there.
+            foreach (var shape in model.GetComponentsInChildren<PrimitiveMesh>(true))
+                if (shape.GetComponent<MeshFilter>()?.sharedMesh == null) shape.Apply();
+            var toFrame = frame.worldToLocalMatrix;
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            void Grow(Mesh? mesh, Transform at)
+            {
+                if (mesh == null) return;
+                var m = at.localToWorldMatrix * toFrame;
+                foreach (var v in mesh.vertices)
+                {
+                    var p = Vector3.Transform(v, m);
+                    min = Vector3.Min(min, p);
+                    max = Vector3.Max(max, p);
+                }
+            }
+            foreach (var filter in model.GetComponentsInChildren<MeshFilter>(true)) Grow(filter.sharedMesh, filter.transform);
+            foreach (var tube in model.GetComponentsInChildren<RopeTubeRenderer>(true))
+            {
+                tube.Rebuild();
+                Grow(tube.mesh, tube.transform);
+            }
+            if (min.X > max.X) return;
+            var size = max - min;
+            float extent = MathF.Max(size.X, size.Y);
+            if (extent <= 0) return;
+            float k = fill * MathF.Min(frame.rect.width, frame.rect.height) / extent;
+            var centre = (min + max) * 0.5f;
+            root.localScale = new Vector3(k);
+            root.localPosition = -centre * k;
         }
 
         public static string Lang(string key) => GameFrameEntry.HaveModule<LangModule>() is { } m ? m.Get(key) : key;

@@ -40,22 +40,22 @@ namespace Proj_Vyr.UI.MainMenu
             var (root, o) = Root(nameof(Vyr_SkinSelectUI));
             // The preview board shows through the upper part: no veil there.
             root.GetComponent<Image>()!.color = new Color(0, 0, 0, 0);
-            var close = Round_Button("btn_Close", root, new Vector2(-440, 850), 120, Blue, "✕");
+            var close = Round_Button("btn_Close", root, new Vector2(-440, 850), 120, Blue, "×");
             var gold = Purse("text_gold", root, new Vector2(340, 850));
-            var panel = Panel("panel", root, new Vector2(0, -380), new Vector2(1020, 1140), Paper);
-            Ribbon(panel.transform, 610, 620, "Shop.Title");
+            var panel = Panel("panel", root, new Vector2(0, -470), new Vector2(1020, 960), Paper);
+            Ribbon(panel.transform, 520, 620, "Shop.Title");
             string[] tabs = ["btn_RopeSkin", "btn_RopeButtonSkin", "btn_RopeCudgelSkin", "btn_RopeBgSkin"];
             string[] keys = ["Shop.Rope", "Shop.Button", "Shop.Stick", "Shop.Background"];
             var tabButtons = new Button[4];
             for (int i = 0; i < 4; i++)
             {
-                tabButtons[i] = Pill(tabs[i], panel.transform, new Vector2(-366 + 244 * i, 470), new Vector2(228, 96), i == 0 ? Accent : Hex(0xC9B8A6), Lang(keys[i]), fontSize: 38);
+                tabButtons[i] = Pill(tabs[i], panel.transform, new Vector2(-366 + 244 * i, 380), new Vector2(228, 96), i == 0 ? Accent : Hex(0xC9B8A6), Lang(keys[i]), fontSize: 38);
                 Keyed(Caption(tabButtons[i]), keys[i]);
             }
-            var scroll = Node("ScrollView", panel.transform, new Vector2(0, 40), new Vector2(940, 720));
+            var scroll = Node("ScrollView", panel.transform, new Vector2(0, 20), new Vector2(940, 560));
             var view = scroll.gameObject.AddComponent<ScrollRect>();
             view.horizontal = false;
-            var content = Node("Content", scroll, Vector2.Zero, new Vector2(940, 720));
+            var content = Node("Content", scroll, Vector2.Zero, new Vector2(940, 560));
             var grid = content.gameObject.AddComponent<GridLayoutGroup>();
             grid.cellSize = new Vector2(206, 206);
             grid.spacing = new Vector2(32, 32);
@@ -67,17 +67,17 @@ namespace Proj_Vyr.UI.MainMenu
             view.viewport = scroll;
             var cell = SkinCell(content);
 
-            var videoHolder = Node("GoldAwardVideoBtn", panel.transform, new Vector2(-240, -440), new Vector2(420, 130));
+            var videoHolder = Node("GoldAwardVideoBtn", panel.transform, new Vector2(-240, -370), new Vector2(420, 130));
             var video = Pill("btn_GoldAwardVideo", videoHolder, Vector2.Zero, new Vector2(420, 130), Blue, "+100", video: true);
             var videoValue = Caption(video);
-            var buy = Pill("btn_buy", panel.transform, new Vector2(240, -440), new Vector2(420, 130), Green, "500");
+            var buy = Pill("btn_buy", panel.transform, new Vector2(240, -370), new Vector2(420, 130), Green, "500");
             var price = Caption(buy);
             price.rectTransform.anchoredPosition = new Vector2(40, 0);
             var coin = Node("coin", buy.transform, new Vector2(-110, 0), new Vector2(70, 70)).gameObject.AddComponent<Image>();
             coin.sprite = Disc;
             coin.color = Gold;
             coin.raycastTarget = false;
-            var tips = Keyed(Label("text_tips", panel.transform, new Vector2(0, -440), new Vector2(900, 120), "", 42, Ink), "Shop.StickTips");
+            var tips = Keyed(Label("text_tips", panel.transform, new Vector2(0, -370), new Vector2(900, 120), "", 42, Ink), "Shop.StickTips");
             tips.gameObject.SetActive(false);
             var mask = Stretch("Mask", root).gameObject.AddComponent<Image>();
             mask.color = new Color(0, 0, 0, 0.001f);
@@ -107,7 +107,7 @@ namespace Proj_Vyr.UI.MainMenu
             skin.sprite = Disc;
             skin.raycastTarget = false;
             Label("glyph", skin.transform, Vector2.Zero, new Vector2(150, 150), "", 84, Color.white, true);
-            var lockMark = Label("lock", bg.transform, Vector2.Zero, new Vector2(120, 120), "🔒", 64, Hex(0x8C8C96));
+            var lockMark = Label("lock", bg.transform, Vector2.Zero, new Vector2(120, 120), "?", 72, Hex(0x8C8C96));
             lockMark.transform.SetAsFirstSibling();
             cell.gameObject.AddComponent<UIOutlet>().Add("image_skin", skin.gameObject, "Image").Add("image_bg", bg.gameObject, "Image");
             return cell.gameObject;
@@ -117,7 +117,7 @@ namespace Proj_Vyr.UI.MainMenu
         {
             var (root, o) = Root(nameof(TaskUI));
             var top = Node("Top", root, new Vector2(0, 850), new Vector2(1080, 140));
-            var home = Round_Button("HomeBtn", top, new Vector2(-440, 0), 120, Blue, "⌂");
+            var home = Round_Button("HomeBtn", top, new Vector2(-440, 0), 120, Blue, "<");
             var gold = Purse("GoldNumText", top, new Vector2(340, 0));
             var panel = Panel("panel", root, new Vector2(0, -40), new Vector2(980, 1320), Paper);
             Ribbon(panel.transform, 640, 600, "Task.Title");
@@ -192,7 +192,7 @@ namespace Proj_Vyr.UI.MainMenu
             var panel = Panel("panel", root, new Vector2(0, 0), new Vector2(900, 1100), Paper);
             Ribbon(panel.transform, 530, 560, "Gift.Title");
             var waiting = Glow("Vyr_Effect_lihedaiji", panel.transform, new Vector2(0, 120), 520, new Color(1f, 0.86f, 0.4f, 0.45f));
-            var opening = Glow("Vyr_Effect_lihedakai", panel.transform, new Vector2(0, 120), 640, new Color(1f, 0.95f, 0.6f, 0.7f));
+            var opening = Glow("Vyr_Effect_lihedakai", panel.transform, new Vector2(0, 120), 560, new Color(1f, 0.93f, 0.55f, 0.4f));
             opening.gameObject.SetActive(false);
             var gift = Box("Gift", panel.transform, new Vector2(0, 120), 400, Accent, Gold, false);
             var receive = Node("ReceiveVideoBtn", gift, new Vector2(0, -340), new Vector2(520, 140));

@@ -100,27 +100,21 @@ namespace Proj_Vyr.UI.MainMenu
                 Get("modelTrasnParent")?.SetActive(true);
                 Get("btn_use")?.SetActive(true);
             }));
-            ResLoadHelper.LoadPrefab(award.SkinResPath, info =>
+            ShopHooks.LoadModel(award.SkinResPath, prefab =>
             {
-                var prefab = info?.LoadAsset<GameObject>(BundleNaming.LastSegment(award.SkinResPath));
                 var parent = Get("modelTrasnParent");
                 if (prefab == null || m_isDispose || parent == null) return;
                 var model = EngineObject.Instantiate(prefab, parent.transform, false);
                 foreach (var t in model.GetComponentsInChildren<Transform>(true)) t.gameObject.layer = 5;
-                if (award.SkinType == (int)SkinType.Rope)
-                {
-                    model.transform.localPosition = new Vector3(-150, -1045, 3100);
-                    model.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
-                    model.transform.localScale = new Vector3(80);
-                    var mesh = model.GetComponentInChildren<MeshRenderer>(true);
-                    if (mesh?.material != null && ConfigMgr.Instance.dicColor.TryGetValue(award.ColorID, out var colour) && ToolControl.ParseHtml(colour.colorName, out var c))
-                        mesh.material.SetColor("_Tint", c);
-                }
-                else
-                {
-                    model.transform.localPosition = new Vector3(0, 70, 0);
-                    model.transform.localScale = new Vector3(500);
-                }
+                model.transform.localRotation = award.SkinType == (int)SkinType.Rope
+                    ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4)
+                    : Quaternion.CreateFromYawPitchRoll(MathF.PI / 6, -MathF.PI / 9, 0);
+                // The row's colour on the first mesh, as the skin shows it on the board.
+                Renderer? first = model.GetComponentInChildren<MeshRenderer>(true);
+                first ??= model.GetComponentInChildren<RopeTubeRenderer>(true);
+                if (first?.material != null && ConfigMgr.Instance.dicColor.TryGetValue(award.ColorID, out var colour) && ToolControl.ParseHtml(colour.colorName, out var c))
+                    first.material.SetColor("_Tint", c);
+                if (parent.transform is RectTransform frame) ShopKit.FrameModel(model, frame);
                 Model = model;
             });
         }

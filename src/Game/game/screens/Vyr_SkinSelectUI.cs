@@ -86,10 +86,10 @@ namespace Proj_Vyr.UI.MainMenu
 
         public static string Glyph(SkinType type) => type switch
         {
-            SkinType.Rope => "〰",
-            SkinType.Button => "●",
-            SkinType.Stick => "▮",
-            _ => "▦",
+            SkinType.Rope => "R",
+            SkinType.Button => "P",
+            SkinType.Stick => "S",
+            _ => "B",
         };
     }
 
