@@ -32,7 +32,7 @@ namespace Proj_Vyr.UI.MainMenu
             if (!_skin.IsAlive()) return;
             _skin!.gameObject.SetActive(isUnlock);
             _skin.rectTransform.anchoredPosition = Vector2.Zero;
-            var glyph = _skin.GetComponentInChildren<Text>();
+            var glyph = _skin.GetComponentInChildren<Text>(true);
             if (ShopKit.AtlasSprite(_skin, row.SkinAtlasName, row.SkinSpriteName))
             {
                 // The atlas icon is the picture: no tint, no glyph.

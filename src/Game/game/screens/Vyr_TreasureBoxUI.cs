@@ -35,7 +35,15 @@ namespace Proj_Vyr.UI.MainMenu
             Payout = payout;
             if (payout.Kind == PayoutKind.Skin)
             {
-                if (Get<Image>("image_awardSkin") is { } img && ConfigMgr.Instance.dicSkin.TryGetValue(payout.Value, out var row)) img.color = SkinIcons.Tint(row);
+                if (Get<Image>("image_awardSkin") is { } img && ConfigMgr.Instance.dicSkin.TryGetValue(payout.Value, out var row))
+                {
+                    if (ShopKit.AtlasSprite(img, row.SkinAtlasName, row.SkinSpriteName))
+                    {
+                        img.color = Color.white;
+                        if (img.GetComponentInChildren<Text>(true) is { } glyph) glyph.text = "";
+                    }
+                    else img.color = SkinIcons.Tint(row);
+                }
                 _reveal = UpdateManager.Instance.StartCoroutine(Reveal("image_awardSkin", () => GameChapterControl.I.ChangeSkin((int)SkinType.Stick, payout.Value)));
             }
             else
