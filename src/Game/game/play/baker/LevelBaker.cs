@@ -81,7 +81,8 @@ public static class LevelBaker
     public static string BakeText(int id, bool isChallenge)
     {
         var board = Bake(id, isChallenge);
-        try { return ObjectFile.WritePrefab(board.gameObject); }
+        // Written without indentation: 220 templates are a quarter of the size.
+        try { return System.Text.Json.Nodes.JsonNode.Parse(ObjectFile.WritePrefab(board.gameObject))!.ToJsonString() + "\n"; }
         finally { EngineObject.DestroyImmediate(board.gameObject); }
     }
 
