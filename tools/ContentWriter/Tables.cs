@@ -49,7 +49,7 @@ public static class Tables
     /// <summary>Guides of level 1, the colour level and the lock level: [rope to drag, post to drop it on], 0-based.</summary>
     public static GuideConfig[] Guides =>
     [
-        new() { GuideLevel = 1, TargetPos = [0, 2], LangID = Languages.GuideNormal },
+        new() { GuideLevel = 1, TargetPos = [0, 1], LangID = Languages.GuideNormal },
         new() { GuideLevel = Setting.ColorGuide, TargetPos = [1, 3], LangID = Languages.GuideColor },
         new() { GuideLevel = Setting.LockGuide, TargetPos = [0, 2], LangID = Languages.GuideLock },
     ];
@@ -74,6 +74,7 @@ public static class Tables
         new() { id = 4, type = 3, res = "HeadPuff", duration = 0.8 },
         new() { id = 5, type = 3, res = "RopeFree", duration = 1.0 },
         new() { id = 6, type = 0, res = "SpriteFlash", duration = 0.5 },
+        new() { id = 7, type = 0, res = "SpriteFlash", duration = 0.5 },
     ];
 
     public static VideoBtnConfig[] VideoButtons =>
@@ -141,7 +142,7 @@ public static class Tables
         yield return (Folder + "VideoBtnConfig.json", Rows(VideoButtons));
         yield return (Folder + "SkinConfig.json", Rows(SkinRows));
         yield return (Folder + "GiftBoxAwardSkinConfig.json", Rows(GiftSkins));
-        yield return (Folder + "LanguageConfig.json", Rows([.. Languages.Rows, .. ShopTexts.Rows]));
+        yield return (Folder + "LanguageConfig.json", Rows([.. Languages.Rows, .. ScreenTexts.Rows, .. ShopTexts.Rows]));
         yield return (Folder + "MLanguageImageConfig.json", Rows(LanguageImages));
         yield return (Folder + "ColorConfig.json", Rows(ColorRows));
         yield return (Folder + "SettingConfig.json", Row(Setting) + "\n");

@@ -32,6 +32,7 @@ public sealed class LevelControl : Behaviour
         _openSkin = OpenSkinUI;
         MsgDispatcher.AddEventListener(GlobalEventType.OpenSkinUI, _openSkin);
         Instance = this;
+        GameChapterControl.ShowLevelScene = ShowLevelScene;
         mLevelItem ??= LevelItem.BuildTemplate(transform);
         for (int k = 1; k <= NodeCount; k++)
         {
@@ -61,7 +62,9 @@ public sealed class LevelControl : Behaviour
     protected override void OnDestroy()
     {
         if (_openSkin != null) MsgDispatcher.RemoveEventListener(GlobalEventType.OpenSkinUI, _openSkin);
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        GameChapterControl.ShowLevelScene = null;
     }
 
     /// <summary>Where the node showing <paramref name="index"/> sits under the map; indices below 1 are parked.</summary>

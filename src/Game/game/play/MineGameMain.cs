@@ -231,14 +231,17 @@ public sealed class MineGameMain : Behaviour
     static void RegisterLogicCtr()
     {
         var logic = GameFrameEntry.GetModule<MineGameLogicModule>();
+        logic.RegisterLogicCtr(LoadingControl.I);
         logic.RegisterLogicCtr(MainGameUIControl.I);
         logic.RegisterLogicCtr(GameChapterControl.I);
         logic.RegisterLogicCtr(SkinControl.I);
         logic.RegisterLogicCtr(ProgressRewardsControl.I);
+        logic.RegisterLogicCtr(GameSettingControl.I);
         logic.RegisterLogicCtr(GuideControl.I);
         logic.RegisterLogicCtr(ChallengeChapterControl.I);
         logic.RegisterLogicCtr(ToolControl.I);
         logic.RegisterLogicCtr(StarControl.I);
+        logic.RegisterLogicCtr(TaskControl.I);
     }
 
     protected override void OnApplicationFocus(bool hasFocus)

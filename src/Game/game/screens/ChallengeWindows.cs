@@ -147,6 +147,7 @@ public sealed class Vyr_ChallengeWinTipsUI : BaseUI
                 if (rec.challengeChapterID != c.ChallengeChapterID || rec.isReceiveAward) continue;
                 SkinControl.I.AddPlayerGold(c.ChapterPassGold, 0, c.ChallengeChapterID);
                 rec.isReceiveAward = true;
+                TaskControl.I.DoTask(TaskType.PassChallenge, 1);
             }
         DataManagerPool.Instance.SaveData();
         LevelControl.Instance?.ShowLevelScene();

@@ -89,6 +89,7 @@ public sealed class FinishUI : BaseUI
                 ProgressRewardsControl.I.SetProgress(gift, e);
             }
             ProgressRewardsControl.I.AddRewardItemsProgress(gift, GiftGain);
+            TaskControl.I.DoTask(TaskType.PassLevel, 1);
             LampGO.Clear();
             if (Light != null)
                 for (int i = 0; i < Light.childCount; i++)

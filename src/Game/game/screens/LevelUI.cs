@@ -52,7 +52,7 @@ public sealed class LevelUI : BaseUI
         Listen(GlobalEventType.ShowStartButton, p => { if (p is { Length: > 0 } && p[0] is bool b) ShowStartButton(b); });
         Listen(GlobalEventType.OpenSkinUI, p => { if (p is { Length: > 0 } && p[0] is bool b) SkinState(b); });
         Listen(GlobalEventType.PlayerGoldChange, _ => { if (GoldNumText.IsAlive()) GoldNumText!.text = SkinControl.I.PlayerGold.ToString(); });
-        Listen(GlobalEventType.TaskRedPoint, _ => RedPoint?.SetVisible(false));
+        Listen(GlobalEventType.TaskRedPoint, _ => RedPoint?.SetVisible(TaskControl.I.CanGetReawrd()));
         if (TouchBG != null)
         {
             var drag = DragEventListener.Get(TouchBG, null);
@@ -75,7 +75,7 @@ public sealed class LevelUI : BaseUI
         TaskBtn?.gameObject.SetVisible(false);
         ShowLevel(GameChapterControl.I.GetCurChapterLevel(true));
         if (GoldNumText.IsAlive()) GoldNumText!.text = SkinControl.I.PlayerGold.ToString();
-        RedPoint?.SetVisible(false);
+        RedPoint?.SetVisible(TaskControl.I.CanGetReawrd());
         bool load = false;
         if (_args != null) foreach (var a in _args) if (a is bool b) { load = b; break; }
         if (load) ResLoadHelper.LoadScene(LevelControl.SceneName, null, false, null);

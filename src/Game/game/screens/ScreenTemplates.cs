@@ -27,7 +27,37 @@ public static class ScreenTemplates
         ["Vyr_ChallengeTipsUI"] = ChallengeTips,
         ["Vyr_ChallengeWinTipsUI"] = ChallengeWin,
         ["Vyr_ChallengeFailTipsUI"] = ChallengeFail,
+        ["NewGuideUI"] = Guide,
     };
+
+    static GameObject Guide()
+    {
+        var root = Root("NewGuideUI");
+        var maskRt = Full("Mask", root);
+        var mask = Fill(maskRt, new Color(0, 0, 0, 0), null, true);
+        var veil = maskRt.gameObject.AddComponent<GuideMaskVeil>();
+        var dark = new Color(Veil.r, Veil.g, Veil.b, 0.7f);
+        veil.left = Fill(Centre("Left", maskRt, Vector2.Zero, Vector2.Zero), dark);
+        veil.right = Fill(Centre("Right", maskRt, Vector2.Zero, Vector2.Zero), dark);
+        veil.top = Fill(Centre("TopPart", maskRt, Vector2.Zero, Vector2.Zero), dark);
+        veil.bottom = Fill(Centre("BottomPart", maskRt, Vector2.Zero, Vector2.Zero), dark);
+        var uiMask = Fill(Full("UIMask", root), new Color(0, 0, 0, 0), null, true);
+        var top = At("Top", root, TopAnchor, new Vector2(0, -520), new Vector2(1080, 300));
+        var tipsBg = Panel("TipsBG", top, Vector2.Zero, new Vector2(900, 220));
+        var tips = Label("TipsText", tipsBg.transform, Vector2.Zero, new Vector2(840, 200), "", 46, Ink);
+        var step = Centre("StepRoot", top, new Vector2(0, 0), new Vector2(900, 220));
+        Fill(step, PanelFace, Rounded);
+        LangLabel("StepText", step, Vector2.Zero, new Vector2(840, 200), "Guide.Step", 46, Ink);
+        var finger = Centre("Finger", root, Vector2.Zero, new Vector2(160, 160));
+        var hand = Fill(Centre("Hand", finger, new Vector2(30, -60), new Vector2(120, 120)), Color.white, Disc);
+        Label("Glyph", hand.transform, Vector2.Zero, new Vector2(120, 120), "☝", 80, Ink);
+        var click = Full("ClickMask", root).gameObject.AddComponent<GuideRaycastMask>();
+        click.color = new Color(0, 0, 0, 0);
+        Outlets(root.gameObject).Add("Mask", mask.gameObject, "Image").Add("TipsBG", tipsBg.gameObject, "GameObject").Add("TipsText", tips.gameObject, "Text")
+            .Add("Finger", finger.gameObject, "RectTransform").Add("ClickMask", click.gameObject, "GuideRaycastMask").Add("UIMask", uiMask.gameObject, "GameObject")
+            .Add("StepRoot", step.gameObject, "GameObject").Add("Top", top.gameObject, "RectTransform");
+        return root.gameObject;
+    }
 
     public static void RegisterAll()
     {

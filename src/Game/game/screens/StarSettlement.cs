@@ -19,7 +19,12 @@ public static class StarSettlement
         ToolControl.GetShowNum(GameChapterControl.I.SeleceLevel, out _, out int id);
         int before = stars.StarNum(id);
         firstPass = before == 0;
-        if (before < mStar) stars.SetStar(id, mStar);
+        if (before < mStar)
+        {
+            stars.SetStar(id, mStar);
+            TaskControl.I.DoTask(TaskType.GetStar, mStar - before);
+            if (firstPass && mStar == 3) TaskControl.I.DoTask(TaskType.PassLevelStep2, 1);
+        }
         star = mStar;
     }
 }

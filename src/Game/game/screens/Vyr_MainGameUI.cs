@@ -175,6 +175,7 @@ public sealed class Vyr_MainGameUI : BaseUI
         if (lang.LangType == ELangType.EN && n is >= 2 and <= 4)
             text = lang.Get(n switch { 2 => "ChallengeUI.Double", 3 => "ChallengeUI.Triple", _ => "ChallengeUI.Quadruple" });
         SetText(text_removeTips, text);
+        if (GameChapterControl.I.IsCurLevel() && n is (3 or 4)) TaskControl.I.DoTask(n == 4 ? TaskType.RewardMult4 : TaskType.RewardMult3, 1);
         SetText(text_removeTipsShadow1, text);
         SetText(text_removeTipsShadow2, text);
         RopeRemove?.SetVisible(true);
