@@ -139,6 +139,21 @@ public sealed class TextMesh : Renderer, ITweenColor
             uv[i] = q.uv0;
             col[i] = q.color;
         }
+        // Each glyph quad reaches half a texel past its bitmap, into the atlas's empty gap: filtered at a
+        // sub-pixel position the edge texels spread half a pixel outwards, and a quad cut at the bitmap
+        // dropped that half, thinning the strokes along a glyph's top, bottom and sides.
+        float atlasSize = atlas.texture.width;
+        for (int q = 0; q + 3 < nv; q += 4)
+        {
+            // Corners go round from (min x, max y) to (max, max), (max, min), (min, min).
+            float texels = (uv[q + 1].X - uv[q].X) * atlasSize;
+            if (texels <= 0f) continue;
+            float hx = 0.5f * (v[q + 1].X - v[q].X) / texels, hu = 0.5f / atlasSize;
+            v[q] += new Vector3(-hx, hx, 0f); uv[q] += new Vector2(-hu, hu);
+            v[q + 1] += new Vector3(hx, hx, 0f); uv[q + 1] += new Vector2(hu, hu);
+            v[q + 2] += new Vector3(hx, -hx, 0f); uv[q + 2] += new Vector2(hu, -hu);
+            v[q + 3] += new Vector3(-hx, -hx, 0f); uv[q + 3] += new Vector2(-hu, -hu);
+        }
         idx.CopyTo(tri);
         _mesh.vertexCount = nv;
         _mesh.indexCount = ni;

@@ -96,6 +96,13 @@ public sealed class RopeSolver : Behaviour
     [NonSerialized]
     Vector3[] _segMax = new Vector3[64];
     [NonSerialized]
+    bool[] _segOut = new bool[64];
+    // Low and high grid cell of each segment's box.
+    [NonSerialized]
+    CellIndex3[] _segCells = new CellIndex3[128];
+    [NonSerialized]
+    bool _warnedOutOfGrid;
+    [NonSerialized]
     int[] _entrySeg = new int[256];
     [NonSerialized]
     int[] _entryCell = new int[256 * 3];
@@ -290,6 +297,8 @@ public sealed class RopeSolver : Behaviour
             _segActor = new int[cap];
             _segMin = new Vector3[cap];
             _segMax = new Vector3[cap];
+            _segOut = new bool[cap];
+            _segCells = new CellIndex3[cap * 2];
         }
         _segCount = 0;
         for (int k = 0; k < _actors.Count; k++)
@@ -494,6 +503,10 @@ public sealed class RopeSolver : Behaviour
         }
     }
 
+    // Several times the distance a fast drag carries a pinned end in one substep, so pushing a rope
+    // back across a crossing is never cut short.
+    const float MaxContactMove = 0.1f;
+
     void SolveRopePairs()
     {
         float mu = Math.Clamp(friction, 0f, 1f);
@@ -523,11 +536,21 @@ public sealed class RopeSolver : Behaviour
                 nrm = pr.side;
                 c = -dist - rsum;
             }
-            if (c >= 0f) continue;
+            // Also skips a pair gone non-finite: NaN must not spread from a broken rope to the one it touches.
+            if (!(c < 0f)) continue;
             float wa0 = _w[a0] * (1f - s), wa1 = _w[a1] * s, wb0 = _w[b0] * (1f - t), wb1 = _w[b1] * t;
             float wsum = wa0 * (1f - s) + wa1 * s + wb0 * (1f - t) + wb1 * t;
             if (wsum <= 0f) continue;
-            float lambda = -c / wsum;
+            // The correction is shared by inverse mass along the gradient: a particle moves by its
+            // weight times its lever (s, 1 - s) over wsum, times the depth. Next to a fixed particle
+            // the lever of the free one is short and wsum shrinks with its square, so the plain move
+            // grew as depth / lever: two ropes whose pinned ends touch were flung across the board.
+            // Bounding wsum below by the largest inverse mass keeps every move within depth times
+            // the particle's lever (unchanged for free ropes of one mass, whose wsum is at least
+            // that); what cannot be resolved (two ends pinned to one spot) stays overlapped. No
+            // contact moves a particle further than MaxContactMove in a substep either.
+            float reach = 1f / MathF.Max(wsum, MathF.Max(MathF.Max(_w[a0], _w[a1]), MathF.Max(_w[b0], _w[b1])));
+            float lambda = MathF.Min(-c, MaxContactMove) * reach;
             var dn = nrm * lambda;
             positions[a0] += dn * wa0;
             positions[a1] += dn * wa1;
@@ -540,7 +563,7 @@ public sealed class RopeSolver : Behaviour
                 var qp = Vector3.Lerp(_prev[b0], _prev[b1], t);
                 var rel = (Vector3.Lerp(positions[a0], positions[a1], s) - pp) - (Vector3.Lerp(positions[b0], positions[b1], t) - qp);
                 var tan = rel - nrm * Vector3.Dot(rel, nrm);
-                var dt = tan * (mu / wsum);
+                var dt = tan * (mu * reach);
                 positions[a0] -= dt * wa0;
                 positions[a1] -= dt * wa1;
                 positions[b0] += dt * wb0;
@@ -606,7 +629,29 @@ public sealed class RopeSolver : Behaviour
             var pad = new Vector3(MathF.Max(_radii[i], _radii[j]) + grow * 0.5f);
             _segMin[sgi] = mn - pad;
             _segMax[sgi] = mx + pad;
-            entries += CellSpan(_segMin[sgi], _segMax[sgi], invCell);
+            // A particle gone to NaN, infinity or far across the world (a bad move from outside, a
+            // blown-up step) would index past the grid or fill it with one segment: that segment
+            // sits out of rope contacts until it is sound again. One test covers all six bounds: a
+            // NaN or infinity anywhere makes their sum non-finite (as does a box beyond 1e37).
+            int span = 0;
+            var bmin = _segMin[sgi];
+            var bmax = _segMax[sgi];
+            if (float.IsFinite(bmin.X + bmin.Y + bmin.Z + bmax.X + bmax.Y + bmax.Z))
+            {
+                ref var lo = ref _segCells[sgi * 2];
+                ref var hi = ref _segCells[sgi * 2 + 1];
+                Cell(_segMin[sgi], invCell, out lo.x, out lo.y, out lo.z);
+                Cell(_segMax[sgi], invCell, out hi.x, out hi.y, out hi.z);
+                long cells = (long)(hi.x - lo.x + 1) * (hi.y - lo.y + 1) * (hi.z - lo.z + 1);
+                span = cells > MaxCellsPerSegment ? int.MaxValue : (int)cells;
+            }
+            _segOut[sgi] = span <= 0 || span > MaxCellsPerSegment;
+            if (_segOut[sgi])
+            {
+                WarnOutOfGrid(sgi);
+                continue;
+            }
+            entries += span;
         }
         if (_entrySeg.Length < entries)
         {
@@ -628,8 +673,9 @@ public sealed class RopeSolver : Behaviour
         int e = 0;
         for (int sgi = 0; sgi < _segCount; sgi++)
         {
-            Cell(_segMin[sgi], invCell, out int x0, out int y0, out int z0);
-            Cell(_segMax[sgi], invCell, out int x1, out int y1, out int z1);
+            if (_segOut[sgi]) continue;
+            var (x0, y0, z0) = _segCells[sgi * 2];
+            var (x1, y1, z1) = _segCells[sgi * 2 + 1];
             for (int x = x0; x <= x1; x++)
                 for (int y = y0; y <= y1; y++)
                     for (int z = z0; z <= z1; z++)
@@ -672,8 +718,10 @@ public sealed class RopeSolver : Behaviour
                     var omax = Vector3.Min(_segMax[sa], _segMax[sb]);
                     if (omin.X > omax.X || omin.Y > omax.Y || omin.Z > omax.Z) continue;
                     // A pair sharing several cells is taken only in the cell holding its overlap's low corner.
-                    Cell(omin, invCell, out int cx, out int cy, out int cz);
-                    if (cx != _entryCell[ex * 3] || cy != _entryCell[ex * 3 + 1] || cz != _entryCell[ex * 3 + 2]) continue;
+                    // Cells grow with position, so that cell is the larger of the two boxes' low cells.
+                    ref var ca = ref _segCells[sa * 2];
+                    ref var cb = ref _segCells[sb * 2];
+                    if (Math.Max(ca.x, cb.x) != _entryCell[ex * 3] || Math.Max(ca.y, cb.y) != _entryCell[ex * 3 + 1] || Math.Max(ca.z, cb.z) != _entryCell[ex * 3 + 2]) continue;
                     AddPair(sa < sb ? sa : sb, sa < sb ? sb : sa);
                 }
             }
@@ -701,18 +749,34 @@ public sealed class RopeSolver : Behaviour
         _pairs[_pairCount++] = new SegPair { a = a, b = b, side = side };
     }
 
-    static int CellSpan(Vector3 mn, Vector3 mx, float invCell)
+    // A segment box covering more cells than this is no rope segment any more.
+    const int MaxCellsPerSegment = 4096;
+    // Cells are clamped to this range either way, so no cell index or span can overflow.
+    const int GridLimit = 1 << 20;
+
+    static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    struct CellIndex3
     {
-        Cell(mn, invCell, out int x0, out int y0, out int z0);
-        Cell(mx, invCell, out int x1, out int y1, out int z1);
-        return (x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        public int x, y, z;
+        public readonly void Deconstruct(out int cx, out int cy, out int cz) { cx = x; cy = y; cz = z; }
     }
 
     static void Cell(Vector3 p, float invCell, out int x, out int y, out int z)
     {
-        x = (int)MathF.Floor(p.X * invCell);
-        y = (int)MathF.Floor(p.Y * invCell);
-        z = (int)MathF.Floor(p.Z * invCell);
+        x = CellIndex(p.X * invCell);
+        y = CellIndex(p.Y * invCell);
+        z = CellIndex(p.Z * invCell);
+    }
+
+    static int CellIndex(float v) => v >= GridLimit ? GridLimit : v > -GridLimit ? (int)MathF.Floor(v) : -GridLimit;
+
+    void WarnOutOfGrid(int seg)
+    {
+        if (_warnedOutOfGrid) return;
+        _warnedOutOfGrid = true;
+        int i = _segFirst[seg];
+        Debug.LogWarning($"RopeSolver: rope '{_particleToActor[i]?.name}' has particles at {positions[i]} and {positions[i + 1]}; that segment is left out of rope contacts while it stays there.");
     }
 
     static int Hash(int x, int y, int z) => (x * 73856093) ^ (y * 19349663) ^ (z * 83492791);
@@ -745,6 +809,7 @@ public sealed class RopeSolver : Behaviour
             for (int i = first; i < end; i++)
             {
                 var pr = Predict(i, dt, g);
+                if (!Finite(positions[i]) || !Finite(pr)) continue;
                 var pad = new Vector3(_radii[i] + grow);
                 var mn = Vector3.Min(positions[i], pr) - pad;
                 var mx = Vector3.Max(positions[i], pr) + pad;
@@ -785,7 +850,7 @@ public sealed class RopeSolver : Behaviour
             int ka = _segActor[pr.a], kb = _segActor[pr.b];
             int cellIndex = ka * side + kb;
             float limit = _pairReported[cellIndex] ? stay : enter;
-            if (d > limit) continue;
+            if (!(d <= limit)) continue;
             _pairReportedNow[cellIndex] = true;
             _pairReportedNow[kb * side + ka] = true;
             AddContact(new RopeContact
@@ -804,7 +869,7 @@ public sealed class RopeSolver : Behaviour
             int i = cp.particle;
             _solids[cp.collider].ClosestSurface(positions[i], out _, out var nrm, out float sd);
             float d = sd - _radii[i];
-            if (d > enter) continue;
+            if (!(d <= enter)) continue;
             AddContact(new RopeContact { particleA = i, particleB = -1, distance = d, normal = nrm, point = positions[i], collider = _solids[cp.collider] });
         }
     }

@@ -184,6 +184,8 @@ internal sealed class GlyphAtlas
 {
     readonly GlyphFont _font;
     readonly Dictionary<(int cp, bool bold), GlyphInfo> _glyphs = new();
+    // Glyphs keep one empty texel between them and from the edges: filtered world text reaches half a
+    // texel past each bitmap into it, never as far as a neighbour.
     int _penX = 1, _penY = 1, _rowHeight;
     readonly int _size;
 

@@ -277,8 +277,9 @@ public class RenderSystemTests
                 Assert.Contains(device.Draws, d => d.Mesh == text.mesh);
                 Assert.Equal(8, text.mesh.vertexCount);
                 Assert.Equal(12, text.mesh.indexCount);
-                // The bitmap is neither blown up nor shrunk on screen: within a pixel, or 2%, of its own size.
-                int bitmap = (int)(text.pixelSize * 0.7f);
+                // The bitmap is neither blown up nor shrunk on screen: within a pixel, or 2%, of its own size
+                // (the quad spans the bitmap and half a texel of empty atlas either side).
+                int bitmap = (int)(text.pixelSize * 0.7f) + 1;
                 for (int q = 0; q < 2; q++)
                     Assert.InRange(ScreenHeightOfGlyph(text, perUnit, q), bitmap - MathF.Max(1f, bitmap * 0.02f), bitmap + MathF.Max(1f, bitmap * 0.02f));
             }
@@ -307,6 +308,89 @@ public class RenderSystemTests
             go.transform.position = new Vector3(0, 0, 8);
             host.Step();
             Assert.InRange(text.pixelSize, near / 2 - 2, near / 2 + 2);
+        }
+        finally { FontSystem.Rasterizer = null!; }
+    }
+
+    // Draws a text mesh the way a GPU does with a filtered atlas: every screen pixel whose centre lies
+    // in a glyph quad takes the bilinear sample at its centre. Returns the ink (alpha summed, in texels).
+    static float FilteredInk(TextMesh text, Texture2D atlas, float pixelsPerUnit, Vector2 offset)
+    {
+        var v = text.mesh.vertices; var uv = text.mesh.uv;
+        int n = atlas.width;
+        float Texel(int x, int y) => x < 0 || y < 0 || x >= n || y >= n ? 0f : atlas.GetPixel32(x, y).a / 255f;
+        float Sample(Vector2 t)
+        {
+            float x = t.X * n - 0.5f, y = t.Y * n - 0.5f;
+            int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+            float fx = x - x0, fy = y - y0;
+            return (Texel(x0, y0) * (1 - fx) + Texel(x0 + 1, y0) * fx) * (1 - fy) + (Texel(x0, y0 + 1) * (1 - fx) + Texel(x0 + 1, y0 + 1) * fx) * fy;
+        }
+        float ink = 0f;
+        for (int q = 0; q < text.mesh.vertexCount; q += 4)
+        {
+            // Corners: (min x, max y), (max, max), (max, min), (min, min).
+            var min = new Vector2(v[q + 3].X, v[q + 3].Y) * pixelsPerUnit + offset;
+            var max = new Vector2(v[q + 1].X, v[q + 1].Y) * pixelsPerUnit + offset;
+            for (int py = (int)MathF.Floor(min.Y) - 1; py <= (int)MathF.Ceiling(max.Y); py++)
+                for (int px = (int)MathF.Floor(min.X) - 1; px <= (int)MathF.Ceiling(max.X); px++)
+                {
+                    float cx = px + 0.5f, cy = py + 0.5f;
+                    if (cx < min.X || cx >= max.X || cy < min.Y || cy >= max.Y) continue;
+                    var at = uv[q + 3] + (uv[q + 1] - uv[q + 3]) * new Vector2((cx - min.X) / (max.X - min.X), (cy - min.Y) / (max.Y - min.Y));
+                    ink += Sample(at);
+                }
+        }
+        return ink;
+    }
+
+    [Fact]
+    public void World_text_keeps_every_edge_of_its_glyphs_at_any_sub_pixel_position()
+    {
+        var (host, device) = Boot();
+        using var _ = host;
+        using var skia = new SkiaGlyphRasterizer();
+        FontSystem.Rasterizer = skia;
+        try
+        {
+            var cam = Cam("Main", 0);
+            cam.orthographic = true;
+            foreach (var (size, style) in new[] { (8f, FontStyle.Normal), (5f, FontStyle.Normal), (5f, FontStyle.Bold) })
+            {
+                // A bomb's counter at phone size and a little larger; the round tops and bottoms of 3 and 2
+                // lie along the bitmap's edge rows.
+                cam.orthographicSize = size;
+                var go = new GameObject("Steps");
+                go.transform.position = new Vector3(0, 0, 5);
+                var text = go.AddComponent<TextMesh>();
+                text.text = "3 2 1 12 R5";
+                text.characterSize = 0.3f;
+                text.fontStyle = style;
+                host.Step();
+                var atlas = (Texture2D)device.Labels.Single().Material.mainTexture!;
+                var v = text.mesh.vertices; var uv = text.mesh.uv;
+                // The ink of every glyph drawn: the atlas texels inside each quad's atlas rectangle.
+                float bitmapInk = 0f;
+                for (int q = 0; q < text.mesh.vertexCount; q += 4)
+                    for (int y = 0; y < atlas.height; y++)
+                        for (int x = 0; x < atlas.width; x++)
+                        {
+                            float cx = (x + 0.5f) / atlas.width, cy = (y + 0.5f) / atlas.height;
+                            if (cx > uv[q + 3].X && cx < uv[q + 1].X && cy > uv[q + 3].Y && cy < uv[q + 1].Y) bitmapInk += atlas.GetPixel32(x, y).a / 255f;
+                        }
+                Assert.True(bitmapInk > 10f * 7, "seven glyphs with ink");
+                float perUnit = 960f / (2f * size);
+                // The layout's pixel and the screen's differ by the rounding of the size to whole pixels.
+                float screenPerTexel = (v[1].X - v[0].X) * perUnit / ((uv[1].X - uv[0].X) * atlas.width);
+                Assert.InRange(screenPerTexel, 0.9f, 1.1f);
+                float expected = bitmapInk * screenPerTexel * screenPerTexel;
+                foreach (var f in new[] { 0f, 0.25f, 0.5f, 0.75f })
+                {
+                    float ink = FilteredInk(text, atlas, perUnit, new Vector2(f, 1f - f));
+                    Assert.True(MathF.Abs(ink - expected) < 0.01f * expected, $"{style} at {text.pixelSize} px, offset {f}: {ink} of {expected} texels of ink drawn");
+                }
+                EngineObject.DestroyImmediate(go);
+            }
         }
         finally { FontSystem.Rasterizer = null!; }
     }

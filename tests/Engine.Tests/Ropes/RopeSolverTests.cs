@@ -338,4 +338,73 @@ public class RopeSolverTests
         for (int i = 0; i < 16; i++)
             Assert.True(Vector3.Distance(copyRope.GetParticlePosition(i) - shape[i], new Vector3(3, 0, 0)) < 0.01f, $"particle {i}");
     }
+    // Two ropes whose ends are pinned to the same spot overlap there for good; the contact between
+    // them must stay a gentle push, not fling the particles next to the pins.
+    [Theory]
+    [InlineData(-1.2f, -0.4f)]
+    [InlineData(-1.75f, -1.75f)]
+    public void Ropes_pinned_end_to_end_at_one_spot_stay_calm_finite_and_pinned(float headA, float headB)
+    {
+        using var host = TestHost.Boot();
+        var boardGo = new GameObject("Board");
+        var solver = boardGo.AddComponent<RopeSolver>();
+        var end = new Vector3(-1.75f, -1.98f, 6.5f);
+        var a = MakeRope(boardGo, new Vector3(headA, 0.8f, 6f), end, length: 4.3f, resolution: 28);
+        var b = MakeRope(boardGo, new Vector3(headB, 0.8f, 6.05f), end, length: 4.3f, resolution: 28);
+        var pins = new List<(RopeActor rope, int index, ParticleHandle handle)>();
+        foreach (var r in new[] { a, b })
+        {
+            pins.Add((r, 0, Pin(r, 0, r.transform.TransformPoint(r.startPoint))));
+            pins.Add((r, 27, Pin(r, 27, end)));
+        }
+
+        float restless = 0f;
+        for (int f = 0; f < 600; f++)
+        {
+            host.Step();
+            foreach (var r in new[] { a, b })
+                for (int i = 0; i < r.particleCount; i++)
+                {
+                    var p = r.GetParticlePosition(i);
+                    Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"frame {f}: {r.name} particle {i} at {p}");
+                    Assert.True(Vector3.Distance(p, end) < 4.3f * 1.1f, $"frame {f}: {r.name} particle {i} at {p}, {Vector3.Distance(p, end)} from the ends");
+                    if (f >= 500) restless = MathF.Max(restless, r.GetParticleVelocity(i).Length());
+                }
+            foreach (var (rope, index, handle) in pins)
+                Assert.Equal(handle.GetTarget(index), rope.GetParticlePosition(index));
+        }
+        // Hung from the same two points they come to rest; a contact fighting the pins keeps them shaking.
+        Assert.True(restless < 0.2f, $"fastest particle after 500 frames: {restless} m/s");
+        Assert.True(a.CalculateLength() < 4.3f * 1.1f && b.CalculateLength() < 4.3f * 1.1f, $"{a.CalculateLength()} {b.CalculateLength()}");
+    }
+
+    [Fact]
+    public void A_particle_put_at_NaN_or_far_away_does_not_stop_the_solver_for_the_other_ropes()
+    {
+        using var host = TestHost.Boot();
+        var boardGo = new GameObject("Board");
+        var solver = boardGo.AddComponent<RopeSolver>();
+        var broken = MakeRope(boardGo, new Vector3(-0.2f, 0, 0), new Vector3(-0.2f, -2, 0));
+        var huge = MakeRope(boardGo, new Vector3(0.2f, 0, 0), new Vector3(0.2f, -2, 0));
+        var sound = MakeRope(boardGo, new Vector3(0.6f, 0, 0), new Vector3(0.6f, -2, 0));
+        foreach (var r in new[] { broken, huge, sound }) Pin(r, 0, r.transform.TransformPoint(r.startPoint));
+        host.Step(5);
+
+        broken.SetParticlePosition(8, new Vector3(float.NaN, 0f, 0f));
+        broken.SetParticlePosition(9, new Vector3(float.PositiveInfinity, float.NegativeInfinity, 0f));
+        huge.SetParticlePosition(8, new Vector3(3e9f, -3e9f, 1e30f));
+        // Stepped directly, so any exception fails here rather than in the loop's handler.
+        for (int i = 0; i < 100; i++) solver.Step(0.01f);
+        host.Step(30);
+
+        Assert.Empty(host.Errors());
+        Assert.Single(host.Logs, l => l.type == LogType.Warning && l.message.Contains("left out of rope contacts"));
+        // The sound rope still falls and hangs from its pin as if nothing happened.
+        Assert.Equal(new Vector3(0.6f, 0, 0), sound.GetParticlePosition(0));
+        for (int i = 1; i < sound.particleCount; i++)
+        {
+            var p = sound.GetParticlePosition(i);
+            Assert.True(float.IsFinite(p.Y) && p.Y < 0f, $"particle {i} at {p}");
+        }
+    }
 }
