@@ -53,7 +53,9 @@ public static class BoardTemplate
         }
         var ropes = Child(root, "RopeRoot");
         var tails = Child(root, "RopeTailPos");
+        // Heads hang at local (x, 0, 0) of their holder, as the baker's head layout sets them.
         var heads = Child(root, "RopeHeadPos");
+        heads.transform.position = new Vector3(0, HeadY(longRopes), PostZ);
         int slots = Slots(longRopes);
         for (int r = 0; r < slots; r++)
         {
@@ -75,7 +77,7 @@ public static class BoardTemplate
             go.SetActive(true);
 
             var headGo = Child(heads, "Head" + (r + 1));
-            headGo.transform.position = head;
+            headGo.transform.localPosition = new Vector3(hx, 0, 0);
             Child(headGo, "StartButton");
             Pin(Child(headGo, "Handle"), actor, 0);
             var endGo = Child(tails, "Tail" + (r + 1));
@@ -83,6 +85,8 @@ public static class BoardTemplate
             var button = Child(endGo, "Button");
             button.layer = LayerMask.NameToLayer("Default");
             var bc = button.AddComponent<BoxCollider>();
+            // Taps find it; ropes pass it: a solid plug wall would hold a rope laid across it off the one it crosses.
+            bc.isTrigger = true;
             bc.size = new Vector3(0.6f, 4f, 0.01f);
             Pin(Child(endGo, "Handle"), actor, actor.particleCount - 1);
         }
