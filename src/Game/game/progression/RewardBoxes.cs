@@ -65,12 +65,14 @@ namespace Proj_Vyr
             int id = locked[RandomHelper.Random(0, locked.Count - 1)].skinID;
             MsgDispatcher.SendMessage(GlobalEventType.GiftBoxReceiveAward, [id]);
             skins.UnlockSkinBySkinID(id);
+            SkinShelf.Save();
             return id;
         }
 
         public static TreasurePayout OpenTreasure()
         {
             var payout = Treasure.Open();
+            SkinShelf.Save();
             MsgDispatcher.SendMessage(GlobalEventType.TreasureBoxReceiveAward, [payout]);
             return payout;
         }

@@ -45,6 +45,15 @@ namespace Proj_Vyr
             if (!owned.Contains(skinID)) owned.Add(skinID);
         }
 
+        /// <summary>
+        /// Writes the skin record now. A purchase or a prize is kept at once, so that quitting or a crash before the
+        /// container's next save does not take back a skin that was paid for.
+        /// </summary>
+        public static void Save()
+        {
+            if (DataManagerPool.Instance.HasModel<SkinMoudle>()) DataManagerPool.Instance.GetModel<SkinMoudle>()!.OnSave();
+        }
+
         /// <summary>Every rope and rope-end skin is owned (so the gift box pays gold instead).</summary>
         public static bool IsGiftBoxSkinMax(this SkinControl skins) =>
             skins.SkinList(SkinType.Rope).Concat(skins.SkinList(SkinType.Button)).All(s => s.isUnlock);

@@ -124,6 +124,7 @@ namespace Proj_Vyr.UI.MainMenu
             if (!isUnlockAll)
             {
                 if (skinConfig != null) GameChapterControl.I.ChangeSkin(skinConfig.SkinType, skinConfig.SkinID);
+                SkinShelf.Save();
                 CloseSelf();
                 return;
             }

@@ -220,6 +220,7 @@ namespace Proj_Vyr.UI.MainMenu
             selectSkin = cell;
             cell.SetFrame(SkinItem.Selected);
             GameChapterControl.I.ChangeSkin(cell.skinConfig!.SkinType, cell.SkinID);
+            SkinShelf.Save();
         }
 
         public void Buy()
@@ -281,6 +282,7 @@ namespace Proj_Vyr.UI.MainMenu
             SkinControl.I.AddPlayerGold(-price, 0, 0);
             UpdateBuyButton();
             TaskControl.I.DoTask(TaskType.BuySkin, 1);
+            SkinShelf.Save();
             ToolControl.I.CloseMask();
         }
 
