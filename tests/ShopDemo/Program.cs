@@ -72,7 +72,7 @@ public static class Program
             ShopTemplates.RegisterAll();
             ShopHooks.BindVideo = (go, answer) => go.GetComponent<Button>()!.onClick.AddListener(() => answer(true));
             SkinControl.I.AddPlayerGold(1250, 0, 0);
-            SkinControl.I.Record.haveSkins.AddRange([2002, 3003, 4002]);
+            SkinControl.I.Record.haveSkins.AddRange([2002, 3002, 3003, 4002]);
             var tasks = TaskControl.I.mModel;
             tasks.mData.Date = "1-1";
             tasks.TaskDic.Clear();

@@ -120,11 +120,8 @@ namespace Proj_Vyr.UI.MainMenu
                 }
             }
             foreach (var filter in model.GetComponentsInChildren<MeshFilter>(true)) Grow(filter.sharedMesh, filter.transform);
-            foreach (var tube in model.GetComponentsInChildren<RopeTubeRenderer>(true))
-            {
-                tube.Rebuild();
-                Grow(tube.mesh, tube.transform);
-            }
+            // Tubes draw their own points as world positions: lay them out in the frame themselves.
+            foreach (var tube in model.GetComponentsInChildren<RopeTubeRenderer>(true)) FrameTube(tube, frame, fill, root.localRotation);
             if (min.X > max.X) return;
             var size = max - min;
             float extent = MathF.Max(size.X, size.Y);
@@ -133,6 +130,45 @@ namespace Proj_Vyr.UI.MainMenu
             var centre = (min + max) * 0.5f;
             root.localScale = new Vector3(k);
             root.localPosition = -centre * k;
+        }
+
+        /// <summary>A tube's centre line, recovered from its built rings (each ring is a point's circle).</summary>
+        static Vector3[] TubePoints(RopeTubeRenderer tube)
+        {
+            tube.Rebuild();
+            var v = tube.mesh.vertices;
+            int s = Math.Max(3, tube.sides), ring = s + 1;
+            int count = (tube.mesh.vertexCount - (tube.capEnds ? 2 * ring : 0)) / ring;
+            var points = new Vector3[Math.Max(0, count)];
+            for (int i = 0; i < points.Length; i++)
+            {
+                var sum = Vector3.Zero;
+                for (int k = 0; k < s; k++) sum += v[i * ring + k];
+                points[i] = sum / s;
+            }
+            return points;
+        }
+
+        static void FrameTube(RopeTubeRenderer tube, RectTransform frame, float fill, Quaternion turn)
+        {
+            var points = TubePoints(tube);
+            if (points.Length < 2) return;
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (var p in points)
+            {
+                var q = Vector3.Transform(p, turn);
+                min = Vector3.Min(min, q);
+                max = Vector3.Max(max, q);
+            }
+            float extent = MathF.Max(MathF.Max(max.X - min.X, max.Y - min.Y), 1e-4f);
+            float k = fill * MathF.Min(frame.rect.width, frame.rect.height) / extent;
+            var centre = (min + max) * 0.5f;
+            var toWorld = frame.localToWorldMatrix;
+            var placed = new Vector3[points.Length];
+            for (int i = 0; i < points.Length; i++) placed[i] = Vector3.Transform((Vector3.Transform(points[i], turn) - centre) * k, toWorld);
+            float worldScale = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length();
+            tube.radius *= k * worldScale;
+            tube.SetPoints(placed);
         }
 
         public static string Lang(string key) => GameFrameEntry.HaveModule<LangModule>() is { } m ? m.Get(key) : key;
