@@ -18,13 +18,18 @@ public static class Program
     public static int Main(string[] args)
     {
         string assets = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../assets"));
-        int only = 0;
+        int only = 0, from = 1, to = int.MaxValue;
+        bool levels = true, challengesToo = true;
+        string? trust = null;
         string? outDir = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--assets" && i + 1 < args.Length) assets = Path.GetFullPath(args[++i]);
             else if (args[i] == "--only" && i + 1 < args.Length) only = int.Parse(args[++i]);
             else if (args[i] == "--out" && i + 1 < args.Length) outDir = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--levels" && i + 2 < args.Length) { from = int.Parse(args[++i]); to = int.Parse(args[++i]); challengesToo = false; }
+            else if (args[i] == "--challenges") levels = false;
+            else if (args[i] == "--trust" && i + 1 < args.Length) trust = args[++i];
         }
         var config = Path.Combine(assets, "BundleRes", "Data", "Config");
         Directory.CreateDirectory(config);
@@ -55,9 +60,19 @@ public static class Program
         // Challenge rows are counted by the index arithmetic; they go in first so indices are right.
         for (int c = 101; c <= 100 + Challenges; c++)
             cfg.dicGameChallengeChapter[c] = new GameChallengeChapterConfig { ChallengeChapterID = c };
+        // "--trust LOG": tries an earlier run already played, rebuilt from their seeds without playing again.
+        var trusted = new Dictionary<(bool, int), int>();
+        if (trust != null)
+            foreach (var line in File.ReadLines(trust))
+            {
+                var m = System.Text.RegularExpressions.Regex.Match(line, @"^(level|challenge) (\d+): try (\d+), cleared");
+                if (m.Success) trusted[(m.Groups[1].Value == "challenge", int.Parse(m.Groups[2].Value))] = int.Parse(m.Groups[3].Value);
+            }
+        Trusted = trusted;
         for (int id = 1; id <= Levels; id++)
         {
             if (only != 0 && id != only) continue;
+            if (!levels || id < from || id > to) continue;
             var found = Find(id, false, player);
             if (found is not var (row, sol)) { Console.Error.WriteLine($"level {id}: no working solution in {Attempts} tries"); failures++; continue; }
             chapters.Add((GameChapterConfig)row);
@@ -66,6 +81,7 @@ public static class Program
         for (int c = 101; c <= 100 + Challenges; c++)
         {
             if (only != 0 && c != only) continue;
+            if (!challengesToo) continue;
             var found = Find(c, true, player);
             if (found is not var (row, sol)) { Console.Error.WriteLine($"challenge {c}: no working solution in {Attempts} tries"); failures++; continue; }
             challenges.Add((GameChallengeChapterConfig)row);
@@ -75,6 +91,16 @@ public static class Program
         Console.WriteLine("rejected drafts: " + string.Join(", ", LevelCurve.Rejects.Select(kv => kv.Key + " " + kv.Value)));
         if (failures > 0) return 1;
         if (only != 0) return 0;
+        if (!levels || !challengesToo || from != 1 || to != int.MaxValue)
+        {
+            // A part of the run: its rows and solutions go beside each other for joining.
+            var part = outDir ?? throw new ArgumentException("a partial run needs --out");
+            Directory.CreateDirectory(part);
+            File.WriteAllText(Path.Combine(part, "chapters.json"), Table(chapters));
+            File.WriteAllText(Path.Combine(part, "challenges.json"), Table(challenges));
+            File.WriteAllText(Path.Combine(part, LevelSolutions.FileName), LevelSolutions.Write(solutions));
+            return 0;
+        }
         var tables = outDir ?? config;
         Directory.CreateDirectory(tables);
         File.WriteAllText(Path.Combine(tables, nameof(GameChapterConfig) + ".json"), Table(chapters));
@@ -85,12 +111,31 @@ public static class Program
 
     static readonly JsonSerializerOptions RowOptions = new() { IncludeFields = true };
 
-    static string Table<T>(List<T> rows) =>
-        "{\"Datas\":[\n" + string.Join(",\n", rows.Select(r => JsonSerializer.Serialize(r, RowOptions))) + "\n]}\n";
+    // The key property of a row is not a field of the table.
+    static string Row<T>(T row)
+    {
+        var node = System.Text.Json.Nodes.JsonNode.Parse(JsonSerializer.Serialize(row, RowOptions))!.AsObject();
+        node.Remove("UniqueID");
+        return node.ToJsonString();
+    }
+
+    static string Table<T>(List<T> rows) => "{\"Datas\":[\n" + string.Join(",\n", rows.Select(Row)) + "\n]}\n";
+
+    static Dictionary<(bool, int), int> Trusted = new();
 
     static (object row, LevelSolution sol)? Find(int id, bool challenge, LevelPlayer player)
     {
         var spec = challenge ? LevelCurve.ForChallenge(id) : LevelCurve.ForLevel(id);
+        if (Trusted.TryGetValue((challenge, id), out int known))
+        {
+            var ts = spec with { Moves = Math.Max(1, spec.Moves - known / 10) };
+            var td = LevelCurve.Make(ts, id * 1000 + known);
+            if (td != null)
+            {
+                object tr = challenge ? ChallengeRow(id, td, ts) : ChapterRow(id, td, ts);
+                return (tr, new LevelSolution { id = id, challenge = challenge, moves = td.Solution.Select(m => $"{m.from},{m.to}").ToArray() });
+            }
+        }
         if (Environment.GetEnvironmentVariable("LEVELGEN_LONG") is { } forced) spec = spec with { LongBoard = forced == "1" };
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
