@@ -32,6 +32,12 @@ public sealed class NativeLayer
     public ToastOverlay Toasts { get; } = new();
     public AdOverlay Adverts { get; } = new();
     public ConfirmSheet Sheet { get; } = new();
+    public RatingDialog Rating { get; } = new();
+    /// <summary>Every link and text the game asked the device to open or share, in order. None is ever run.</summary>
+    public List<string> Opened { get; } = new();
+    /// <summary>Vibrations asked for, in milliseconds; each shakes the window's frame for that long.</summary>
+    public List<long> Vibrations { get; } = new();
+    float _shakeUntil;
     public AnalyticsLog Analytics { get; }
     public string DataFolder { get; }
 
@@ -40,6 +46,8 @@ public sealed class NativeLayer
     public int BannerPos { get; internal set; }
     /// <summary>Feed adverts on screen: widget id to the root rectangle (x, y from the top, width, height) and visibility.</summary>
     internal Dictionary<int, (int[] root, bool visible)> FeedWidgets { get; } = new();
+    /// <summary>The widget ids of the feed adverts on screen.</summary>
+    public IReadOnlyCollection<int> FeedWidgetIds => FeedWidgets.Keys;
 
     /// <summary>What <c>isDebugVersion</c> answers: the App's build unless the settings file says otherwise.</summary>
     public bool IsDebugVersion => Settings.DebugBuild ?? _buildIsDebug;
@@ -87,7 +95,13 @@ public sealed class NativeLayer
 
         // Before the bridge hands out the frame's messages, so a due callback arrives in the same frame.
         _systems.Add(EngineLoop.AddSystem(FramePhase.FrameStart, Tick, -200));
-        _systems.Add(EngineLoop.AddSystem(FramePhase.Layout, () => Sheet.HandleInput(_overlayInput), 1000));
+        _systems.Add(EngineLoop.AddSystem(FramePhase.Layout, () =>
+        {
+            // Only the topmost overlay takes the input.
+            if (Adverts.IsPlaying) Adverts.HandleInput(_overlayInput);
+            else if (Rating.IsOpen) Rating.HandleInput(_overlayInput);
+            else Sheet.HandleInput(_overlayInput);
+        }, 1000));
         _systems.Add(EngineLoop.AddSystem(FramePhase.RenderOverlay, Draw, 1000));
         EngineLoop.Resetting += OnReset;
 
@@ -150,7 +164,7 @@ public sealed class NativeLayer
         }
         Toasts.Tick();
         Adverts.Tick();
-        if (Sheet.IsOpen || Adverts.IsPlaying) Cover();
+        if (Sheet.IsOpen || Adverts.IsPlaying || Rating.IsOpen) Cover();
         else Uncover();
     }
 
@@ -180,9 +194,40 @@ public sealed class NativeLayer
         int w = Screen.width, h = Screen.height;
         Sdk.Cocos2dxAdsViewHelper.Draw(this, draw);
         Sdk.AdsManagerTemplate.DrawBanner(this, draw, w, h);
-        Adverts.Draw(draw, w, h);
         Sheet.Draw(draw, w, h);
+        Rating.Draw(draw, w, h);
+        Adverts.Draw(draw, w, h);
         Toasts.Draw(draw, w, h);
+        DrawShake(draw, w, h);
+    }
+
+    /// <summary>Opens a link or shares a text as the device would: recorded and shown, never handed to a program.</summary>
+    internal void Open(string what, string? text)
+    {
+        string t = text ?? "";
+        Opened.Add(what + ": " + t);
+        Toasts.Show(what + ": " + (t.Length > 80 ? t[..80] + "..." : t));
+    }
+
+    internal void Vibrate(long ms)
+    {
+        Vibrations.Add(ms);
+        _shakeUntil = Math.Max(_shakeUntil, Time.unscaledTime + Math.Clamp(ms, 30, 1000) / 1000f);
+    }
+
+    /// <summary>True while a vibration shakes the window.</summary>
+    public bool IsShaking => Time.unscaledTime < _shakeUntil;
+
+    // The desktop window cannot move itself: its frame jitters instead.
+    void DrawShake(IDraw2D draw, int w, int h)
+    {
+        if (!IsShaking) return;
+        float o = (Time.frameCount % 2 == 0 ? 1f : -1f) * 6f;
+        var c = Paint.Hex(0xF08A10, 0.85f);
+        draw.FillRect(new Rect(0, 0, w, 8 + o), c);
+        draw.FillRect(new Rect(0, h - 8 + o, w, 8 - o), c);
+        draw.FillRect(new Rect(0, 0, 8 + o, h), c);
+        draw.FillRect(new Rect(w - 8 + o, 0, 8 - o, h), c);
     }
 
     /// <summary>Records a call the game made (the classes call this for every method).</summary>

@@ -38,6 +38,24 @@ public sealed class NativeSettings
     public string ShareUrl { get; set; } = "";
     /// <summary>Status of the feed advert slot: 0 none, 1 to 3 the layouts the game knows.</summary>
     public int FeedStatus { get; set; }
+    /// <summary>How long a rewarded video runs before it counts as watched, in seconds.</summary>
+    public float VideoSeconds { get; set; } = 3f;
+    /// <summary>When false a video plays but its answer never comes, as from a broken advert SDK.</summary>
+    public bool VideoAnswers { get; set; } = true;
+    /// <summary>
+    /// What the store does with a purchase: "ask" opens the purchase sheet; "pay", "cancel", "fail" and
+    /// "unfinished" (paid, but the game is never told: it recovers the order at its next poll or start)
+    /// answer at once.
+    /// </summary>
+    public string PurchaseOutcome { get; set; } = "ask";
+    /// <summary>Whether the store supports purchases at all.</summary>
+    public bool PurchasesSupported { get; set; } = true;
+    /// <summary>Whether the rating prompt may show ("isShowEvaluate").</summary>
+    public bool RatingAllowed { get; set; } = true;
+    /// <summary>The install's origin for the incentive rating: 1 promoted, 0 organic, -1 unknown.</summary>
+    public int OrganicInstall { get; set; } = 1;
+    /// <summary>The player's age class for the health-gaming advisory: 0 none reported.</summary>
+    public int UnderAgeLimitLevel { get; set; }
 
     // Device state the native layer keeps for itself.
     public int AppDebug { get; set; }
@@ -46,6 +64,8 @@ public sealed class NativeSettings
     public long FirstLaunchUnixMs { get; set; }
     public int StartCount { get; set; }
     public string DeviceId { get; set; } = "";
+    /// <summary>The store's orders, kept across runs so an order paid but not delivered is found again.</summary>
+    public List<NativeOrder> Orders { get; set; } = new();
 
     static readonly JsonSerializerOptions _json = new()
     {
@@ -114,6 +134,9 @@ public sealed class NativeSettings
         CountryCode ??= "";
         ShareUrl ??= "";
         DeviceId ??= "";
+        PurchaseOutcome ??= "ask";
+        Orders ??= new();
+        Orders.RemoveAll(o => o == null);
     }
 
     public void Save()
@@ -127,4 +150,13 @@ public sealed class NativeSettings
     }
 
     public string OnlineParam(string key) => key != null && OnlineParams.TryGetValue(key, out var v) ? v ?? "" : "";
+}
+
+/// <summary>One order of the desktop store: platStatus "1" paid, clientStatus "1" delivered in the game.</summary>
+public sealed class NativeOrder
+{
+    public string OrderNo { get; set; } = "";
+    public string ProdId { get; set; } = "";
+    public string PlatStatus { get; set; } = "0";
+    public string ClientStatus { get; set; } = "0";
 }

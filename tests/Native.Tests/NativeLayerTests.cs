@@ -153,7 +153,7 @@ public class NativeLayerTests
         JavaBridge.CallStatic(Ads, "showVideoStatic", 2);
         Assert.Equal(0, sdk.Count("afterVideo"));
         Assert.True(layer.Adverts.IsPlaying);
-        host.Step((int)(AdOverlay.VideoSeconds * 60) - 5);
+        host.Step((int)(layer.Settings.VideoSeconds * 60) - 5);
         Assert.Equal(0, sdk.Count("afterVideo"));
         host.Step(30);
         Assert.False(layer.Adverts.IsPlaying);
@@ -213,15 +213,15 @@ public class NativeLayerTests
     }
 
     [Fact]
-    public void A_click_on_the_sheets_left_button_confirms()
+    public void A_click_on_the_sheets_first_button_pays()
     {
         using var host = TestHost.Boot();
         var layer = NativeLayer.Install(false);
         var sdk = SdkObject.Make();
         JavaBridge.CallStatic(Game, "newOrderInfoByGameStatic", "noads", "");
         host.Step(2);
-        // The yes button sits over the lower left of the screen: pointer y counts from the bottom.
-        host.Input.Tap(540 * 0.2f, 50);
+        // "Pay" is the upper left of the sheet's two rows: pointer y counts from the bottom.
+        host.Input.Tap(108, 130);
         host.Step(20);
         Assert.Equal(1, sdk.Count("platSucceedCallback"));
         Assert.False(layer.Sheet.IsOpen);

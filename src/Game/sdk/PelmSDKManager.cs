@@ -72,7 +72,7 @@ public class PelmSDKManager : Behaviour
         {
             ReportManager.Instance?.InitReportManager();
             AdsManager.IsOpenAdsRepory = false;
-            // Clearing the pending drive-evaluate procedure waits for the rating prompt.
+            if (AppUserManager.Instance != null) AppUserManager.Instance.driveEvaluate = null;
             return;
         }
         if (!_crashAgentOn)
@@ -175,14 +175,56 @@ public class PelmSDKManager : Behaviour
         };
     }
 
-    /// <summary>
-    /// Stores whether a rewarded video is ready, when videos are offered at all. Setting the bound video
-    /// buttons active or inactive waits for the interface's buttons.
-    /// </summary>
+    /// <summary>Interface buttons bound to a feature: shown only while it is open.</summary>
+    public readonly Dictionary<SDKOpenFunction, List<Button>> dicFunctionBtns = new();
+
+    /// <summary>Lists the buttons under the feature, adds its click action when it has one, and shows them only while it is open.</summary>
+    public void BindFunctionBtn(SDKOpenFunction function, Button[] buttons, object[]? Args)
+    {
+        if (!dicFunctionBtns.TryGetValue(function, out var list)) dicFunctionBtns[function] = list = new List<Button>();
+        bool open = SDKExtension.IsOpen(function);
+        foreach (var b in buttons)
+        {
+            if (b == null) continue;
+            if (dicFunctionAction.TryGetValue(function, out var action)) b.onClick.AddListener(action);
+            list.Add(b);
+            b.gameObject.SetActive(open);
+        }
+        CheckNull(function);
+    }
+
+    /// <summary>Shows every bound, still existing button of the feature while it is open, hides it otherwise.</summary>
+    public void ReshsdkFunctionBtnState(SDKOpenFunction function)
+    {
+        if (!dicFunctionBtns.TryGetValue(function, out var list)) return;
+        bool open = SDKExtension.IsOpen(function);
+        foreach (var b in list)
+            if (b.IsAlive()) b.gameObject.SetActive(open);
+    }
+
+    /// <summary>Drops destroyed buttons from the feature's list.</summary>
+    public void CheckNull(SDKOpenFunction function)
+    {
+        if (!dicFunctionBtns.TryGetValue(function, out var list)) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (!list[i].IsAlive()) list.RemoveAt(i);
+    }
+
+    public void SetButtonGay(Button button, bool gray) { }
+
+    /// <summary>Stores whether a rewarded video is ready and sets every bound video button to match.</summary>
     public void ChangeVideoBtnState(bool IsReady)
     {
         if (!SDKExtension.IsOpen(SDKOpenFunction.AdsVideo)) return;
         SetSDKFunctionState(SDKOpenFunction.VideoIsReady, IsReady);
+        CheckNull(SDKOpenFunction.AdsVideo);
+        if (!dicFunctionBtns.TryGetValue(SDKOpenFunction.AdsVideo, out var list)) return;
+        foreach (var b in list)
+        {
+            var comps = b.gameObject.AllComponents;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IPelmVideoBtn v) v.SetButtonState(IsReady ? BtnState.Active : BtnState.ActiveNotClick);
+        }
     }
 
     public void CheckVideoIsReady()
@@ -217,8 +259,17 @@ public class PelmSDKManager : Behaviour
             MsgDispatcher.SendMessage(GlobalEventType.AndroidBackKey);
             SDKToolManager.Instance?.ShowExitDialog();
         }
-        if (Input.GetKeyDown(KeyCode.B)) GameFrameEntry.StartGame(AppSetting.MineGameName, "");
+        // A player's keyboard must not restart the game or switch the native test mode.
+        if (GlobalData.IsReleaseVersion) return;
+        if (Input.GetKeyDown(KeyCode.B)) RestartGame();
         CheckTestMode();
+    }
+
+    // The restart drops the running game: what it saved in memory goes to disk first.
+    static void RestartGame()
+    {
+        if (UserDataPrefs.IsInit) UserDataPrefs.OnSave();
+        GameFrameEntry.StartGame(AppSetting.MineGameName, "");
     }
 
     // Six taps on the top or bottom strip of the screen within one second switch the native test mode.

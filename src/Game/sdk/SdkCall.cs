@@ -22,6 +22,15 @@ internal static class SdkCall
         return result;
     }
 
+    /// <summary>As <see cref="Get{T}"/>, but the result (a device identifier, the user's data) stays out of the log.</summary>
+    public static T? GetQuiet<T>(JavaClass cls, string method, params (string name, object? value)[] args)
+    {
+        if (AppSetting.IsIgnoreSDK) return default;
+        var result = cls.CallStatic<T>(method, Values(args));
+        if (CLog.IsShowLog) CLog.LogCode($"调用安卓{method}:: {Names(args)} 返回值为：[***]");
+        return result;
+    }
+
     public static void Do(JavaClass cls, string method, params (string name, object? value)[] args)
     {
         if (AppSetting.IsIgnoreSDK) return;

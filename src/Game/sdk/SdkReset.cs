@@ -20,6 +20,10 @@ internal static class SdkReset
         AppInfoManager.ResetForTests();
         AppUserManager.ResetForTests();
         AndroidClass.Reset();
+        CashDataUtility.ResetForTests();
+        IDFAHelper.ResetForTests();
+        SdkLevelGates.ResetForTests();
+        AntiAddiction.ResetForTests();
         PermissionMgr.ClearPermissions();
     }
 }

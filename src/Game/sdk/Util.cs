@@ -85,9 +85,16 @@ public static class Util
         _ => null,
     };
 
+    /// <summary>The 24 field names of <see cref="LoginUserData"/>, the only keys the user information has.</summary>
+    public static readonly string[] UserInfoKeys = typeof(LoginUserData).GetFields().Select(f => f.Name).ToArray();
+    static readonly HashSet<string> _userInfoKeys = new(UserInfoKeys, StringComparer.Ordinal);
+
     /// <summary>
-    /// The native layer's user information "{key=value, ...}" as a map: braces dropped, pieces split at
-    /// commas, keys trimmed, the first occurrence of a key kept. The text is never logged.
+    /// The native layer's user information "{key=value, ...}" as a map: braces dropped, keys trimmed.
+    /// Only the field names of a login record start a field; any other piece, "=" or not, belongs to the
+    /// value before it, so a player's own text (a nickname "A, level=99") stays one value and cannot
+    /// add a key. A field name that comes twice makes the text ambiguous (a nickname may imitate a
+    /// real field): it is refused as a whole. The text is never logged.
     /// </summary>
     public static Dictionary<string, string>? DataParseUserInfo(string? data)
     {
@@ -96,15 +103,96 @@ public static class Util
             CLog.Error("解析登陆用户数据时发生错误", "no user information");
             return null;
         }
-        var map = new Dictionary<string, string>();
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        string? current = null;
         foreach (var piece in data.Trim('{').Trim('}').Split(','))
         {
             int eq = piece.IndexOf('=');
-            if (eq < 0) continue;
-            string key = piece[..eq].Trim();
-            if (!map.ContainsKey(key)) map[key] = piece[(eq + 1)..];
+            string key = eq < 0 ? "" : piece[..eq].Trim();
+            if (eq >= 0 && _userInfoKeys.Contains(key))
+            {
+                if (map.ContainsKey(key))
+                {
+                    CLog.Error("解析登陆用户数据时发生错误", "field " + key + " occurs twice");
+                    return null;
+                }
+                map[key] = piece[(eq + 1)..];
+                current = key;
+            }
+            else if (current != null) map[current] += "," + piece;
         }
         return map;
+    }
+
+    /// <summary>A login record from the native user information; none when there is none to read.</summary>
+    public static LoginUserData? ResolveUserInfo(string? userStr)
+    {
+        if (string.IsNullOrEmpty(userStr))
+        {
+            CLog.Log("Login:用户数据解析失败，用户数据为空");
+            return null;
+        }
+        var map = DataParseUserInfo(userStr);
+        if (map == null)
+        {
+            CLog.Log("Login:用户数据解析失败，DataParseUserInfo返回的集合为空！");
+            return null;
+        }
+        var user = new LoginUserData();
+        foreach (var f in typeof(LoginUserData).GetFields())
+            f.SetValue(user, map.TryGetValue(f.Name, out var v) ? v : "");
+        return user;
+    }
+
+    // The bridge's own files in the user-data folder: the folder path and the name joined as they stand.
+
+    public const string CommoditySaveFileName = "IapCommodity.txt";
+    public const string SaveFileName = "LoginUserInfo.txt";
+
+    static string CommodityPath => GamePath.Instance.UserDataPath + AppSetting.MineGameName + CommoditySaveFileName;
+    static string LoginPath => GamePath.Instance.UserDataPath + SaveFileName;
+
+    /// <summary>The owned products kept for the purchase procedure; empty when there is no file.</summary>
+    public static List<Commodity> ReadCommodityInfo()
+    {
+        string text = FileManager.Instance.ReadFilByEncrypt(CommodityPath);
+        if (string.IsNullOrEmpty(text)) return new List<Commodity>();
+        return Json.ToObject<List<Commodity>>(text) ?? new List<Commodity>();
+    }
+
+    public static void SaveCommodityInfo(List<Commodity> commodities) =>
+        FileManager.Instance.SaveFileByEncrypt(CommodityPath, Json.ToJson(commodities));
+
+    public static void DeleteCommodityInfo()
+    {
+        if (File.Exists(CommodityPath)) File.Delete(CommodityPath);
+    }
+
+    /// <summary>The stored login user, without a password (none is ever kept); none when there is no file.</summary>
+    public static LoginUserData? ReadLoginUserInfo()
+    {
+        string text = FileManager.Instance.ReadFilByEncrypt(LoginPath);
+        if (string.IsNullOrEmpty(text)) return null;
+        var user = Json.ToObject<LoginUserData>(text);
+        if (user != null) user.password = "";
+        return user;
+    }
+
+    /// <summary>Stores the login user. The password is left out: the native login holds the credentials.</summary>
+    public static void SaveLoginUserInfo(LoginUserData user)
+    {
+        FileManager.Instance.SaveFileByEncrypt(LoginPath, Json.ToJson(user.WithoutPassword()));
+    }
+
+    public static void DeleteLoginInfo()
+    {
+        if (File.Exists(LoginPath)) File.Delete(LoginPath);
+    }
+
+    public static void DeleteSDKCashInfo()
+    {
+        DeleteCommodityInfo();
+        DeleteLoginInfo();
     }
 
     /// <summary>Map dump text "{k=v, ...}" for log lines.</summary>

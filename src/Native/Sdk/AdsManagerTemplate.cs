@@ -4,9 +4,9 @@ using Engine;
 namespace Native.Sdk;
 
 /// <summary>
-/// Banner, interstitial, rewarded video and remove-ads. A video plays as a short overlay and then
-/// answers "afterVideo" with "0" (watched) when the settings give a fill, or at once with "1" (no
-/// advert) when they do not.
+/// Banner, interstitial, rewarded video and remove-ads. A video plays as a full-window overlay and
+/// answers "afterVideo" once: "0" when watched to the end, "2" when closed early, and at once "1"
+/// (no advert) when the settings give no fill. With "videoAnswers" off it never answers.
 /// </summary>
 internal sealed class AdsManagerTemplate(NativeLayer layer) : NativeClass(layer, AdsManagerTemplateName)
 {
@@ -29,7 +29,7 @@ internal sealed class AdsManagerTemplate(NativeLayer layer) : NativeClass(layer,
                 return null;
             }
             Layer.Post("nativeInterstitialResultCallback", A.Json(("result", "1")), 0f);
-            Layer.Adverts.Play(AdKind.Interstitial, () => Layer.Post("nativeInterstitialCloseCallback", null, 0f));
+            Layer.Adverts.Play(AdKind.Interstitial, AdOverlay.InterstitialSeconds, _ => Layer.Post("nativeInterstitialCloseCallback", null, 0f));
             return null;
         });
         Method("isShowVideoStatic", _ => true);
@@ -43,9 +43,9 @@ internal sealed class AdsManagerTemplate(NativeLayer layer) : NativeClass(layer,
                 return null;
             }
             Layer.Post("setVideoButtonStatus", A.Json(("status", "1")), 0f);
-            Layer.Adverts.Play(AdKind.RewardedVideo, () =>
+            Layer.Adverts.Play(AdKind.RewardedVideo, Math.Max(0.1f, Settings.VideoSeconds), watched =>
             {
-                Layer.Post("afterVideo", A.Json(("videoFlag", flag), ("result", "0")), 0f);
+                if (Settings.VideoAnswers) Layer.Post("afterVideo", A.Json(("videoFlag", flag), ("result", watched ? "0" : "2")), 0f);
                 Layer.Post("setVideoButtonStatus", A.Json(("status", Settings.VideoFill ? "2" : "0")));
             });
             return null;

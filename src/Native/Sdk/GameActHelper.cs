@@ -8,6 +8,7 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
     int _nextOrder = 1;
     int _gameId;
     float _effectsVolume = 1f;
+    bool _photoAllowed;
 
     public override void Register()
     {
@@ -27,10 +28,11 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
             Layer.Sheet.Ask("Quit the game?", "Quit", "Cancel", yes => { if (yes) EngineLoop.RequestQuit(0); });
             return null;
         });
-        Method("openUrl", a => { Toast("Open: " + A.Str(a, 0)); return null; });
-        Method("gotoAppStore", a => { Toast("Store: " + A.Str(a, 0)); return null; });
-        Method("gotoPrivacyPolicyStatic", _ => { Toast("Privacy policy"); return null; });
-        Method("gotoTermsServiceStatic", _ => { Toast("Terms of service"); return null; });
+        // Links are recorded and shown, never opened: nothing the game passes reaches a shell.
+        Method("openUrl", a => { Layer.Open("Open", A.Str(a, 0)); return null; });
+        Method("gotoAppStore", a => { Layer.Open("Store", A.Str(a, 0)); return null; });
+        Method("gotoPrivacyPolicyStatic", _ => { Layer.Open("Privacy policy", ""); return null; });
+        Method("gotoTermsServiceStatic", _ => { Layer.Open("Terms of service", ""); return null; });
         Const("isShowPolicy", true);
         Const("isShowRealNameRegistration", false);
         Const("isShowContactInformation", false);
@@ -84,10 +86,15 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
         Method("createUserNotificationInfoStatic", a => { A.Str(a, 0); A.Str(a, 1); A.Str(a, 2); A.Int(a, 3); return null; });
         Method("createBadgeNumberNotificationInfoStatic", a => { A.Str(a, 0); return null; });
         Noop("cancelUserNotificationInfoStatic");
-        Method("getPhotoCameraAuthorizationStateStatic", a => { A.Int(a, 0); return 1; });
+        Method("getPhotoCameraAuthorizationStateStatic", a => { A.Int(a, 0); return _photoAllowed ? 1 : 0; });
         Method("showPhotoCameraAuthorizationStatic", a =>
         {
-            Layer.Post("showPhotoCameraAuthorizationCallback", A.Json(("type", A.Int(a, 0)), ("result", 1)));
+            int type = A.Int(a, 0);
+            Layer.Sheet.Ask("Allow access to photos and camera?", "Allow", "Don't allow", yes =>
+            {
+                _photoAllowed = yes;
+                Layer.Post("showPhotoCameraAuthorizationCallback", A.Json(("type", type), ("result", yes ? 1 : 2)));
+            });
             return null;
         });
 
@@ -105,7 +112,7 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
         Method("unloadEffect", a => { A.Str(a, 0); return null; });
         Noop("pauseAllEffects", "resumeAllEffects", "stopAllEffects", "end");
         Method("setAudioFocus", a => { A.Bool(a, 0); return null; });
-        Method("vibrateStatic", a => { A.Long(a, 0); A.Int(a, 1); return null; });
+        Method("vibrateStatic", a => { long ms = A.Long(a, 0); A.Int(a, 1); Layer.Vibrate(ms); return null; });
     }
 
     void RegisterAppInfo()
@@ -123,8 +130,9 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
         Method("getScreenWidth", _ => Screen.width);
         Method("getScreenHeight", _ => Screen.height);
         Method("getSystemLanguage", _ => Settings.SystemLanguage);
-        Method("getDeviceId", _ => Settings.DeviceId);
-        Method("getUUID", _ => Settings.DeviceId);
+        // No identifier of this machine is handed out.
+        Const("getDeviceId", "");
+        Const("getUUID", "");
         Method("isWifi", _ => Settings.NetworkState == 1);
         Const("isRootSystem", false);
         Method("getOsCountryCode", _ => Settings.CountryCode);
@@ -136,7 +144,8 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
         Const("getIMEI", "");
         Const("getIMSI", "");
         Method("getAppBuildTime", _ => new DateTimeOffset(File.GetLastWriteTimeUtc(typeof(GameActHelper).Assembly.Location)).ToUnixTimeMilliseconds());
-        Noop("showPreferences", "jumpToAppSetting");
+        Method("showPreferences", _ => { Layer.Open("App settings", ""); return null; });
+        Method("jumpToAppSetting", _ => { Layer.Open("App settings", ""); return null; });
         Method("getSDAvailableSizeStatic", _ =>
         {
             try { return (int)Math.Min(int.MaxValue, new DriveInfo(Layer.DataFolder).AvailableFreeSpace / (1024 * 1024)); }
@@ -157,25 +166,29 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
     {
         Const("isShowShare", true);
         Const("getShareMode", 0);
-        Method("shareImage", a => { A.Str(a, 0); A.Str(a, 1); A.Str(a, 2); A.Str(a, 3); Toast("Shared: " + A.Str(a, 0)); return null; });
-        Method("shareText", a => { A.Str(a, 0); A.Str(a, 1); A.Str(a, 2); Toast("Shared: " + A.Str(a, 0)); return null; });
+        Method("shareImage", a => { A.Str(a, 1); A.Str(a, 2); A.Str(a, 3); Share(A.Str(a, 0)); return null; });
+        Method("shareText", a => { A.Str(a, 1); A.Str(a, 2); Share(A.Str(a, 0)); return null; });
         Method("getShareUrl", _ => Settings.ShareUrl);
         Const("showLogin", false);
         Method("loginComStatic", a =>
         {
             A.Int(a, 0);
-            // A desktop player is a guest of this machine.
-            Layer.Post("loginCallback", A.Json(("code", "0"), ("userInfo", "{userId=" + Settings.DeviceId + ", nickName=Player}")));
+            // A desktop player is a guest; no identifier of the machine goes with it.
+            Layer.Post("loginCallback", A.Json(("code", "0"), ("userInfo", "{userId=guest, nickName=Player}")));
             return null;
         });
         Const("isShowFeedback", false);
-        Method("showFeedback", _ => { Toast("Feedback"); return null; });
+        Method("showFeedback", _ => { Layer.Open("Feedback", ""); return null; });
         Method("showUpdateDalogStatic", _ => { Toast("Up to date"); return null; });
         Const("isRequestLocationInEeaOrUnknownStatic", false);
         Noop("showGDPRDialogStatic");
-        Const("isShowEvaluate", true);
+        Method("isShowEvaluate", _ => Settings.RatingAllowed);
         Const("getEvaluateMode", 0);
-        Method("showEvaluate", _ => { Toast("Thanks for rating"); return null; });
+        Method("showEvaluate", _ =>
+        {
+            Layer.Rating.Open(stars => Toast(stars > 0 ? "Thanks for rating: " + stars + " stars" : "Maybe later"));
+            return null;
+        });
         Noop("checkNeedCertification", "showCertification", "loginDismissDialog", "showEligibleAgeAlertStatic", "gameServiceShowAchievements");
         Const("loginServerStateStatic", 0);
         Method("loginAppServerStatic", _ => { Layer.Post("loginAppServerCallback", A.Json(("code", "1"), ("userInfo", ""))); return null; });
@@ -192,35 +205,118 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
             return null;
         });
         Const("loginGetCurrentUserInfo", "");
-        Const("getUnderAgeLimitLevelStatic", 0);
-        Const("getOrganicInstallStatic", 1);
+        Method("getUnderAgeLimitLevelStatic", _ => Settings.UnderAgeLimitLevel);
+        Method("getOrganicInstallStatic", _ => Settings.OrganicInstall);
         Method("gameServiceUnlockAchievements", a => { A.Int(a, 0); A.Str(a, 1); A.Int(a, 2); return null; });
         Const("gameServiceIsShowAchievements", false);
     }
 
+    void Share(string? text) =>
+        Layer.Sheet.Ask("Share with a friend?\n" + (text ?? ""), "Share", "Cancel", yes => { if (yes) Layer.Open("Shared", text); });
+
+    // The store: orders live in the settings file, so one paid but never delivered is found again by
+    // the game's failed-orders poll, in this run or the next.
+
+    NativeOrder? Order(string id) => Settings.Orders.Find(o => o.OrderNo == id);
+
+    void Pay(NativeOrder order, bool tellGame)
+    {
+        order.PlatStatus = "1";
+        Settings.Save();
+        if (tellGame) Layer.Post("platSucceedCallback", A.Json(("orderId", order.OrderNo)));
+    }
+
+    void Refuse(NativeOrder order, string why)
+    {
+        Settings.Orders.Remove(order);
+        Settings.Save();
+        Layer.Post("payFailedCallback", A.Json(("orderId", order.OrderNo), ("errorMsg", why)));
+    }
+
+    static string OrdersJson(IEnumerable<NativeOrder> orders)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new System.Text.Json.Utf8JsonWriter(ms))
+        {
+            w.WriteStartArray();
+            foreach (var o in orders)
+            {
+                w.WriteStartObject();
+                w.WriteString("orderNo", o.OrderNo);
+                w.WriteString("prodId", o.ProdId);
+                w.WriteString("platStatus", o.PlatStatus);
+                w.WriteString("clientStatus", o.ClientStatus);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
+        return System.Text.Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    public const string PayLabel = "Pay", CancelLabel = "Cancel", FailLabel = "Store error", UnfinishedLabel = "Pay, app closes";
+
     void RegisterPurchases()
     {
-        Const("isSupportPayStatic", true);
-        Method("hasUnFinishOrderStatic", a => { A.Str(a, 0); return false; });
+        Method("isSupportPayStatic", _ => Settings.PurchasesSupported);
+        Method("hasUnFinishOrderStatic", a =>
+        {
+            string product = A.Str(a, 0) ?? "";
+            return Settings.Orders.Exists(o => o.ProdId == product && o.PlatStatus == "1" && o.ClientStatus == "0");
+        });
         Method("newOrderInfoByGameStatic", a =>
         {
             string product = A.Str(a, 0) ?? "";
             A.Str(a, 1);
-            string order = "desktop-" + (_nextOrder++).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Layer.Post("startNewOrderCallback", A.Json(("orderId", order)), 0f);
-            Layer.Sheet.Ask("Buy " + product + "?", "Pay", "Cancel", yes =>
+            var order = new NativeOrder
             {
-                if (yes) Layer.Post("platSucceedCallback", A.Json(("orderId", order)));
-                else Layer.Post("payFailedCallback", A.Json(("orderId", order), ("errorMsg", "cancelled")));
-            });
+                OrderNo = "desktop-" + Settings.StartCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + (_nextOrder++).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ProdId = product,
+            };
+            Settings.Orders.Add(order);
+            Settings.Save();
+            Layer.Post("startNewOrderCallback", A.Json(("orderId", order.OrderNo)), 0f);
+            switch (Settings.PurchaseOutcome)
+            {
+                case "pay": Pay(order, true); break;
+                case "cancel": Refuse(order, "cancelled"); break;
+                case "fail": Refuse(order, "store error"); break;
+                case "unfinished": Pay(order, false); break;
+                default:
+                    // Cancel last, so N and Escape cancel as on any sheet.
+                    Layer.Sheet.Ask("Buy " + product + "?", [PayLabel, FailLabel, UnfinishedLabel, CancelLabel], i =>
+                    {
+                        switch (i)
+                        {
+                            case 0: Pay(order, true); break;
+                            case 1: Refuse(order, "store error"); break;
+                            case 2: Pay(order, false); break;
+                            default: Refuse(order, "cancelled"); break;
+                        }
+                    });
+                    break;
+            }
             return null;
         });
-        Method("buySuccessCallBackFormUserStatic", a => { A.Str(a, 0); return null; });
+        Method("buySuccessCallBackFormUserStatic", a =>
+        {
+            if (Order(A.Str(a, 0) ?? "") is { } o) { o.ClientStatus = "1"; Settings.Save(); }
+            return null;
+        });
         Method("getFixOrdersByPlatStatic", _ => { Layer.Post("getFixOrdersByPlatCallback", "[]"); return null; });
-        Method("getFailedOrdersByPlatStatic", _ => { Layer.Post("getFailedOrdersByPlatCallback", "[]"); return null; });
-        Method("fixOrderResultByPlatStatic", a => { A.Str(a, 0); A.Str(a, 1); A.Str(a, 2); return null; });
+        Method("getFailedOrdersByPlatStatic", _ =>
+        {
+            Layer.Post("getFailedOrdersByPlatCallback", OrdersJson(Settings.Orders.Where(o => o.PlatStatus == "1" && o.ClientStatus == "0")));
+            return null;
+        });
+        Method("fixOrderResultByPlatStatic", a =>
+        {
+            if (Order(A.Str(a, 0) ?? "") is { } o) { o.ClientStatus = A.Str(a, 1) ?? o.ClientStatus; Settings.Save(); }
+            A.Str(a, 2);
+            return null;
+        });
         Const("isNeedResotreStatic", false);
-        Method("startRestoreStatic", _ => { Layer.Post("startRestoreStaticCallback", "[]"); return null; });
+        // Restoring gives back what the store knows was paid.
+        Method("startRestoreStatic", _ => { Layer.Post("startRestoreStaticCallback", OrdersJson(Settings.Orders.Where(o => o.PlatStatus == "1"))); return null; });
         Const("getZhifuCheckIntervalStatic", 0);
     }
 

@@ -8,7 +8,8 @@ internal sealed class ShareHelper(NativeLayer layer) : NativeClass(layer, ShareH
         Method("shareApp", a =>
         {
             A.Int(a, 0); A.Str(a, 1); A.Str(a, 2); A.Str(a, 3); A.Strs(a, 4); A.Int(a, 5);
-            Layer.Toasts.Show("Shared: " + (A.Str(a, 1) ?? ""));
+            string title = A.Str(a, 1) ?? "";
+            Layer.Sheet.Ask("Share with a friend?\n" + title, "Share", "Cancel", yes => { if (yes) Layer.Open("Shared", title); });
             return null;
         });
     }

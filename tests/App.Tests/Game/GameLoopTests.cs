@@ -49,4 +49,102 @@ public class GameLoopTests
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>A running game past level 1, on the map.</summary>
+    static GameRun Started()
+    {
+        var run = new GameRun();
+        run.WaitWindow<Vyr_MainGameUI>(900);
+        run.Board();
+        GuideControl.I.GuideOver(); // level 1's guide is not played here
+        return run;
+    }
+
+    [Fact]
+    public void Steps_running_out_open_the_revive_window_and_a_finished_video_gives_the_steps()
+    {
+        using var run = Started();
+        var board = run.StartFromMap(run.GoTo(2));
+        Assert.Equal(3, GameChapterControl.I.curChapterStepNumber);
+        run.Play(board, [(4, 1), (1, 3), (3, 4)]);
+        Assert.Equal(0, GameChapterControl.I.curChapterStepNumber);
+        var revive = run.WaitWindow<Vyr_ReviveGameUI>(300);
+        Assert.Null(run.Window<FinishUI>());
+        run.Step(5);
+        run.Press(revive, "btn_GameContinue");
+        run.Until(() => run.Window<Vyr_ReviveGameUI>() == null, 600);
+        Assert.Equal(ConfigMgr.Instance.settingConfig!.ReviveGetStepNumber, GameChapterControl.I.curChapterStepNumber);
+        Assert.Empty(run.Errors());
+    }
+
+    [Fact]
+    public void A_challenge_slot_shows_its_intro_and_a_won_challenge_pays_its_award_once()
+    {
+        using var run = Started();
+        run.GoTo(11);
+        var intro = run.WaitWindow<Vyr_ChallengeTipsUI>(600);
+        Assert.Equal(12, GameChapterControl.I.GetCurChapterLevel(true)); // the slot counts as passed at once
+        Assert.Contains("5", run.Text(intro, "text_condition"));
+        run.Step(5);
+        run.Press(intro, "btn_Challenge");
+        run.Until(() => run.Window<Vyr_ChallengeTipsUI>() == null, 600);
+        var board = run.ChallengeBoard();
+        Assert.IsType<Challenge>(board);
+        run.Play(board, GameRun.UntangleChallenge(101));
+        var won = run.WaitWindow<Vyr_ChallengeWinTipsUI>(900);
+        Assert.Equal("55", run.Text(won, "text_awardValue"));
+        int gold = SkinControl.I.PlayerGold;
+        run.Step(5);
+        run.Press(won, "btn_GetAward");
+        run.WaitWindow<LevelUI>(600);
+        Assert.Equal(gold + 55, SkinControl.I.PlayerGold);
+        Assert.True(ChallengeChapterControl.I.ChallengeData(101)!.isReceiveAward);
+        Assert.Empty(run.Errors());
+    }
+
+    [Fact]
+    public void A_lost_challenge_offers_the_video_retry()
+    {
+        using var run = Started();
+        run.GoTo(11);
+        var intro = run.WaitWindow<Vyr_ChallengeTipsUI>(600);
+        run.Step(5);
+        run.Press(intro, "btn_Challenge");
+        var board = run.ChallengeBoard();
+        run.Play(board, [(1, 5), (5, 1), (1, 5), (5, 1), (1, 5)]);
+        var failed = run.WaitWindow<Vyr_ChallengeFailTipsUI>(900);
+        Assert.True(failed.Get("RestChallengeVideoBtn")!.IsVisible());
+        Assert.False(failed.Get("RestBtn")!.IsVisible());
+        Assert.Empty(run.Errors());
+    }
+
+    [Theory]
+    [InlineData(4, GuideType.Color)]
+    [InlineData(8, GuideType.Lock)]
+    public void The_colour_and_lock_levels_open_their_guide_with_a_hole_over_the_target(int index, GuideType type)
+    {
+        using var run = Started();
+        run.StartFromMap(run.GoTo(index));
+        var guide = run.WaitWindow<NewGuideUI>(300);
+        Assert.Equal(type, guide.mGuideType);
+        var veil = guide.Get("Mask")!.GetComponent<GuideMaskVeil>()!;
+        Assert.Equal(200f, veil.Origin.Z); // the scaled canvas is the 1080-wide reference itself: 200 window units stay 200
+        run.Until(() => guide.Get("Finger")!.IsVisible(), 300);
+        Assert.Empty(run.Errors());
+    }
+
+    [Fact]
+    public void A_bomb_that_goes_off_opens_its_window_and_closing_it_loses_the_level()
+    {
+        using var run = Started();
+        var board = run.StartFromMap(run.GoTo(24)); // level 22: its second rope carries a bomb of three moves
+        run.Play(board, [(1, 3), (3, 5), (5, 3)]);
+        var bomb = run.WaitWindow<BombUI>(600);
+        run.Step(80);
+        Assert.True(bomb.Get("Mask")!.IsVisible()); // shown after the first second
+        run.Press(bomb, "CloseBtn");
+        run.WaitWindow<Vyr_GameFailureUI>(120);
+        Assert.Null(run.Window<BombUI>());
+        Assert.Empty(run.Errors());
+    }
 }

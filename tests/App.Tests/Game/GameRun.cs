@@ -54,6 +54,14 @@ public sealed class GameRun : IDisposable
         return GameChapterControl.I.mControlChapter!;
     }
 
+    /// <summary>The challenge board once it has loaded and come to rest.</summary>
+    public Chapter ChallengeBoard(int frames = 1500)
+    {
+        Until(() => ChallengeChapterControl.I.curChallengeChapter.IsAlive() && LoadControl.Instance?.mCurLevel != null, frames);
+        Step(40);
+        return ChallengeChapterControl.I.curChallengeChapter!;
+    }
+
     Vector2 BoardScreen(Vector3 world)
     {
         var p = LoadControl.Instance!.SceneCamera!.WorldToScreenPoint(world);
@@ -101,6 +109,32 @@ public sealed class GameRun : IDisposable
         Host.Input.Tap(a.X, a.Y).Idle(2).Tap(b.X, b.Y).Idle(2);
         while (Host.Input.Pending > 0) Host.Step();
         Settle(board);
+    }
+
+    /// <summary>Moves the saved level to <paramref name="index"/> and goes to the map, which arrives at it.</summary>
+    public LevelUI GoTo(int index)
+    {
+        GameChapterControl.I.LevelPass(index);
+        LevelControl.Instance!.StartAnimation();
+        LevelControl.Instance.ShowLevelScene();
+        return WaitWindow<LevelUI>(300);
+    }
+
+    /// <summary>From the map, once its start row is back, the start button.</summary>
+    public Chapter StartFromMap(LevelUI map)
+    {
+        Until(() => map.Get("BtnRoot")?.IsVisible() == true, 600);
+        Press(map, "StartGameBtn");
+        return Board();
+    }
+
+    /// <summary>The moves that undo a challenge's tangling.</summary>
+    public static List<(int from, int to)> UntangleChallenge(int id)
+    {
+        var moves = new List<(int, int)>();
+        foreach (var t in ConfigMgr.Challenge(id)!.RopeTwine.Reverse())
+            if (ConfigMgr.TryParseMove(t, out int f, out int to)) moves.Add((to, f));
+        return moves;
     }
 
     /// <summary>The moves that undo a level's tangling: its twists played back the other way.</summary>

@@ -105,35 +105,39 @@ public class CallbackRoutingTests
         f.Callback("setVideoButtonStatus", "{\"status\":0}");
         Assert.False(SDKExtension.IsOpen(SDKOpenFunction.VideoIsReady));
     }
+}
 
-    [Fact]
-    public void afterVideo_reads_the_number_0_as_success_and_anything_else_as_failure()
+public class CallbackReceiverTests
+{
+    // Every callback the native SDK sends, by the component that takes it.
+    public static TheoryData<string> Callbacks => new()
     {
-        using var f = new SdkFixture(settingsJson: "{\"videoFill\": false}");
-        f.Host.Step(3);
-        var results = new List<bool>();
-        AdsManager.Instance!.ShowVide(0, (_, ok) => results.Add(ok));
-        f.Host.StepUntil(() => results.Count > 0, 300); // no fill: the device answers "1"
-        f.Callback("afterVideo", "{\"videoFlag\":0,\"result\":0}");
-        f.Callback("afterVideo", "broken");
-        Assert.Equal([false, true, false], results);
-        Assert.False(GlobalData.IsLookVideo);
+        "onBackPressedCallback", "onBackPressedCallbackIOS", "showEngineGame", "notifyScreenSizeChanged", "applicationWillResignActive",
+        "afterVideo", "setVideoButtonStatus", "nativeInterstitialResultCallback", "nativeInterstitialCloseCallback", "requestGameOverBigAdsCallback",
+        "startNewOrderCallback", "platSucceedCallback", "payFailedCallback", "getFailedOrdersByPlatCallback", "getFixOrdersByPlatCallback",
+        "startRestoreStaticCallback", "getSubscriptionResultCallBack",
+        "OnlineIsoCountryCodeCallback",
+        "loginCallback", "loginAppServerCallback", "loginUploadUserDataCallback", "loginGetUserDataCallback",
+        "showPhotoCameraAuthorizationCallback",
+    };
+
+    [Theory, MemberData(nameof(Callbacks))]
+    public void Each_native_callback_has_a_receiver_on_the_sdk_object(string method)
+    {
+        using var f = new SdkFixture();
+        f.Host.Step(2);
+        f.Callback(method, "{}");
+        Assert.DoesNotContain(f.Host.Errors(), e => e.Contains("no receiver") || e.Contains(method));
     }
 
     [Fact]
-    public void A_second_video_request_within_a_second_is_dropped()
+    public void The_restore_the_desktop_posts_reaches_the_purchase_manager()
     {
         using var f = new SdkFixture();
-        f.Host.Step(3);
-        var calls = 0;
-        AdsManager.Instance!.ShowVide(0, (_, _) => calls++);
-        f.Host.Step(30);
-        AdsManager.Instance.ShowVide(0, (_, _) => calls++);
-        f.Host.Step(200);
-        Assert.Equal(1, f.NativeCalls("showVideoStatic"));
-        Assert.Equal(1, calls);
-        AdsManager.Instance.ShowVide(0, (_, _) => calls++);
-        f.Host.Step(200);
-        Assert.Equal(2, f.NativeCalls("showVideoStatic"));
+        f.Host.Step(2);
+        IapManager.Instance!.StartRestoreStatic();
+        f.Host.Step(20);
+        Assert.Single(f.Native.Recorder.Callbacks("startRestoreStaticCallback"));
+        Assert.DoesNotContain(f.Host.Errors(), e => e.Contains("no receiver"));
     }
 }

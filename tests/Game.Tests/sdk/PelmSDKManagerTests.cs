@@ -113,17 +113,21 @@ public class PelmSDKManagerTests
     }
 
     [Fact]
-    public void The_B_key_restarts_the_current_game_through_the_boot_scene()
+    public void The_B_key_of_a_debug_build_saves_and_restarts_the_current_game_through_the_boot_scene()
     {
         using var f = new SdkFixture();
         AppSetting.MineGameName = "Proj_Vyr";
         GlobalData.MineAppName = "-1";
         var exit = f.Listen(GlobalEventType.ReadyExitGame);
         f.Host.Step();
+        GlobalData.CommonGold = 1234; // in memory only
         f.Host.Input.KeyPress(KeyCode.B);
         f.Host.Step(35); // the curtain closes first
         Assert.Single(exit);
         Assert.Equal("Proj_Vyr", GlobalData.MineAppName);
+        UserDataPrefs.ResetForTests();
+        UserDataPrefs.OnInit(); // read back from disk
+        Assert.Equal(1234, GlobalData.CommonGold);
     }
 
     // Taps: y in pixels from the bottom of a 960-pixel screen; 0 means an idle frame.
@@ -171,13 +175,16 @@ public class PelmSDKManagerTests
     }
 
     [Fact]
-    public void Without_a_debug_package_the_gesture_toggles_silently()
+    public void A_release_build_has_neither_the_restart_key_nor_the_test_gesture()
     {
         using var f = new SdkFixture(debugBuild: false);
+        var exit = f.Listen(GlobalEventType.ReadyExitGame);
         f.Host.Step(2);
         for (int i = 0; i < 6; i++) { f.Host.Input.Tap(270, 950); f.Host.Input.Idle(); }
-        f.Host.Step(14);
-        Assert.Equal(1, f.NativeCalls("setAppDebugStatic"));
+        f.Host.Input.KeyPress(KeyCode.B);
+        f.Host.Step(40);
+        Assert.Equal(0, f.NativeCalls("setAppDebugStatic"));
+        Assert.Empty(exit);
         Assert.Empty(f.Native.Toasts.History);
     }
 }

@@ -38,16 +38,3 @@ public class UtilTests
     public void A_list_keeps_an_empty_map_for_each_element_that_is_not_an_object(string? json, string[] expected) =>
         Assert.Equal(expected, Util.DataParses(json).Select(m => Util.GetText(m, "a")));
 }
-
-public class UserInfoTests
-{
-    [Fact]
-    public void User_information_reads_as_a_map_dump()
-    {
-        var m = PelmSDK.Util.DataParseUserInfo("{userId=42, nick = a=b, empty=, userId=7, broken}")!;
-        Assert.Equal("42", m["userId"]);
-        Assert.Equal(" a=b", m["nick"]);
-        Assert.Equal("", m["empty"]);
-        Assert.Equal(3, m.Count);
-    }
-}

@@ -85,6 +85,8 @@ public class LoadControl : Behaviour
         copy.name = template.name;
         copy.SetActive(false);
         copy.transform.SetParent(transform, true);
+        // The bundle loader hands out a live instance: left in the scene it would be a second board under the first.
+        if (template.IsAlive()) DestroyImmediate(template);
         mGameObiectDic.TryAdd(key, copy);
     }
 

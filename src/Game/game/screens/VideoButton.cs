@@ -9,8 +9,9 @@ namespace Proj_Vyr.UI.MainMenu;
 /// One request gets one answer: a second answer of the same request is ignored, and a request that gets no
 /// answer within <see cref="TimeoutSeconds"/> (real time) counts as failed and clears the "video playing" state.
 /// </summary>
-public sealed class VideoButton : Behaviour
+public sealed class VideoButton : Behaviour, IPelmVideoBtn
 {
+    [NonSerialized] public BtnState State = BtnState.Active;
     public int videoFlag = 1;
     public static float TimeoutSeconds = 90f;
     [NonSerialized] public Action? onClickBefore;
@@ -31,13 +32,30 @@ public sealed class VideoButton : Behaviour
         var b = go.GetComponent<Button>();
         if (b != null) b.onClick.AddListener(v.Click);
         else go.AddClick(v.Click);
+        if (b != null && PelmSDKManager.IsInstance)
+        {
+            SDKExtension.BindFunctionBtn(SDKOpenFunction.AdsVideo, b);
+            PelmSDKManager.Instance.CheckVideoIsReady();
+        }
         return v;
+    }
+
+    public void SetButtonState(BtnState state)
+    {
+        State = state;
+        if (state == BtnState.Hide) gameObject.SetActive(false);
     }
 
     public void Click()
     {
         onClickBefore?.Invoke();
         if (_waiting) return;
+        // Shown but no video ready: the SDK's own click action tells the player; nothing is asked for.
+        if (State == BtnState.ActiveNotClick)
+        {
+            Answer(++_request, false);
+            return;
+        }
         var ads = AdsManager.Instance;
         if (ads == null)
         {

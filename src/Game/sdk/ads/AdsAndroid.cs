@@ -19,6 +19,15 @@ public static class AdsAndroid
     public static bool IsOpenRemoveAds() => SdkCall.Get<bool>(A, "isOpenRemoveAds");
     public static int GetVideoStatus() => SdkCall.Get<int>(A, "getVideoStatus");
     public static float GetBannerSizeScale(int pos) => SdkCall.Get<float>(A, "getBannerSizeScale", ("pos", pos));
+
+    static Engine.JavaClass V => AndroidClass.Cocos2dxAdsViewHelper;
+
+    public static int GetAdsStatusStatic(int scene, int id) => SdkCall.Get<int>(V, "getAdsStatusStatic", ("scene", scene), ("id", id));
+    public static int ShowAdsStatic(int scene, int id, int[] root, int[] picture, int[] footer, int[] title, int[] actionBackground, int[] action) =>
+        SdkCall.Get<int>(V, "showAdsStatic", ("scene", scene), ("id", id), ("root", root), ("picture", picture), ("footer", footer),
+            ("titleColor", title), ("actionBackgroundColor", actionBackground), ("actionColor", action));
+    public static void RemoveAdsWidgetStatic(int widgetId) => SdkCall.Do(V, "removeAdsWidgetStatic", ("widgetId", widgetId));
+    public static void SetAdsVisibleStatic(int widgetId, bool visible) => SdkCall.Do(V, "setAdsVisibleStatic", ("widgetId", widgetId), ("visible", visible));
 }
 
 /// <summary>No advert calls on iOS.</summary>

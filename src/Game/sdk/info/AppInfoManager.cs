@@ -30,6 +30,32 @@ public class AppInfoManager : Behaviour
     /// <summary>The device's language code from the native layer; 1 is simplified Chinese, 0 when bypassed.</summary>
     public int GetSystemLanguage() => AppInfoAndroid.GetSystemLanguage();
 
+    public string? GetInstallVersion() => AppInfoAndroid.GetInstallVersion();
+    public string? GetAppChannel() => AppInfoAndroid.GetAppChannel();
+    public int GetAppChannelId() => AppInfoAndroid.GetAppChannelId();
+    public void SetAppChannelId(int channelId) => AppInfoAndroid.SetAppChannelId(channelId);
+    public int GetScreenWidth() => AppInfoAndroid.GetScreenWidth();
+    public int GetScreenHeight() => AppInfoAndroid.GetScreenHeight();
+    public string? GetDeviceId() => AppInfoAndroid.GetDeviceId();
+    public string? GetUUID() => AppInfoAndroid.GetUUID();
+    public string? GetLocalMacAddress() => AppInfoAndroid.GetLocalMacAddress();
+    public string? GetAndroidId() => Withheld("getAndroidId", AppInfoAndroid.GetAndroidId());
+    public string? GetIMEI() => Withheld("getIMEI", AppInfoAndroid.GetIMEI());
+    public string? GetIMSI() => Withheld("getIMSI", AppInfoAndroid.GetIMSI());
+    public int GetPublishCountryCode() => AppInfoAndroid.GetPublishCountryCode();
+    public string? GetPhoneInfo() => AppInfoAndroid.GetPhoneInfo();
+    public long GetAppBuildTime() => AppInfoAndroid.GetAppBuildTime();
+    public void ShowPreferences() => AppInfoAndroid.ShowPreferences();
+    public int GetSDAvailableSizeStatic() => AppInfoAndroid.GetSDAvailableSizeStatic();
+    public int GetDeviceLocalStatic() => AppInfoAndroid.GetDeviceLocalStatic();
+
+    // An identifier of the device is a personal datum: the log says that one was read, not which.
+    static string? Withheld(string method, string? value)
+    {
+        CLog.LogCode("调用代理层" + method + ": 结果为:[" + (string.IsNullOrEmpty(value) ? "" : "***") + "]");
+        return value;
+    }
+
     public bool IsWifi() => AppInfoAndroid.IsWifi();
     public bool IsRootSystem() => AppInfoAndroid.IsRootSystem();
     public string? GetOsCountryCode() => AppInfoAndroid.GetOsCountryCode();

@@ -25,14 +25,16 @@ public abstract class NewReportJsonPropertiesBase : NewReportJsonProperties
 
     public virtual string game_name { get; set; } = null!;
 
-    /// <summary>The properties in event order: the record's own in declaration order, then the base's.</summary>
+    /// <summary>The properties in event order: each class's in declaration order, bases first, game_name last.</summary>
     internal static PropertyInfo[] Properties(Type t)
     {
         lock (_order)
         {
             if (_order.TryGetValue(t, out var p)) return p;
+            // Base classes of a record come before it; the shared base (game_name) comes last.
             var chain = new List<Type>();
-            for (var c = t; c != null && c != typeof(object); c = c.BaseType) chain.Add(c);
+            for (var c = t; c != null && c != typeof(object) && c != typeof(NewReportJsonPropertiesBase); c = c.BaseType) chain.Insert(0, c);
+            if (typeof(NewReportJsonPropertiesBase).IsAssignableFrom(t)) chain.Add(typeof(NewReportJsonPropertiesBase));
             p = chain.SelectMany(c => c.GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
                     .Where(x => x.GetIndexParameters().Length == 0 && x.CanRead && x.CanWrite)
                     .OrderBy(x => x.MetadataToken))
@@ -138,5 +140,43 @@ public static class ReportJson
             else sb.Append(c);
         }
         return sb.ToString();
+    }
+}
+
+/// <summary>Base of the attribution records: sent whatever the report style.</summary>
+public abstract class AFReportBaseData
+{
+    public bool att { get; set; }
+    public string GetEventKey() => GetType().Name;
+}
+
+/// <summary>A second text form of any record: every present value as a JSON string, nothing escaped.</summary>
+public static class ReportHelper
+{
+    static readonly StringBuilder _builder = new();
+
+    public static string ToNewReportJsonProperties<T>(T? obj)
+    {
+        if (obj == null) return "";
+        lock (_builder)
+        {
+            _builder.Clear().Append('{');
+            var props = NewReportJsonPropertiesBase.Properties(obj.GetType());
+            for (int i = 0; i < props.Length; i++)
+            {
+                var v = props[i].GetValue(obj);
+                string text = v switch
+                {
+                    null => "",
+                    IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+                    _ => v.ToString() ?? "",
+                };
+                if (text.Length == 0) continue;
+                _builder.Append('"').Append(props[i].Name).Append("\":\"").Append(text).Append('"');
+                if (i < props.Length - 1) _builder.Append(',');
+            }
+            if (_builder[^1] == ',') _builder.Length--;
+            return _builder.Append('}').ToString();
+        }
     }
 }

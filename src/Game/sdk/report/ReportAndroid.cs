@@ -13,6 +13,9 @@ public static class ReportAndroid
     public static void OnEventOnlyOnce(string event_id, string label, int n) => SdkCall.Do(B, "onEventOnlyOnce", ("event_id", event_id), ("label", label), ("n", n));
     public static void OnNewEvent(string eventId, string jsonProperties) => SdkCall.Do(B, "onNewEvent", ("eventId", eventId), ("jsonProperties", jsonProperties));
     public static void OnNewEventOnlyOnce(string eventId, string jsonProperties) => SdkCall.Do(B, "onNewEventOnlyOnce", ("eventId", eventId), ("jsonProperties", jsonProperties));
+    public static void OnNewEvent(string eventId) => SdkCall.Do(B, "onNewEvent", ("eventId", eventId));
+    public static void OnNewEventOnlyOnce(string eventId) => SdkCall.Do(B, "onNewEventOnlyOnce", ("eventId", eventId));
+    public static void OnEventHomeApp() => SdkCall.Do(AndroidClass.GameActHelper, "onEventHomeApp");
     public static void TrackVideoStatic(int type) => SdkCall.Do(AndroidClass.AdsManagerTemplate, "trackVideoStatic", ("type", type));
 }
 

@@ -67,12 +67,17 @@ public class ReportManager : Behaviour
         MsgDispatcher.AddEventListener(GlobalEventType.MineGameExitLogic, _onExit);
     }
 
+    // The time module starts its ids again after an exit: a timer id kept across it would later
+    // name, and remove, some other module's timer. Both the mode and the level timer end here.
     void MineGameExitLogic()
     {
         IsalreadyAddListener = false;
         var time = TimeModule;
         foreach (var id in dicGameModelLoopTimer.Values) time.RemoveLoopTimer(id, null);
         dicGameModelLoopTimer.Clear();
+        if (levelLoopTimer != -1) time.RemoveLoopTimer(levelLoopTimer, null);
+        levelLoopTimer = -1;
+        EnterLvReport = false;
     }
 
     static TimeModule TimeModule => GameFrameEntry.GetModule<TimeModule>();
@@ -147,13 +152,49 @@ public class ReportManager : Behaviour
 
     // Game, play time and modes.
 
-    /// <summary>
-    /// The game-start events. The new-style pair (start_first, start) needs the SDK's cache file of
-    /// played games and goes out once that file is kept.
-    /// </summary>
+    /// <summary>The game-start events: "playpeople" once, then start_first (once) and start with the games played so far.</summary>
     public void StartMineGame()
     {
         if (OldOn) OnEvenToOnlyOnce("playpeople", Game);
+        if (!NewOn) return;
+        CashDataUtility.LoadCashData();
+        var cash = CashDataUtility.SDKCashData;
+        var first = GetNewReportJsonData<start_first>();
+        var begin = GetNewReportJsonData<start>();
+        begin.game_name_last = cash.lastGameName;
+        cash.lastGameName = Game;
+        if (!cash.GameIsplayed.Contains(Game)) cash.GameIsplayed.Add(Game);
+        first.game_total = cash.GameIsplayed.Count;
+        OnNewEventOnlyOnce(first);
+        OnNewEvent(begin);
+        CashDataUtility.SaveCashData();
+    }
+
+    /// <summary>The app-open event with the seconds since the app started.</summary>
+    public void ReportGameStartTimes()
+    {
+        string seconds = Num((int)Time.realtimeSinceStartup);
+        if (GlobalData.IsFirstStart == 1) ReportEvent("OpenTime", "Opentimes_" + seconds);
+        else
+        {
+            ReportEvent("OpenTime", "firstOpentimes_" + seconds);
+            GlobalData.IsFirstStart = 1;
+            UserDataPrefs.OnSave();
+        }
+    }
+
+    public void OnEventHomeApp()
+    {
+        if (!AppSetting.IsIgnoreSDK) ReportAndroid.OnEventHomeApp();
+    }
+
+    /// <summary>An attribution record, sent whatever the report style.</summary>
+    public void ReportAttEvent<T>(T record) where T : AFReportBaseData
+    {
+        string id = record.GetEventKey();
+        string text = ReportJson.ToJson(record);
+        CLog.LogCodeByColor(Cyan, "AF归因上报：key[" + id + "]--JsonProperties[" + text + "]");
+        ReportAndroid.OnNewEvent(id, text);
     }
 
     public void ReportGamePlayTime(int times)
@@ -238,6 +279,18 @@ public class ReportManager : Behaviour
         }
     }
 
+    void LevelOverEvents(int level, bool success)
+    {
+        ReportEvent("overtimes", Game);
+        if (ModeName != "None") ReportEvent("overtimes_" + Game, ModeName);
+        if (!success || !ModeName.EndsWith("LevelModel", StringComparison.Ordinal)) return;
+        ReportEvent("levelovertimes_" + Game, Num(level));
+        OnEvenToOnlyOnce("levelFirstovertimes_" + Game, Num(level));
+    }
+
+    public void StartLevel(int LevelId) => LevelStartEvents(LevelId);
+    public void OverLevel(int LevelId, bool IsSuccess) => LevelOverEvents(LevelId, IsSuccess);
+
     public void NewReportGameStart(game_start? record, int LevelId = 0)
     {
         LevelStartEvents(NewOn && record != null ? record.mode_level : LevelId);
@@ -260,10 +313,69 @@ public class ReportManager : Behaviour
         OnNewEvent(r);
     }
 
+    /// <summary>Seconds the level timer has counted; 0 with none.</summary>
+    public int GetGameLevelTime() => TimeModule.GetLoopTimerValue(levelLoopTimer);
+
     void StopGameLoopTimer()
     {
         if (levelLoopTimer != -1) TimeModule.RemoveLoopTimer(levelLoopTimer, _levelTimerStep);
         levelLoopTimer = -1;
+    }
+
+    void PauseGameLoopTimer() => TimeModule.PauseLoopTimer(levelLoopTimer);
+    void PlayGameLoopTimer() => TimeModule.PlayLoopTimer(levelLoopTimer);
+
+    enum LevelStep { None, Pause, Continue, End }
+
+    // An in-level event: valid only after a level start; the level time is read before an end stops the timer.
+    void InLevel<T>(T? record, string invalidLog, LevelStep step = LevelStep.None) where T : LevelRecord
+    {
+        if (!NewOn || record == null) return;
+        if (!EnterLvReport)
+        {
+            CLog.Error(invalidLog);
+            return;
+        }
+        record.mode_name = ModeName;
+        record._duration = GetGameLevelTime();
+        switch (step)
+        {
+            case LevelStep.Pause: PauseGameLoopTimer(); break;
+            case LevelStep.Continue: PlayGameLoopTimer(); break;
+            case LevelStep.End: EnterLvReport = false; StopGameLoopTimer(); break;
+        }
+        OnNewEvent(record);
+    }
+
+    public void NewReportGameProgress(game_progress? record) => InLevel(record, "关卡进度[GameProgress]上报不合法，请先开始关卡GameStart上报");
+    public void NewReport_game_foreground(game_foreground? record) => InLevel(record, "关卡进度[foreground]上报不合法，请先开始关卡GameStart上报");
+    public void NewReport_game_background(game_background? record) => InLevel(record, "关卡进度[background]上报不合法，请先开始关卡GameStart上报");
+    public void NewReportGameFoul(game_foul? record) => InLevel(record, "关卡犯规[GameFoul]上报不合法，请先开始关卡GameStart上报");
+    public void NewReportGameRevive(game_revive? record) => InLevel(record, "关卡复活[GameRevive]上报不合法，请先开始关卡GameStart上报");
+    public void NewReportGamePause(game_pause? record) => InLevel(record, "关卡暂停[GamePause]上报不合法，请先开始关卡GameStart上报", LevelStep.Pause);
+    public void NewReportGameContinue(game_continue? record) => InLevel(record, "关卡继续[GameContinue]上报不合法，请先开始关卡GameStart上报", LevelStep.Continue);
+    public void NewReportGameSkip(game_skip? record) => InLevel(record, "关卡跳过[GameSkip]上报不合法，请先开始关卡GameStart上报", LevelStep.End);
+
+    public void NewReportGameFail(game_fail? record, int LevelId = 0)
+    {
+        LevelOverEvents(NewOn && record != null ? record.mode_level : LevelId, false);
+        InLevel(record, "关卡失败[GameFail]上报不合法，请先开始关卡GameStart上报", LevelStep.End);
+    }
+
+    public void NewReportGameComplete(game_complete? record, int LevelId = 0)
+    {
+        LevelOverEvents(NewOn && record != null ? record.mode_level : LevelId, true);
+        InLevel(record, "关卡完成[GameComplete]上报不合法，请先开始关卡GameStart上报", LevelStep.End);
+    }
+
+    public void NewReportGameQuit(game_quit? record)
+    {
+        if (!NewOn || record == null) return;
+        record.mode_name = ModeName;
+        record._duration = GetGameLevelTime();
+        EnterLvReport = false;
+        StopGameLoopTimer();
+        OnNewEvent(record);
     }
 
     // Windows.
@@ -299,4 +411,78 @@ public class ReportManager : Behaviour
     }
 
     public void TrackVideo(int type) => ReportAndroid.TrackVideoStatic(type);
+
+    void Video<T>(string video_name) where T : VideoRecord, new()
+    {
+        if (!NewOn) return;
+        var r = GetNewReportJsonData<T>();
+        r.video_name = video_name;
+        r.mode_level = mode_Level;
+        r.mode_name = ModeName;
+        OnNewEvent(r);
+    }
+
+    public void NewReportVideoUnable(string video_name) => Video<video_unable>(video_name);
+    public void NewReportVideoNoAds(string video_name) => Video<video_noAds>(video_name);
+    public void NewReportVideoShow(string video_name) => Video<video_show>(video_name);
+    public void NewReportVideoClick(string video_name) => Video<video_click>(video_name);
+    public void NewReportVideoPlay(string video_name) => Video<video_play>(video_name);
+    public void NewReportVideoSuccess(string video_name) => Video<video_success>(video_name);
+    public void NewReportVideoFail(string video_name) => Video<video_fail>(video_name);
+
+    // Guides: starts have their counters, completions and skips share one.
+
+    void Guide<T>(int guide_id, string guideModule, int level, bool start) where T : GuideRecord, new()
+    {
+        if (!NewOn) return;
+        var r = GetNewReportJsonData<T>();
+        var cash = CashDataUtility.SDKCashData;
+        var entry = CashData.GetGuideCashData(guide_id, start ? cash.StartguideCount : cash.CompleteguideCount);
+        if (entry == null)
+        {
+            CLog.Log("Report：引导缓存数据未找到");
+            return;
+        }
+        entry.count++;
+        r.guide_id = Num(guide_id);
+        r.mode_name = guideModule;
+        r.mode_level = level;
+        r.guide_count = entry.count;
+        OnNewEvent(r);
+        CashDataUtility.SaveCashData();
+    }
+
+    public void NewReportGuideStart(int guide_id, string guideModule = "", int mode_level = 0) => Guide<guide_start>(guide_id, guideModule, mode_level, true);
+    public void NewReportGuideComplete(int guide_id, string guideModule = "", int mode_level = 0) => Guide<guide_complete>(guide_id, guideModule, mode_level, false);
+    public void NewReportGuideSkip(int guide_id, string guideModule = "", int mode_level = 0) => Guide<guide_skip>(guide_id, guideModule, mode_level, false);
+
+    // Records sent as the caller filled them.
+
+    public void NewReportSkinUnlock(skin_unlock? r) { if (NewOn) OnNewEvent(r); }
+    public void NewReportSkinUse(skin_use? r) { if (NewOn) OnNewEvent(r); }
+    public void NewReportTaskGet(task_get? r) { if (NewOn) OnNewEvent(r); }
+    public void NewReportTaskComplete(task_complete? r) { if (NewOn) OnNewEvent(r); }
+    public void NewReportTaskRefresh(task_refresh? r) { if (NewOn) OnNewEvent(r); }
+    public void NewReport_game_ui_sort(game_ui_sort? r) => OnNewEvent(r);
+    public void NewReport_item_get(item_get? r) => OnNewEvent(r);
+    public void NewReport_item_cost(item_cost? r) => OnNewEvent(r);
+    public void NewReport_item_use(item_use? r) => OnNewEvent(r);
+    public void NewReport_tools_unlock(tools_unlock? r) => OnNewEvent(r);
+    public void NewReport_tools_fail(tools_fail? r) => OnNewEvent(r);
+    public void NewReport_tools_use(tools_use? r) => OnNewEvent(r);
+    public void NewReport_develop_trail(develop_trail? r) => OnNewEvent(r);
+    public void NewReport_develop_unlock(develop_unlock? r) => OnNewEvent(r);
+    public void NewReport_develop_use(develop_use? r) => OnNewEvent(r);
+    public void NewReport_develop_levelup(develop_levelup? r) => OnNewEvent(r);
+    public void NewReport_element_use(element_use? r) => OnNewEvent(r);
+    public void NewReport_element_result(element_result? r) => OnNewEvent(r);
+    public void NewReport_activity_warmup(activity_warmup? r) => OnNewEvent(r);
+    public void NewReport_activity_unlock(activity_unlock? r) => OnNewEvent(r);
+    public void NewReport_activity_start(activity_start? r) => OnNewEvent(r);
+    public void NewReport_activity_success(activity_success? r) => OnNewEvent(r);
+    public void NewReport_activity_fail(activity_fail? r) => OnNewEvent(r);
+    public void NewReport_activity_reset(activity_reset? r) => OnNewEvent(r);
+    public void NewReport_activity_giveup(activity_giveup? r) => OnNewEvent(r);
+    public void NewReport_activity_reward(activity_reward? r) => OnNewEvent(r);
+    public void NewReport_activity_complete(activity_complete? r) => OnNewEvent(r);
 }

@@ -7,7 +7,6 @@ namespace GameFramework;
 public static class Utils
 {
     static readonly System.Random _random = new();
-
     /// <summary>Whether the first touch (the mouse, on the desktop) is over an interface element; false without touches.</summary>
     public static bool IsClickOnUI() =>
         Input.touchCount > 0 && ClickIsOverUI.Instance.IsPointerOverUIObject(Input.GetTouch(0).position);

@@ -1,0 +1,119 @@
+using System.Globalization;
+using Engine;
+using GameFramework;
+using Proj_Vyr;
+using Proj_Vyr.UI.MainMenu;
+
+namespace ScreensDemo;
+
+/// <summary>
+/// ScreensDemo --window NAME [--size WxH] [--frames N] --screenshot FILE: runs the game in a window of that size
+/// from a fresh data folder, brings up the map or one of the game's windows with sample contents, and saves the
+/// last frame. NAME is "map", "level" or a window class (FinishUI, Vyr_ReviveGameUI, …).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        string window = "map", shot = "";
+        int w = 540, h = 960, frames = 360;
+        for (int i = 0; i + 1 < args.Length; i += 2)
+            switch (args[i])
+            {
+                case "--window": window = args[i + 1]; break;
+                case "--screenshot": shot = args[i + 1]; break;
+                case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--size":
+                    var p = args[i + 1].Split('x');
+                    w = int.Parse(p[0], CultureInfo.InvariantCulture);
+                    h = int.Parse(p[1], CultureInfo.InvariantCulture);
+                    break;
+                default: Console.Error.WriteLine("ScreensDemo: bad argument " + args[i]); return 2;
+            }
+        var built = BuiltApp();
+        var data = Path.Combine(Path.GetTempPath(), "screensdemo-" + Environment.ProcessId);
+        EnginePaths.SetPersistentDataPath(data);
+        EnginePaths.SetStreamingAssetsPath(Path.Combine(built, "StreamingAssets"));
+        Resources.RootFolder = Path.Combine(built, "Resources");
+        var backend = new RaylibBackend(w, h, "Rope Puzzle - " + window);
+        bool ok = true, opened = false;
+        int startFrame = -1;
+        try
+        {
+            EngineLoop.Start(backend);
+            Native.NativeLayer.Install(true);
+            APPInfo.InitializeApp();
+            RopePuzzle.Scenes.RegisterAll();
+            SceneManager.LoadScene(RopePuzzle.Scenes.Boot);
+            EngineLoop.Run(frames, frame =>
+            {
+                if (!opened && GameChapterControl.I.mControlChapter.IsAlive() && LevelControl.Instance != null)
+                {
+                    opened = true;
+                    startFrame = frame;
+                    Open(window);
+                }
+                if (frame == frames && shot != "") backend.RequestScreenshot(shot, done => ok = done);
+            });
+            if (!opened) { Console.Error.WriteLine("ScreensDemo: the game did not reach its first level."); ok = false; }
+        }
+        finally
+        {
+            EngineLoop.Shutdown();
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+        return ok ? 0 : 1;
+    }
+
+    static UIModule UI => GameFrameEntry.GetModule<UIModule>();
+
+    static void Open(string window)
+    {
+        var chapter = GameChapterControl.I;
+        switch (window)
+        {
+            case "level": break;
+            case "map":
+                SkinControl.I.AddPlayerGold(1250, 0, 0);
+                StarControl.I.SetStar(1, 3);
+                StarControl.I.SetStar(2, 2);
+                StarControl.I.SetStar(3, 1);
+                chapter.LevelPass(5);
+                LevelControl.Instance!.StartAnimation();
+                LevelControl.Instance.ShowLevelScene();
+                break;
+            case nameof(FinishUI):
+                chapter.LevelPass(6);
+                chapter.SeleceLevel = 5;
+                StarControl.I.SaveStar(3);
+                UI.Show<FinishUI>();
+                break;
+            case nameof(Vyr_ChallengeTipsUI):
+                chapter.LevelPass(11);
+                chapter.SeleceLevel = 11;
+                UI.Show<Vyr_ChallengeTipsUI>(101);
+                break;
+            case nameof(Vyr_ChallengeWinTipsUI):
+            case nameof(Vyr_ChallengeFailTipsUI):
+                ChallengeChapterControl.I.curChallengeChapterConfig = ConfigMgr.Challenge(101);
+                UI.Open("Proj_Vyr.UI.MainMenu", window, null);
+                break;
+            case nameof(Vyr_UniversalTipsUI):
+                UI.Show<Vyr_UniversalTipsUI>("Not enough gold for this skin yet.");
+                break;
+            default:
+                UI.CloseForName(nameof(NewGuideUI));
+                UI.Open("Proj_Vyr.UI.MainMenu", window, null);
+                break;
+        }
+    }
+
+    static string BuiltApp()
+    {
+        var config = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory)).Parent?.Name ?? "Debug";
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "RopePuzzle.slnx")))
+                return Path.Combine(dir.FullName, "src", "App", "bin", config, "net10.0");
+        throw new DirectoryNotFoundException("the App's build output");
+    }
+}
