@@ -172,10 +172,20 @@ public static class EngineLoop
     static void RunGui()
     {
         var list = _systems[(int)FramePhase.RenderGui];
-        int i = 0;
-        for (; i < list.Count && list[i].Order < 0; i++) Invoke(list[i]);
-        BehaviourRegistry.Run(Behaviour.HookMask.OnGUI, static b => b.RunGUI());
-        for (; i < list.Count; i++) Invoke(list[i]);
+        // One immediate-mode pass a frame: its input is read first, and what it laid out is drawn at its end.
+        Gui.BeginPass();
+        try
+        {
+            int i = 0;
+            for (; i < list.Count && list[i].Order < 0; i++) Invoke(list[i]);
+            BehaviourRegistry.Run(Behaviour.HookMask.OnGUI, static b => b.RunGUI());
+            for (; i < list.Count; i++) Invoke(list[i]);
+        }
+        finally
+        {
+            try { Gui.EndPass(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
     }
 
     static readonly SystemEntry[][] _systemBatches = Enumerable.Range(0, PhaseCount).Select(_ => new SystemEntry[8]).ToArray();
@@ -273,6 +283,7 @@ public static class EngineLoop
         SceneManager.Reset();
         Time.Reset();
         Input.Reset();
+        Gui.ResetAll();
         Application.Reset();
         _destroyQueue.Clear();
         _delayedDestroys.Clear();

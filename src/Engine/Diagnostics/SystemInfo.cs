@@ -14,6 +14,8 @@ public static class SystemInfo
     public static int systemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
     public static string graphicsDeviceName { get; internal set; } = "none";
     public static string graphicsDeviceVersion { get; internal set; } = "";
+    public static string graphicsDeviceVendor { get; internal set; } = "";
+    public static int maxTextureSize { get; internal set; } = 2048;
     public static int graphicsMemorySize { get; internal set; }
     public static bool supportsAudio { get; internal set; }
     public static long managedMemoryBytes => GC.GetTotalMemory(false);

@@ -9,7 +9,11 @@ public abstract class EngineObject
     internal bool destroyed;
     internal bool destroyQueued;
 
-    protected EngineObject() { InstanceId = Interlocked.Increment(ref _nextId); }
+    protected EngineObject()
+    {
+        InstanceId = Interlocked.Increment(ref _nextId);
+        LiveObjects.Track(this);
+    }
 
     public string name { get; set; } = "";
     public int InstanceId { get; }

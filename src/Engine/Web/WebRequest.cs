@@ -38,6 +38,7 @@ public sealed class WebRequest : IDisposable
     public int timeout { get; set; }
 
     public bool isDone { get; private set; }
+    /// <summary>The HTTP status, set when the headers arrive (before the body's first chunk), 0 until then.</summary>
     public long responseCode { get; private set; }
     public string? error { get; private set; }
     public WebRequestResult result { get; private set; } = WebRequestResult.InProgress;
@@ -136,10 +137,17 @@ public sealed class WebRequest : IDisposable
             if (uploadData != null)
             {
                 msg.Content = new ByteArrayContent(uploadData);
-                msg.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
+                // Sent as written: servers compare it as text, and a parsed value would be re-spaced.
+                if (!msg.Content.Headers.TryAddWithoutValidation("Content-Type", contentType))
+                    msg.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(contentType);
             }
             foreach (var (k, v) in _headers)
-                if (!msg.Headers.TryAddWithoutValidation(k, v)) msg.Content?.Headers.TryAddWithoutValidation(k, v);
+                if (!msg.Headers.TryAddWithoutValidation(k, v) && msg.Content != null)
+                {
+                    // A content header set by name replaces the one the body brought (Content-Type).
+                    msg.Content.Headers.Remove(k);
+                    msg.Content.Headers.TryAddWithoutValidation(k, v);
+                }
             using var cts = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
             if (timeout > 0) cts.CancelAfter(TimeSpan.FromSeconds(timeout));
             using var resp = await Http.SendAsync(msg, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
@@ -222,7 +230,13 @@ public sealed class WebRequest : IDisposable
         var r = receiver;
         long limit = r?.maxLength ?? long.MaxValue;
         if (length > limit) return $"The response announces {length} bytes, more than the {limit} this request takes.";
-        if (r != null) Post(() => r.ReceiveContentLength(length));
+        // The status is known once the headers are in: receivers can tell an error page from the body.
+        Post(() =>
+        {
+            if (isDone) return;
+            responseCode = code;
+            r?.ReceiveContentLength(length);
+        });
         var buf = new byte[ChunkSize];
         while (true)
         {

@@ -1,10 +1,14 @@
+using System.Numerics;
+using Engine;
+
 namespace GameFramework.Debugger;
 
 /// <summary>
 /// The GM command page: named test commands that take the text the tester typed. The registry is
-/// class-wide; it is set up by the first command and emptied when the game exits.
+/// class-wide; it is set up by the first command and emptied when the game exits, and the page is
+/// registered under "GM" with the debugger while it lasts.
 /// </summary>
-public sealed class DebugCostomControl
+public sealed class DebugCostomControl : ScrollableDebuggerWindowBase
 {
     public const string windowName = "GM";
 
@@ -15,6 +19,8 @@ public sealed class DebugCostomControl
     public static Dictionary<Action<string>, DebugCostomControlData>? GameCustomDatasAc;
 
     static readonly MsgDispatcher.EventHandler _onExitGame = OnExitGame;
+
+    Vector2 scrollPosition;
 
     DebugCostomControl() { }
 
@@ -31,8 +37,7 @@ public sealed class DebugCostomControl
     /// <summary>Adds a command; a callback already registered logs an error and is not added again.</summary>
     public static void AddFunction(string functionName, Action<string> functionCallBack)
     {
-        if (GlobalData.IsReleaseVersion) return;
-        // Commands are also refused while no debugger host exists (DebuggerSystem.I), which waits for the debugger.
+        if (GlobalData.IsReleaseVersion || DebuggerSystem.I == null) return;
         OnInit();
         if (GameCustomDatas == null || GameCustomDatasAc == null || functionCallBack == null) return;
         if (GameCustomDatasAc.ContainsKey(functionCallBack))
@@ -59,7 +64,7 @@ public sealed class DebugCostomControl
         GameCustomDatasAc = new Dictionary<Action<string>, DebugCostomControlData>();
         instance = new DebugCostomControl();
         MsgDispatcher.AddEventListener(GlobalEventType.ExitGame, _onExitGame);
-        // Registering the page under "GM" with the debugger host waits for the debugger.
+        DebuggerSystem.I?.RegisterDebuggerWindow(windowName, instance);
         isInit = true;
     }
 
@@ -70,12 +75,41 @@ public sealed class DebugCostomControl
         GameCustomDatas.Clear();
         GameCustomDatasAc?.Clear();
         MsgDispatcher.RemoveEventListener(GlobalEventType.ExitGame, _onExitGame);
-        // Unregistering "GM" from the debugger host waits for the debugger.
+        DebuggerSystem.I?.UnregisterDebuggerWindow(windowName);
         instance = null;
     }
 
-    /// <summary>Runs the command at that position with the current text, as its button does.</summary>
-    internal static void Run(int index) => GameCustomDatas?[index].functionCallBack?.Invoke(text);
+    protected override void OnDrawScrollableWindow()
+    {
+        if (!isInit || GameCustomDatas == null) return;
+        GuiLayout.Label("输入对应的数值 多数据用空格分开");
+        text = GuiLayout.TextField(text);
+        GuiLayout.Label("选择测试功能");
+        scrollPosition = GuiLayout.BeginScrollView(scrollPosition);
+        for (int i = 0; i < GameCustomDatas.Count; i++)
+        {
+            if (GuiLayout.Button(GameCustomDatas[i].functionName)) Run(i);
+            GuiLayout.Space(5);
+        }
+        GuiLayout.EndScrollView();
+    }
+
+    /// <summary>
+    /// Runs the command at that position with the current text, as its button does. A command that
+    /// throws ends only its own run: the error is logged and the console goes on drawing.
+    /// </summary>
+    internal static void Run(int index)
+    {
+        var list = GameCustomDatas;
+        if (list == null || index < 0 || index >= list.Count) return;
+        var data = list[index];
+        try { data.functionCallBack?.Invoke(text); }
+        catch (Exception e)
+        {
+            CLog.Error("GM command \"" + data.functionName + "\" failed: " + e.Message);
+            Debug.LogException(e);
+        }
+    }
 
     internal static void ResetForTests()
     {

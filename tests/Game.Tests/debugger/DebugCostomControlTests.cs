@@ -11,13 +11,19 @@ public sealed class DebugCostomControlTests
     void AddGold(string text) => _ran.Add("gold " + text);
     void GotoLevel(string text) => _ran.Add("level " + text);
 
-    static void DebugBuild() => new Engine.GameObject("PelmSDKManager").AddComponent<SDKToolManager>().IsDebugVer = true;
+    static DebuggerSystem DebugBuild(TestHost host)
+    {
+        new Engine.GameObject("PelmSDKManager").AddComponent<SDKToolManager>().IsDebugVer = true;
+        var system = new Engine.GameObject("Debugger").AddComponent<DebuggerSystem>();
+        host.Step(1);
+        return system;
+    }
 
     [Fact]
     public void Commands_register_in_order_and_run_with_the_typed_text()
     {
         using var host = TestHost.Boot();
-        DebugBuild();
+        DebugBuild(host);
         DebugCostomControl.AddFunction("加金币", AddGold);
         DebugCostomControl.AddFunction("跳关", GotoLevel);
         Assert.Equal(new[] { "加金币", "跳关" }, DebugCostomControl.GameCustomDatas!.Select(d => d.functionName));
@@ -33,7 +39,7 @@ public sealed class DebugCostomControlTests
     public void A_callback_registered_twice_logs_its_method_and_is_kept_once()
     {
         using var host = TestHost.Boot();
-        DebugBuild();
+        DebugBuild(host);
         DebugCostomControl.AddFunction("加金币", AddGold);
         DebugCostomControl.AddFunction("other label", AddGold);
         Assert.Contains("当前已经注册过 AddGold", host.Errors());
@@ -63,14 +69,26 @@ public sealed class DebugCostomControlTests
     public void Exit_empties_the_registry_for_good()
     {
         using var host = TestHost.Boot();
-        DebugBuild();
+        DebugBuild(host);
         DebugCostomControl.AddFunction("加金币", AddGold);
+        Assert.NotNull(DebuggerSystem.I!.GetDebuggerWindow("GM"));
         MsgDispatcher.SendMessage(GlobalEventType.ExitGame);
         Assert.Empty(DebugCostomControl.GameCustomDatas!);
+        Assert.Null(DebuggerSystem.I!.GetDebuggerWindow("GM"));
         Assert.False(MsgDispatcher.HasEventListener(GlobalEventType.ExitGame));
 
         DebugCostomControl.AddFunction("加金币", AddGold);
         Assert.Single(DebugCostomControl.GameCustomDatas!);
         Assert.Null(DebugCostomControl.I); // no page again for the rest of the process
+        Assert.Null(DebuggerSystem.I!.GetDebuggerWindow("GM"));
+    }
+
+    [Fact]
+    public void Without_a_debugger_nothing_is_registered()
+    {
+        using var host = TestHost.Boot();
+        new Engine.GameObject("PelmSDKManager").AddComponent<SDKToolManager>().IsDebugVer = true;
+        DebugCostomControl.AddFunction("加金币", AddGold);
+        Assert.Null(DebugCostomControl.GameCustomDatas);
     }
 }

@@ -44,6 +44,7 @@ public sealed partial class RaylibBackend : IBackend, IDraw2D
         RL.SetExitKey(KeyboardKey.Null); // Escape is the phone's back key, not a way out
         RL.SetTargetFPS(60);
         SystemInfo.graphicsDeviceName = RaylibLog.Renderer.Length > 0 ? RaylibLog.Renderer : "OpenGL";
+        GlInfo.Read();
         if (openAudio)
         {
             // No sound card is no error: the audio sources keep time without a device.

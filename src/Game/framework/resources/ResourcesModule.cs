@@ -181,7 +181,10 @@ public class ResourcesModule : GameFrameModule
 
     public bool CheckLocalAssetHave(string bundleName) => bundleServices?.CheckHaveLocalAsset(bundleName) ?? false;
 
-    /// <summary>Bundles all ship with the game, so a bundle the manifest lists is never downloaded.</summary>
+    /// <summary>
+    /// Queues the download of a bundle the device does not have, or raises the priority of the one
+    /// already queued; -1 when there is nothing to download.
+    /// </summary>
     public int DownloadAsset(string bundleName, int priority)
     {
         if (CheckLocalAssetHave(bundleName))
@@ -189,11 +192,38 @@ public class ResourcesModule : GameFrameModule
             CLog.LogCode("不进行资源下载-因为资源已经存在与本地=" + bundleName);
             return -1;
         }
-        CLog.Warning("The bundle " + bundleName + " is not in the patch manifest and there is nothing to download it from.");
-        return -1;
+        var info = bundleServices?.GetAssetBundleInfo(bundleName);
+        if (info == null || string.IsNullOrEmpty(info.RemoteURL) || string.IsNullOrEmpty(info.LocalPath))
+        {
+            CLog.Warning("The bundle " + bundleName + " has no address to download it from.");
+            return -1;
+        }
+        // The file name comes from a manifest: it must stay one plain name in the bundle folder.
+        if (!IsPlainTarget(info.LocalPath) || !IsWebAddress(info.RemoteURL))
+        {
+            CLog.Error("The bundle " + bundleName + " names a download path or address that can not be used.");
+            return -1;
+        }
+        var downloads = DownloadManager.Instance;
+        int id = downloads.HaveDownTask(info.RemoteURL);
+        if (id == -1) return downloads.AddDownload(info.LocalPath, info.RemoteURL, priority);
+        ChangeDownloadPriority(id, priority);
+        CLog.LogCode("资源已经在等待下载中" + bundleName);
+        return id;
     }
 
-    public void ChangeDownloadPriority(int downloadId, int priority) { }
+    static bool IsPlainTarget(string path) =>
+        BundleNaming.IsSafeFileName(Path.GetFileName(path))
+        && !path.Replace('\\', '/').Split('/').Any(part => part == "..");
+
+    static bool IsWebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var u) && u.Scheme is "http" or "https";
+
+    public void ChangeDownloadPriority(int downloadId, int priority)
+    {
+        var downloads = DownloadManager.Instance;
+        if (downloads.HaveDownTask(downloadId)) downloads.ChangeDownTaskPriority(downloadId, priority);
+    }
 }
 
 /// <summary>Short names to bundle paths for the resources module.</summary>

@@ -1,3 +1,5 @@
+using PelmSDK;
+
 namespace GameFramework;
 
 /// <summary>Base of the managers of saved player data; each keeps its record as JSON under its class name.</summary>
@@ -17,21 +19,28 @@ public abstract class DataManagerBase
 
     public virtual void SaveLocalData(string json)
     {
+        bool server = IsUseServer && IsAutoSyn;
         if (IsLocalSave)
         {
             SaveToLocalFile(json);
-            // Marking the local version newer (GameDataVersionMgr.AddGameVer) waits for the cloud save,
-            // and only applies when AppUserManager.IsUseServer, which waits for the SDK's user manager.
+            if (server) GameDataVersionMgr.Instance.AddGameVer(DataKey);
         }
-        // The upload (HttpManager.RequestUploadGameData) waits for the game-data client and the same check.
+        if (server) HttpManager.Instance.RequestUploadGameData(DataKey, json);
     }
+
+    /// <summary>The user manager says the account keeps its records on the game-data server.</summary>
+    static bool IsUseServer => AppUserManager.Instance is { IsUseServer: true };
 
     public virtual string ReadLocalData() => LocalDataFile.ReadText(DataKey, IsAutoSyn);
 
     /// <summary>Refreshes the record; from the server only once the server is in use, else from the local file.</summary>
     public virtual void UpdataData(bool fromServer)
     {
-        // The server read (GameDataVersionMgr.RequestGameDataByKeys) waits for the cloud save and the SDK's user manager.
+        if (fromServer && IsUseServer && IsAutoSyn)
+        {
+            GameDataVersionMgr.Instance.RequestGameDataByKeys(new[] { DataKey });
+            return;
+        }
         UpdateDataCallBack(ReadLocalData());
     }
 
@@ -41,9 +50,10 @@ public abstract class DataManagerBase
 
     public void OnServerTime(long serverTime) => SynServerTime(serverTime);
 
+    /// <summary>Writes the record locally, except for trial and login-only accounts.</summary>
     public void SaveToLocalFile(string json)
     {
-        // Trial and login-only accounts write nothing; that check waits for the login account types.
+        if ((int)ILoginProcedure.accountType <= 9) return;
         LocalDataFile.SaveText(DataKey, json, IsAutoSyn);
     }
 }

@@ -91,7 +91,9 @@ public sealed class DataManagerPool
             if (manager == null) continue;
             CLog.LogCode("Login:账号数据同步 ------需要上传数据[" + key + "]");
             manager.IsLocalSave = false;
+            // As in SaveData: one failing manager is logged and the others are still sent.
             try { manager.OnSave(); }
+            catch (Exception e) { Debug.LogError("保存数据[" + manager.DataKey + "]时发生异常=" + e); }
             finally { manager.IsLocalSave = true; }
         }
     }

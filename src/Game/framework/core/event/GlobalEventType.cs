@@ -38,6 +38,7 @@ public class GlobalEventType
     /// <summary>[the login reply's data record]</summary>
     public const string ReceiveLogin = "GF_ReceiveLogin";
     public const string ReceiveGameDataVer = "GF_ReceiveGameDataVer";
+    /// <summary>No payload when the sync succeeded; [false, reason string] when it failed and the local data stays.</summary>
     public const string LoginSynDataOver = "GF_LoginSynDataOver";
     /// <summary>[the reply's JSON text]</summary>
     public const string ServerBindOver = "GF_ServerBindOver";

@@ -40,6 +40,11 @@ public static class AppSetting
     public static bool IsIgnoreSDK;
     /// <summary>Scheme, host and port of the operator's time service (e.g. "https://time.example.com"); empty: the device clock.</summary>
     public static string TimeServiceHost = "";
+    /// <summary>
+    /// Base address of the game-data server, for example "http://host:port". Empty: the game never goes
+    /// online and every data manager keeps to its local store.
+    /// </summary>
+    public static string GameDataServerUrl = "";
 
     public static EReleasePlatform EPlatformType { get; set; }
     public static bool IsReleaseAB { get; set; }
@@ -142,6 +147,7 @@ public static class AppSetting
         PSetting = null;
         IsVersionPackage = false;
         IsIgnoreSDK = false;
+        GameDataServerUrl = "";
         SaveFileKey = DefaultSaveFileKey;
         TextFileKey = DefaultTextFileKey;
         mineGameModel = MineGameModel.None;

@@ -1,0 +1,54 @@
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Testing;
+using GameFramework.Debugger;
+
+namespace RopePuzzle.Benchmarks;
+
+/// <summary>
+/// One frame of the debugger console open on its log viewer with 5,000 lines (Chinese and Latin, with
+/// warnings and errors among them): the page tree, the toolbar and the visible rows laid out by the GUI
+/// and drawn through a recording interface device.
+/// </summary>
+[MemoryDiagnoser]
+public class DebuggerConsoleBenchmark
+{
+    TestHost _host = null!;
+    RecordingUiRenderer _renderer = null!;
+    public int Draws;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = TestHost.Boot();
+        _renderer = new RecordingUiRenderer { KeepCalls = false };
+        UISystem.RendererOverride = _renderer;
+        new GameObject("PelmSDKManager").AddComponent<PelmSDK.SDKToolManager>().IsDebugVer = true;
+        var system = new GameObject("Debugger").AddComponent<DebuggerSystem>();
+        _host.Step(1);
+        for (int i = 0; i < 5000; i++)
+        {
+            if (i % 7 == 3) Debug.LogWarning($"第 {i} 行：绳子缠住了 warning");
+            else if (i % 11 == 5) Debug.LogError($"第 {i} 行：关卡数据读取失败 error");
+            else Debug.Log($"第 {i} 行 日志：玩家移动了绳子 log line {i}");
+        }
+        system.ShowFullWindow = true;
+        _host.Step(120); // drained, laid out, glyphs made, measures kept
+        Draws = _renderer.DrawsThisFrame;
+        if (system.ConsoleWindow.store.logs.Count < 5000) throw new InvalidOperationException("the lines did not reach the viewer");
+    }
+
+    [Benchmark]
+    public int Frame()
+    {
+        EngineLoop.RunFrame();
+        return _renderer.TrianglesThisFrame;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        UISystem.RendererOverride = null;
+        _host.Dispose();
+    }
+}

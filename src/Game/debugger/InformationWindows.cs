@@ -1,0 +1,428 @@
+// The read-only information pages. Each reads its values afresh in every pass; what the desktop has
+// no value for is shown as the fixed answer of a desktop (see the README of this folder).
+using System.Globalization;
+using Engine;
+
+namespace GameFramework.Debugger;
+
+internal static class Info
+{
+    public static string Flag(bool b) => b ? "True" : "False";
+    public static string Int(int v) => v.ToString(CultureInfo.CurrentCulture);
+    public static string Float(float v) => v.ToString(CultureInfo.CurrentCulture);
+
+    public static void Title(string title)
+    {
+        GuiLayout.Label(title);
+        GuiLayout.BeginVertical("box");
+    }
+
+    public static void End() => GuiLayout.EndVertical();
+
+    /// <summary>The sensor pages' "Enable" and "Disable" row; a desktop has no such sensor, so the buttons switch nothing on.</summary>
+    public static void SensorButtons()
+    {
+        GuiLayout.BeginHorizontal();
+        GuiLayout.Button("Enable", GuiLayout.Height(30f));
+        GuiLayout.Button("Disable", GuiLayout.Height(30f));
+        GuiLayout.EndHorizontal();
+    }
+}
+
+public sealed class SystemInformationWindow : ScrollableDebuggerWindowBase
+{
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>System Information</b>");
+        DrawItem("Device Unique ID", SystemInfo.deviceUniqueIdentifier);
+        DrawItem("Device Name", SystemInfo.deviceName);
+        DrawItem("Device Type", DesktopFacts.DeviceType);
+        DrawItem("Device Model", SystemInfo.deviceModel);
+        DrawItem("Processor Type", SystemInfo.processorType);
+        DrawItem("Processor Count", Info.Int(SystemInfo.processorCount));
+        DrawItem("Processor Frequency", Utility.Text.Format("{0} MHz", DesktopFacts.ProcessorFrequency));
+        DrawItem("System Memory Size", Utility.Text.Format("{0} MB", SystemInfo.systemMemorySize));
+        DrawItem("Operating System Family", DesktopFacts.OperatingSystemFamily);
+        DrawItem("Operating System", SystemInfo.operatingSystem);
+        var (level, status) = DesktopFacts.Battery;
+        DrawItem("Battery Status", status);
+        DrawItem("Battery Level", GetBatteryLevelString(level));
+        DrawItem("Supports Audio", Info.Flag(SystemInfo.supportsAudio));
+        DrawItem("Supports Location Service", Info.Flag(false));
+        DrawItem("Supports Accelerometer", Info.Flag(false));
+        DrawItem("Supports Gyroscope", Info.Flag(false));
+        DrawItem("Supports Vibration", Info.Flag(false));
+        Info.End();
+    }
+
+    public static string GetBatteryLevelString(float batteryLevel) =>
+        batteryLevel < 0f ? "Unavailable" : batteryLevel.ToString("P0", CultureInfo.CurrentCulture);
+}
+
+public sealed class EnvironmentInformationWindow : ScrollableDebuggerWindowBase
+{
+    public override void Initialize(params object[] args) { }
+
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>Environment Information</b>");
+        DrawItem("Product Name", Application.productName);
+        DrawItem("Company Name", Application.companyName);
+        DrawItem("Game Identifier", Application.identifier);
+        DrawItem("正式包：", Info.Flag(GlobalData.IsReleaseVersion));
+        DrawItem("资源是否加密：", "是");
+        DrawItem("发布渠道：", AppSetting.EPlatformType.ToString());
+        DrawItem("Application Version", Application.version);
+        DrawItem("Engine Version", SystemInfo.runtimeVersion);
+        DrawItem("Platform", Application.platform.ToString());
+        DrawItem("System Language", Application.systemLanguage.ToString());
+        DrawItem("Cloud Project Id", "");
+        DrawItem("Build Guid", "");
+        DrawItem("Target Frame Rate", Info.Int(Application.targetFrameRate));
+        DrawItem("Internet Reachability", Application.internetReachability.ToString());
+        DrawItem("Background Loading Priority", "Normal");
+        DrawItem("Is Playing", Info.Flag(Application.isPlaying));
+        DrawItem("Splash Screen Is Finished", Info.Flag(true));
+        DrawItem("Run In Background", Info.Flag(Application.runInBackground));
+        DrawItem("Install Name", "");
+        DrawItem("Install Mode", "Unknown");
+        DrawItem("Sandbox Type", "NotSandboxed");
+        DrawItem("Is Mobile Platform", Info.Flag(Application.isMobilePlatform));
+        DrawItem("Is Console Platform", Info.Flag(false));
+        DrawItem("Is Editor", Info.Flag(Application.isEditor));
+        DrawItem("Is Focused", Info.Flag(Application.isFocused));
+        DrawItem("Is Batch Mode", Info.Flag(EngineLoop.Backend?.IsHeadless ?? true));
+        Info.End();
+    }
+}
+
+public sealed class ScreenInformationWindow : ScrollableDebuggerWindowBase
+{
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>Screen Information</b>");
+        try
+        {
+            DrawItem("Current Resolution", GetResolutionString(Screen.currentResolution));
+            DrawItem("Screen Width", SizeText(Screen.width));
+            DrawItem("Screen Height", SizeText(Screen.height));
+            DrawItem("Screen DPI", Screen.dpi.ToString("F2"));
+            DrawItem("Screen Orientation", Screen.orientation.ToString());
+            DrawItem("Is Full Screen", Info.Flag(Screen.fullScreen));
+            DrawItem("Full Screen Mode", Screen.fullScreen ? "FullScreenWindow" : "Windowed");
+            DrawItem("Sleep Timeout", GetSleepTimeoutDescription(Screen.sleepTimeout));
+            DrawItem("Cursor Visible", Info.Flag(true));
+            DrawItem("Cursor Lock State", "None");
+            DrawItem("Auto Landscape Left", Info.Flag(false));
+            DrawItem("Auto Landscape Right", Info.Flag(false));
+            DrawItem("Auto Portrait", Info.Flag(true));
+            DrawItem("Auto Portrait Upside Down", Info.Flag(false));
+            DrawItem("Safe Area", Screen.safeArea.ToString());
+            DrawItem("Support Resolutions", GetResolutionString(Screen.currentResolution));
+        }
+        finally { Info.End(); }
+    }
+
+    public static string SizeText(int pixels) => Utility.Text.Format("{0} px / {1} in / {2} cm", pixels,
+        Utility.Converter.GetInchesFromPixels(pixels).ToString("F2"), Utility.Converter.GetCentimetersFromPixels(pixels).ToString("F2"));
+
+    public static string GetSleepTimeoutDescription(int sleepTimeout) => sleepTimeout switch
+    {
+        -1 => "Never Sleep",
+        -2 => "System Setting",
+        _ => sleepTimeout.ToString(CultureInfo.CurrentCulture),
+    };
+
+    public static string GetResolutionString(Resolution r) => Utility.Text.Format("{0} x {1} @ {2}Hz", r.width, r.height, r.refreshRate);
+}
+
+public sealed class GraphicsInformationWindow : ScrollableDebuggerWindowBase
+{
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>Graphics Information</b>");
+        DrawItem("Device ID", "0");
+        DrawItem("Device Name", SystemInfo.graphicsDeviceName);
+        DrawItem("Device Vendor ID", "0");
+        DrawItem("Device Vendor", SystemInfo.graphicsDeviceVendor);
+        DrawItem("Device Type", DesktopFacts.GraphicsInterface);
+        DrawItem("Device Version", SystemInfo.graphicsDeviceVersion);
+        DrawItem("Memory Size", Utility.Text.Format("{0} MB", SystemInfo.graphicsMemorySize));
+        DrawItem("Multi Threaded", Info.Flag(false));
+        DrawItem("Shader Level", GetShaderLevelString(DesktopFacts.ShaderLevel));
+        DrawItem("Global Maximum LOD", "2147483647");
+        DrawItem("Global Render Pipeline", "");
+        DrawItem("Active Tier", "Tier1");
+        DrawItem("Active Color Gamut", "sRGB");
+        DrawItem("NPOT Support", "Full");
+        DrawItem("Max Texture Size", Info.Int(SystemInfo.maxTextureSize));
+        DrawItem("Supported Render Target Count", "1");
+        DrawItem("Copy Texture Support", "None");
+        DrawItem("Uses Reversed ZBuffer", Info.Flag(false));
+        DrawItem("Max Cubemap Size", Info.Int(SystemInfo.maxTextureSize));
+        foreach (var (name, value) in Flags) DrawItem(name, value);
+        Info.End();
+    }
+
+    // Features the engine's drawing has on every desktop (or never uses), in the page's order.
+    static readonly (string, string)[] Flags =
+    {
+        ("Graphics UV Starts At Top", "False"), ("Has Hidden Surface Removal On GPU", "False"),
+        ("Has Dynamic Uniform Array Indexing In Fragment Shaders", "True"), ("Supports Sparse Textures", "False"),
+        ("Supports 3D Textures", "False"), ("Supports Shadows", "False"), ("Supports Raw Shadow Depth Sampling", "False"),
+        ("Supports Render To Cubemap", "False"), ("Supports Compute Shader", "False"), ("Supports Instancing", "False"),
+        ("Supports Image Effects", "True"), ("Supports 2D Array Textures", "False"), ("Supports Motion Vectors", "False"),
+        ("Supports Cubemap Array Textures", "False"), ("Supports 3D Render Textures", "False"),
+        ("Supports Texture Wrap Mirror Once", "0"), ("Supports GPU Fence", "False"), ("Supports Async Compute", "False"),
+        ("Supports Multisampled Textures", "0"), ("Supports Async GPU Readback", "False"), ("Supports 32bits Index Buffer", "True"),
+        ("Supports Hardware Quad Topology", "False"), ("Supports Mip Streaming", "False"),
+        ("Supports Multisample Auto Resolve", "False"), ("Supports Separated Render Targets Blend", "False"),
+    };
+
+    public static string GetShaderLevelString(int shaderLevel) => Utility.Text.Format("Shader Model {0}.{1}", shaderLevel / 10, shaderLevel % 10);
+}
+
+public sealed class InputSummaryInformationWindow : ScrollableDebuggerWindowBase
+{
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>Input Summary Information</b>");
+        DrawItem("Back Button Leaves App", Info.Flag(false));
+        DrawItem("Device Orientation", "Portrait");
+        DrawItem("Mouse Present", Info.Flag(Input.mousePresent));
+        DrawItem("Mouse Position", Input.mousePosition.ToString());
+        DrawItem("Mouse Scroll Delta", Input.mouseScrollDelta.ToString());
+        DrawItem("Any Key", Info.Flag(Input.anyKey));
+        DrawItem("Any Key Down", Info.Flag(Input.anyKeyDown));
+        DrawItem("Input String", Input.inputString);
+        DrawItem("IME Is Selected", Info.Flag(false));
+        DrawItem("IME Composition Mode", "Auto");
+        DrawItem("Compensate Sensors", Info.Flag(true));
+        DrawItem("Composition Cursor Position", "<0, 0>");
+        DrawItem("Composition String", "");
+        Info.End();
+    }
+}
+
+public sealed class InputTouchInformationWindow : ScrollableDebuggerWindowBase
+{
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>Input Touch Information</b>");
+        DrawItem("Touch Supported", Info.Flag(true));
+        DrawItem("Touch Pressure Supported", Info.Flag(false));
+        DrawItem("Stylus Touch Supported", Info.Flag(false));
+        DrawItem("Simulate Mouse With Touches", Info.Flag(true));
+        DrawItem("Multi Touch Enabled", Info.Flag(Input.multiTouchEnabled));
+        DrawItem("Touch Count", Info.Int(Input.touchCount));
+        DrawItem("Touches", GetTouchesString(Input.touches));
+        Info.End();
+    }
+
+    public static string GetTouchString(Touch t) =>
+        Utility.Text.Format("{0}, {1}, {2}, {3}, {4}", t.position, t.deltaPosition, t.rawPosition, 1f, t.phase);
+
+    public static string GetTouchesString(Touch[] touches) => string.Join("; ", touches.Select(GetTouchString));
+}
+
+public sealed class InputLocationInformationWindow : ScrollableDebuggerWindowBase
+{
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>Input Location Information</b>");
+        Info.SensorButtons();
+        DrawItem("Is Enabled By User", Info.Flag(false));
+        DrawItem("Status", DesktopFacts.NoSensor);
+        Info.End();
+    }
+}
+
+public sealed class InputAccelerationInformationWindow : ScrollableDebuggerWindowBase
+{
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>Input Acceleration Information</b>");
+        DrawItem("Acceleration", "<0, 0, 0>");
+        DrawItem("Acceleration Event Count", "0");
+        DrawItem("Acceleration Events", "");
+        Info.End();
+    }
+}
+
+/// <summary>Gyroscope and compass: a desktop has neither, so switching them on shows the switch but no readings.</summary>
+public sealed class InputGyroscopeInformationWindow : ScrollableDebuggerWindowBase
+{
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>Input Gyroscope Information</b>");
+        Info.SensorButtons();
+        DrawItem("Enabled", Info.Flag(false));
+        Info.End();
+    }
+}
+
+public sealed class InputCompassInformationWindow : ScrollableDebuggerWindowBase
+{
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>Input Compass Information</b>");
+        Info.SensorButtons();
+        DrawItem("Enabled", Info.Flag(false));
+        Info.End();
+    }
+}
+
+public sealed class SceneInformationWindow : ScrollableDebuggerWindowBase
+{
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>Scene Information</b>");
+        var scene = SceneManager.GetActiveScene();
+        DrawItem("Scene Count", Info.Int(SceneManager.sceneCount));
+        DrawItem("Scene Count In Build Settings", Info.Int(SceneManager.BuildList.Count));
+        DrawItem("Active Scene Name", scene.name);
+        DrawItem("Active Scene Path", scene.name);
+        DrawItem("Active Scene Build Index", Info.Int(scene.buildIndex));
+        DrawItem("Active Scene Is Dirty", Info.Flag(false));
+        DrawItem("Active Scene Is Loaded", Info.Flag(scene.isLoaded));
+        DrawItem("Active Scene Is Valid", Info.Flag(scene.isLoaded));
+        DrawItem("Active Scene Root Count", Info.Int(scene.rootCount));
+        Info.End();
+    }
+}
+
+public sealed class PathInformationWindow : ScrollableDebuggerWindowBase
+{
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>Path Information</b>");
+        DrawItem("Data Path", Application.dataPath);
+        DrawItem("Persistent Data Path", Application.persistentDataPath);
+        DrawItem("Streaming Assets Path", Application.streamingAssetsPath);
+        DrawItem("Temporary Cache Path", Application.temporaryCachePath);
+        DrawItem("Console Log Path", Path.Combine(EnginePaths.logFolder, "engine.log"));
+        Info.End();
+    }
+}
+
+public sealed class TimeInformationWindow : ScrollableDebuggerWindowBase
+{
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>Time Information</b>");
+        DrawItem("Time Scale", Utility.Text.Format("{0} [{1}]", Time.timeScale, GetTimeScaleDescription(Time.timeScale)));
+        DrawItem("Realtime Since Startup", Info.Float(Time.realtimeSinceStartup));
+        DrawItem("Time Since Level Load", Info.Float(Time.time));
+        DrawItem("Time", Info.Float(Time.time));
+        DrawItem("Fixed Time", Info.Float(Time.fixedTime));
+        DrawItem("Unscaled Time", Info.Float(Time.unscaledTime));
+        DrawItem("Fixed Unscaled Time", Info.Float(Time.fixedTime));
+        DrawItem("Delta Time", Info.Float(Time.deltaTime));
+        DrawItem("Fixed Delta Time", Info.Float(Time.fixedDeltaTime));
+        DrawItem("Unscaled Delta Time", Info.Float(Time.unscaledDeltaTime));
+        DrawItem("Fixed Unscaled Delta Time", Info.Float(Time.fixedUnscaledDeltaTime));
+        DrawItem("Smooth Delta Time", Info.Float(Time.smoothDeltaTime));
+        DrawItem("Maximum Delta Time", Info.Float(Time.maximumDeltaTime));
+        DrawItem("Maximum Particle Delta Time", Info.Float(0.03f));
+        DrawItem("Frame Count", Info.Int(Time.frameCount));
+        DrawItem("Rendered Frame Count", Info.Int(Time.frameCount));
+        DrawItem("Capture Framerate", "0");
+        DrawItem("In Fixed Time Step", Info.Flag(Time.inFixedTimeStep));
+        Info.End();
+    }
+
+    public static string GetTimeScaleDescription(float timeScale) =>
+        timeScale <= 0f ? "Pause" : timeScale < 1f ? "Slower" : timeScale > 1f ? "Faster" : "Normal";
+}
+
+/// <summary>The engine draws at one quality; the level list is that one level, so choosing it changes nothing.</summary>
+public sealed class QualityInformationWindow : ScrollableDebuggerWindowBase
+{
+    bool m_ApplyExpensiveChanges;
+    static readonly string[] Levels = { "Default" };
+    int _level;
+
+    protected override void OnDrawScrollableWindow()
+    {
+        GuiLayout.Label("<b>Quality Level</b>");
+        GuiLayout.BeginVertical("box");
+        DrawItem("Current Quality Level", Levels[_level]);
+        m_ApplyExpensiveChanges = GuiLayout.Toggle(m_ApplyExpensiveChanges, "Apply expensive changes on quality level change.");
+        _level = GuiLayout.SelectionGrid(_level, Levels, 3);
+        GuiLayout.EndVertical();
+
+        GuiLayout.Label("<b>Rendering Information</b>");
+        GuiLayout.BeginVertical("box");
+        foreach (var (name, value) in Rendering) DrawItem(name, value);
+        GuiLayout.EndVertical();
+
+        GuiLayout.Label("<b>Shadows Information</b>");
+        GuiLayout.BeginVertical("box");
+        foreach (var (name, value) in Shadows) DrawItem(name, value);
+        GuiLayout.EndVertical();
+
+        GuiLayout.Label("<b>Other Information</b>");
+        GuiLayout.BeginVertical("box");
+        DrawItem("Blend Weights", "TwoBones");
+        DrawItem("VSync Count", "1");
+        DrawItem("LOD Bias", "1");
+        DrawItem("Maximum LOD Level", "0");
+        DrawItem("Particle Raycast Budget", "0");
+        DrawItem("Async Upload Time Slice", Utility.Text.Format("{0} ms", 2));
+        DrawItem("Async Upload Buffer Size", Utility.Text.Format("{0} MB", 4));
+        DrawItem("Async Upload Persistent Buffer", "False");
+        GuiLayout.EndVertical();
+    }
+
+    static readonly (string, string)[] Rendering =
+    {
+        ("Active Color Space", "Gamma"), ("Desired Color Space", "Gamma"), ("Max Queued Frames", "2"), ("Pixel Light Count", "0"),
+        ("Master Texture Limit", "0"), ("Anisotropic Filtering", "Disable"), ("Anti Aliasing", "4"), ("Soft Particles", "False"),
+        ("Soft Vegetation", "False"), ("Realtime Reflection Probes", "False"), ("Billboards Face Camera Position", "False"),
+        ("Resolution Scaling Fixed DPI Factor", "1"), ("Texture Streaming Enabled", "False"), ("Texture Streaming Add All Cameras", "False"),
+        ("Texture Streaming Memory Budget", "0"), ("Texture Streaming Renderers Per Frame", "0"),
+        ("Texture Streaming Max Level Reduction", "0"), ("Texture Streaming Max File IO Requests", "0"),
+    };
+
+    static readonly (string, string)[] Shadows =
+    {
+        ("Shadowmask Mode", "Shadowmask"), ("Shadow Quality", "Disable"), ("Shadow Resolution", "Low"), ("Shadow Projection", "StableFit"),
+        ("Shadow Distance", "0"), ("Shadow Near Plane Offset", "0"), ("Shadow Cascades", "1"), ("Shadow Cascade 2 Split", "0.3333333"),
+        ("Shadow Cascade 4 Split", "<0.07, 0.2, 0.47>"),
+    };
+}
+
+public sealed class WebPlayerInformationWindow : ScrollableDebuggerWindowBase
+{
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>Web Player Information</b>");
+        DrawItem("Absolute URL", "");
+        Info.End();
+    }
+}
+
+public sealed class ProfilerInformationWindow : ScrollableDebuggerWindowBase
+{
+    protected override void OnDrawScrollableWindow()
+    {
+        Info.Title("<b>Profiler Information</b>");
+        var gc = GC.GetGCMemoryInfo();
+        long managed = GC.GetTotalMemory(false);
+        long process = Environment.WorkingSet;
+        DrawItem("Supported", Info.Flag(true));
+        DrawItem("Enabled", Info.Flag(false));
+        DrawItem("Enable Binary Log", "False");
+        DrawItem("Area Count", "0");
+        DrawItem("Max Used Memory", GetByteLengthString(Environment.WorkingSet > 0 ? System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 : 0));
+        DrawItem("Mono Used Size", GetByteLengthString(managed));
+        DrawItem("Mono Heap Size", GetByteLengthString(gc.HeapSizeBytes));
+        DrawItem("Used Heap Size", GetByteLengthString(managed));
+        DrawItem("Total Allocated Memory", GetByteLengthString(process));
+        DrawItem("Total Reserved Memory", GetByteLengthString(gc.TotalCommittedBytes));
+        DrawItem("Total Unused Reserved Memory", GetByteLengthString(Math.Max(0, gc.TotalCommittedBytes - gc.HeapSizeBytes)));
+        DrawItem("Allocated Memory For Graphics Driver", GetByteLengthString(0));
+        DrawItem("Temp Allocator Size", GetByteLengthString(0));
+        Info.End();
+    }
+}
