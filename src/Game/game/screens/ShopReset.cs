@@ -17,6 +17,7 @@ namespace Proj_Vyr.UI.MainMenu
             TimeService.Reset();
             ShopHooks.Reset();
             TaskControl.I.Reset();
+            ShopStart.Reset();
         }
     }
 }

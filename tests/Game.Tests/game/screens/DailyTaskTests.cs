@@ -242,3 +242,23 @@ public class DailyTaskTests
         Assert.Equal("00:00:35", text.text);
     }
 }
+
+public class NativeDayTests
+{
+    [Fact]
+    public void A_new_day_of_the_native_layer_draws_new_tasks_on_the_same_clock_day()
+    {
+        using var f = new ShopFixture();
+        TimeModule.LocalNow = () => new DateTime(2026, 5, 9, 10, 0, 0);
+        ShopStart.Install();
+        var m = TaskControl.I.mModel;
+        m.mData.Date = "5-9";
+        m.TaskDic.Clear();
+        foreach (var t in new[] { TaskType.BuySkin, TaskType.GetStar, TaskType.OpenGift })
+            m.TaskDic[t] = new TaskInfo { ID = (int)t, State = (int)TaskState.Over };
+        MsgDispatcher.SendMessage(GameFramework.GlobalEventType.GameEnterNewDay, [3, 2]);
+        Assert.Equal("5-9", m.mData.Date);
+        Assert.Equal(3, m.TaskDic.Count);
+        Assert.All(m.TaskDic.Values, t => Assert.Equal((int)TaskState.Doing, t.State));
+    }
+}
