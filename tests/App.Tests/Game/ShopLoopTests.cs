@@ -26,14 +26,23 @@ public class ShopLoopTests
         run.WaitWindow<NewGuideUI>(300);
         GuideControl.I.GuideOver();
         run.Until(() => run.Window<NewGuideUI>() == null, 300);
-        run.Play(board, GameRun.Untangle(1));
-        // Where the moves leave the board tangled, the level is settled as the board settles a cleared one.
+        run.Play(board, ShippedSolution(1));
+        // Where the shipped moves leave the board tangled (templates baked on another solver), the level is
+        // settled as the board settles a cleared one, so the rest of the run still pays through the finish screen.
         if (run.Window<FinishUI>() == null && board.IsAlive() && board.mRopeList.Count > 0) MsgDispatcher.SendMessage(Proj_Vyr.GlobalEventType.OpenStageClearUI);
         var finish = run.WaitWindow<FinishUI>(1200);
         run.Step(120);
         run.Press(finish, "btn_gold");
         run.WaitWindow<LevelUI>(900);
         run.Until(() => SkinControl.I.PlayerGold == 10, 600);
+    }
+
+    static List<(int from, int to)> ShippedSolution(int level)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "assets", LevelSolutions.FileName)))
+                return LevelSolutions.Read(Path.Combine(dir.FullName, "assets", LevelSolutions.FileName)).First(s => !s.challenge && s.id == level).Moves();
+        return GameRun.Untangle(level);
     }
 
     static Chapter NextBoard(GameRun run)
