@@ -34,6 +34,7 @@ public static class Program
         var config = Path.Combine(assets, "BundleRes", "Data", "Config");
         Directory.CreateDirectory(config);
         using var host = TestHost.Boot();
+        Program.host = host;
         // The content's board templates hang their ropes with more slack than the tangles hold
         // (a crossing slips behind as it is undone); levels are laid out on the built-in boards
         // unless asked otherwise.
@@ -123,6 +124,8 @@ public static class Program
 
     static Dictionary<(bool, int), int> Trusted = new();
 
+    static TestHost host = null!;
+
     static (object row, LevelSolution sol)? Find(int id, bool challenge, LevelPlayer player)
     {
         var spec = challenge ? LevelCurve.ForChallenge(id) : LevelCurve.ForLevel(id);
@@ -160,6 +163,15 @@ public static class Program
             player.Loader.TemplateLoader = _ => Task.FromResult<GameObject?>(ObjectFile.ReadPrefab(text));
             int index = challenge ? 11 * (id - 100) : LevelPlayer.IndexOfLevel(id, Challenges);
             var result = player.Play(index, d.Solution);
+            // The solver's fixed step meets the frames at another phase after other levels: a
+            // solution must clear from there too, so it is played again a frame and three frames later.
+            for (int shift = 1; result.Cleared && shift <= 3; shift += 2)
+            {
+                player.Loader.mGameObiectDic.Clear();
+                for (int f = 0; f < shift; f++) host.Step();
+                var again = player.Play(index, d.Solution);
+                if (!again.Cleared) result = again;
+            }
             if (result.Cleared && result.StepsLeft >= 0 && (!challenge || s.Moves >= 0))
             {
                 Console.WriteLine($"{(challenge ? "challenge" : "level")} {id}: try {attempt}, {result}");

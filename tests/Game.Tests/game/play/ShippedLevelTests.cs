@@ -52,6 +52,7 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
                 failures.Add($"{name}: {res.StepsUsed} steps over {cfg.dicGameChapter[s.id].ChapterStepNumber}");
         }
         output.WriteLine($"{solutions.Count} levels played in {watch.Elapsed.TotalSeconds:F1} s");
+        foreach (var f in failures) output.WriteLine("FAILED " + f);
         Assert.Empty(failures);
     }
 
