@@ -10,6 +10,7 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     public string? DataDir { get; init; }
     public bool BakeLevels { get; init; }
+    public bool UntilMap { get; init; }
     public bool Help { get; init; }
 
     public const string Usage =
@@ -19,6 +20,7 @@ public sealed record AppOptions
         "  --screenshot FILE  save the last of --frames N frames as a PNG (needs a window)\n" +
         "  --data-dir DIR     keep saves, preferences and logs in DIR\n" +
         "  --bake-levels      regenerate the level templates and exit\n" +
+        "  --until-map        exit once the level map takes input, printing how long that took\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; a bad command line throws <see cref="FormatException"/> with the reason.</summary>
@@ -38,6 +40,7 @@ public sealed record AppOptions
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--bake-levels": o = o with { BakeLevels = true }; break;
+                case "--until-map": o = o with { UntilMap = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--frames":
                     var v = Value();

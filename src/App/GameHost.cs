@@ -65,6 +65,7 @@ public static class GameHost
                     Console.Error.WriteLine($"RopePuzzle: {error}");
                     Application.Quit(1);
                 };
+            Proj_Vyr.UI.MainMenu.StartupTiming.QuitWhenMapReady = options.UntilMap;
             GameFramework.APPInfo.InitializeApp();
             Scenes.RegisterAll();
             SceneManager.LoadScene(SceneManager.BuildList[0]);

@@ -70,6 +70,7 @@ public static class Program
     static void Open(string window)
     {
         var chapter = GameChapterControl.I;
+        if (window != "level") GuideControl.I.GuideOver();
         switch (window)
         {
             case "level": break;
@@ -102,7 +103,6 @@ public static class Program
                 UI.Show<Vyr_UniversalTipsUI>("Not enough gold for this skin yet.");
                 break;
             default:
-                UI.CloseForName(nameof(NewGuideUI));
                 UI.Open("Proj_Vyr.UI.MainMenu", window, null);
                 break;
         }

@@ -147,4 +147,36 @@ public class GameLoopTests
         Assert.Null(run.Window<BombUI>());
         Assert.Empty(run.Errors());
     }
+
+    [Fact]
+    public void Losing_the_window_focus_saves_the_game_as_the_phone_pause_does()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "rp-focus-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var run = new GameRun(data))
+            {
+                run.WaitWindow<Vyr_MainGameUI>(900);
+                run.Board();
+                var paused = new List<object?>();
+                MsgDispatcher.AddEventListener(GameFramework.GlobalEventType.GamePause, a => paused.Add(a?[0]));
+                SkinControl.I.AddPlayerGold(77, 0, 0);
+                Assert.DoesNotContain("77", LocalDataFile.ReadText(nameof(SkinMoudle)));
+                run.Host.Input.Focused = false;
+                run.Step(2);
+                Assert.Equal([true], paused);
+                Assert.Contains("\"PlayerGold\":77", LocalDataFile.ReadText(nameof(SkinMoudle)));
+                run.Host.Input.Focused = true;
+                run.Step(2);
+                Assert.Equal([true, false], paused);
+            }
+            using var again = new GameRun(data);
+            again.WaitWindow<Vyr_MainGameUI>(900);
+            Assert.Equal(77, SkinControl.I.PlayerGold);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
 }

@@ -151,7 +151,7 @@ public sealed class LevelItem : Behaviour
     {
         var m = new Material(shader);
         m.SetColor("_Tint", tint);
-        m.SetColor("_Color", Color.white);
+        m.SetColor("_Color", tint);
         return m;
     }
 

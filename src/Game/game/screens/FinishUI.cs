@@ -28,7 +28,8 @@ public sealed class FinishUI : BaseUI
     /// <summary>Gold this window paid (after its flight landed).</summary>
     public int Paid { get; private set; }
 
-    public FinishUI() => UINode = EUINode.UIStory;
+    // On its own canvas, like the other windows over the board: drawn whole above the main screen.
+    public FinishUI() => UINode = EUINode.UIWindow;
 
     public int PassGold => chapterConfig?.ChapterPassGold ?? 0;
 
@@ -199,13 +200,16 @@ public sealed class FinishUI : BaseUI
     async Task StarShow(int s)
     {
         if (StarRoot == null) return;
-        int n = StarRoot.childCount;
-        for (int i = 1; i <= n; i++)
+        // Taken first: bringing a star to the front changes the child order.
+        var stars = new List<Transform>();
+        for (int c = 0; c < StarRoot.childCount; c++) stars.Add(StarRoot.GetChild(c));
+        for (int i = 1; i <= stars.Count; i++)
         {
             await Awaiters.Seconds(0.4f);
             if (isClose || !StarRoot.IsAlive()) return;
             if (i > s) continue;
-            var starT = StarRoot.GetChild(i - 1);
+            var starT = stars[i - 1];
+            if (!starT.IsAlive()) continue;
             starT.SetAsLastSibling();
             if (starT.gameObject.GetComponent<Image>() is { } img) img.color = UiKit.Gold;
             starT.localScale = new Vector3(1.4f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using GameFramework;
 using static Proj_Vyr.UI.MainMenu.UiKit;
+using Glyph = Proj_Vyr.UI.MainMenu.UiKit.Glyph;
 
 namespace Proj_Vyr.UI.MainMenu;
 
@@ -80,7 +81,7 @@ public static class ScreenTemplates
         var o = Outlets(root.gameObject);
         var uiRoot = Full("UIRoot", root);
         var top = At("Top", uiRoot, TopAnchor, new Vector2(0, -150), new Vector2(1080, 300));
-        var set = Round("btn_GameSet", top, new Vector2(0, 0.5f), new Vector2(90, 40), 110, Blue, "⚙");
+        var set = Round("btn_GameSet", top, new Vector2(0, 0.5f), new Vector2(90, 40), 110, Blue, Glyph.Gear);
         var level = Label("text_LevelTips", top, new Vector2(0, 70), new Vector2(520, 90), "", 60, Color.white, true);
         level.fontStyle = FontStyle.Bold;
         var gold = GoldCounter("Gold", top, new Vector2(1, 0.5f), new Vector2(-170, 40), out _);
@@ -96,7 +97,8 @@ public static class ScreenTemplates
         var bar = Bar("ProgressBar", barRoot, Vector2.Zero, new Vector2(600, 36), new Color(0.1f, 0.06f, 0.16f, 0.45f), Gold);
         var stars = Full("StarRoot", barRoot);
         for (int i = 0; i < 3; i++) Star("Star" + (i + 1), stars, new Vector2(-300 + 600 * 0.33f * (i + 1) + (i == 2 ? 6 : 0), 0), 84, false);
-        var restart = Pill("btn_RestartGame", uiRoot, new Vector2(0, -0), new Vector2(330, 120), Orange, "↻ 100", 44);
+        var restart = Pill("btn_RestartGame", uiRoot, new Vector2(0, -0), new Vector2(330, 120), Orange, "100", 44);
+        Fill(Centre("Icon", restart.transform, new Vector2(-105, 0), new Vector2(80, 80)), Color.white, Icon(Glyph.Restart));
         var rrt = restart.GetComponent<RectTransform>()!;
         rrt.anchorMin = rrt.anchorMax = BottomAnchor;
         rrt.anchoredPosition = new Vector2(0, 150);
@@ -125,9 +127,9 @@ public static class ScreenTemplates
         var touch = Fill(Full("TouchBG", root), new Color(0, 0, 0, 0), null, true);
         var top = At("Top", root, TopAnchor, new Vector2(0, -120), new Vector2(1080, 240));
         var gold = GoldCounter("Gold", top, new Vector2(0.5f, 0.5f), new Vector2(0, 20), out _);
-        var setting = Round("SettingBtn", top, new Vector2(1, 0.5f), new Vector2(-90, 20), 110, Blue, "⚙");
-        var skin = Round("SkinBtn", top, new Vector2(0, 0.5f), new Vector2(90, 20), 110, Orange, "✿");
-        var task = Round("TaskBtn", top, new Vector2(0, 0.5f), new Vector2(90, -120), 110, Green, "✓");
+        var setting = Round("SettingBtn", top, new Vector2(1, 0.5f), new Vector2(-90, 20), 110, Blue, Glyph.Gear);
+        var skin = Round("SkinBtn", top, new Vector2(0, 0.5f), new Vector2(90, 20), 110, Orange, Glyph.Skin);
+        var task = Round("TaskBtn", top, new Vector2(0, 0.5f), new Vector2(90, -120), 110, Green, Glyph.Tasks);
         var red = Fill(Centre("RedPoint", task.transform, new Vector2(40, 40), new Vector2(34, 34)), Accent, Disc);
         var btnRoot = At("BtnRoot", root, BottomAnchor, new Vector2(0, 260), new Vector2(700, 300));
         var levelText = Label("LevelText", btnRoot, new Vector2(0, 100), new Vector2(640, 90), "", 60, Color.white, true);
@@ -169,14 +171,14 @@ public static class ScreenTemplates
         for (int i = 0; i < mul.Length; i++)
         {
             var cell = Centre("Lamp" + i, light, new Vector2((i - 3) * 116, 0), new Vector2(108, 108));
-            Fill(Centre("Off", lamp, new Vector2((i - 3) * 116, 0), new Vector2(108, 108)), Hex(0xF2E3C6), Rounded);
+            var off = Fill(Centre("Off", lamp, new Vector2((i - 3) * 116, 0), new Vector2(108, 108)), Hex(0xF2E3C6), Rounded);
+            Label("X", off.transform, Vector2.Zero, new Vector2(108, 108), "x" + mul[i], 42, Ink);
             Fill(cell, Orange.top, Rounded);
             cell.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
             Label("X", cell, Vector2.Zero, new Vector2(108, 108), "x" + mul[i], 42, Color.white, true);
             cell.SetAsLastSibling();
         }
         light.SetAsLastSibling();
-        for (int i = 0; i < mul.Length; i++) Label("Mul" + i, lamp, new Vector2((i - 3) * 116, 0), new Vector2(108, 108), "x" + mul[i], 42, Ink).transform.SetSiblingIndex(mul.Length);
         var mulText = Label("MulText", panel.transform, new Vector2(300, -150), new Vector2(200, 70), "X0", 44, Accent, false);
         var videoRoot = Centre("btn_videoGold", panel.transform, new Vector2(0, -240), new Vector2(620, 150));
         var video = Pill("btn_videoAward", videoRoot, Vector2.Zero, new Vector2(620, 150), Green, "", 56, video: true);
@@ -301,7 +303,7 @@ public static class ScreenTemplates
     {
         var root = Root("Vyr_ChallengeTipsUI");
         var (top, gold, lv, panel) = ChallengeFrame(root, 900);
-        var setting = Round("SettingBtn", top, new Vector2(0, 0.5f), new Vector2(90, 20), 110, Blue, "⚙");
+        var setting = Round("SettingBtn", top, new Vector2(0, 0.5f), new Vector2(90, 20), 110, Blue, Glyph.Gear);
         var title = Label("Tittle", panel.transform, new Vector2(0, 260), new Vector2(760, 90), "", 52, Ink);
         title.fontStyle = FontStyle.Bold;
         var cond = Label("text_condition", panel.transform, new Vector2(0, 140), new Vector2(760, 120), "", 44, Ink);

@@ -20,5 +20,6 @@ internal static class ScreensReset
         MineGameMain.EnterGame = false;
         LevelControl.Instance = null;
         VideoButton.TimeoutSeconds = 90f;
+        StartupTiming.ResetForTests();
     }
 }

@@ -60,6 +60,72 @@ public static class UiKit
         return s;
     }
 
+    public enum Glyph { Gear, Restart, Skin, Tasks }
+
+    static readonly Dictionary<Glyph, Sprite> _glyphs = new();
+
+    /// <summary>A white icon drawn from its shape (x, y from -0.5 to 0.5, y up), four samples a pixel each way.</summary>
+    public static Sprite Icon(Glyph g)
+    {
+        if (_glyphs.TryGetValue(g, out var s)) return s;
+        Func<float, float, bool> inside = g switch
+        {
+            Glyph.Gear => (x, y) =>
+            {
+                float r = MathF.Sqrt(x * x + y * y), a = MathF.Atan2(y, x);
+                float outer = MathF.Cos(8 * a) > 0.2f ? 0.44f : 0.34f;
+                return r < outer && r > 0.14f;
+            },
+            Glyph.Restart => (x, y) =>
+            {
+                float r = MathF.Sqrt(x * x + y * y), a = MathF.Atan2(y, x) * 180f / MathF.PI;
+                bool ring = r > 0.24f && r < 0.36f && !(a > 20f && a < 80f);
+                // the arrow head at the ring's open end, pointing along it
+                float hx = x - 0.27f, hy = y - 0.16f;
+                bool head = hy < 0.14f && hy > -0.14f + MathF.Abs(hx) * 0 && hx > -0.16f && hx < 0.16f && hy < 0.16f - MathF.Abs(hx) * 1.6f && hy > -0.02f;
+                return ring || head;
+            },
+            Glyph.Skin => (x, y) =>
+            {
+                // three slanted rope strands
+                for (int k = -1; k <= 1; k++)
+                    if (MathF.Abs(y - 0.9f * x - k * 0.24f) < 0.07f && MathF.Abs(x) < 0.38f && MathF.Abs(y) < 0.42f) return true;
+                return false;
+            },
+            _ => (x, y) =>
+            {
+                bool board = MathF.Abs(x) < 0.32f && MathF.Abs(y) < 0.4f && !(MathF.Abs(x) < 0.24f && MathF.Abs(y) < 0.32f);
+                bool lines = MathF.Abs(x + 0.02f) < 0.14f && (MathF.Abs(y - 0.16f) < 0.035f || MathF.Abs(y) < 0.035f || MathF.Abs(y + 0.16f) < 0.035f);
+                return board || lines;
+            },
+        };
+        const int size = 96;
+        var tex = new Texture2D(size, size);
+        var px = new Color32[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < 4; sy++)
+                    for (int sx = 0; sx < 4; sx++)
+                        if (inside((x + (sx + 0.5f) / 4f) / size - 0.5f, (y + (sy + 0.5f) / 4f) / size - 0.5f)) hits++;
+                px[y * size + x] = new Color32(255, 255, 255, (byte)(hits * 255 / 16));
+            }
+        tex.SetPixels32(px);
+        tex.Apply();
+        return _glyphs[g] = Sprite.Create(tex, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f));
+    }
+
+    public static Button Round(string name, Transform parent, Vector2 anchor, Vector2 pos, float d, (Color top, Color bottom) face, Glyph glyph)
+    {
+        var rt = At(name, parent, anchor, pos, new Vector2(d, d));
+        var img = Fill(rt, face.top, Disc, true);
+        var b = rt.gameObject.AddComponent<Button>();
+        b.targetGraphic = img;
+        Fill(Centre("Icon", rt, Vector2.Zero, new Vector2(d * 0.62f, d * 0.62f)), Color.white, Icon(glyph));
+        return b;
+    }
+
     static Sprite MakeStar(int size)
     {
         var tex = new Texture2D(size, size);
