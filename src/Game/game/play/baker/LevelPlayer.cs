@@ -90,8 +90,13 @@ public sealed class LevelPlayer
 
     int StepsLeft(Chapter board) => board is Challenge ? ChallengeChapterControl.I.curChapterStepNumber : GameChapterControl.I.curChapterStepNumber;
 
+    /// <summary>Frames of 1/60 s meet the solver's 0.01 s step in a cycle of three.</summary>
+    public const int StepPhases = 3;
+
     void PlayInner(int index, IReadOnlyList<(int from, int to)> solution, bool drag, float settleSeconds, PlayResult res)
     {
+        // Every level starts at the same phase of the fixed step, so a play does not depend on what ran before.
+        while (Time.frameCount % StepPhases != 0) _host.Step();
         int startFrame = Time.frameCount;
         float startTime = Time.time;
         var board = Load(index);
