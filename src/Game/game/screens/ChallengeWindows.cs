@@ -30,6 +30,7 @@ public sealed class Vyr_ChallengeTipsUI : BaseUI
 
     public override void Awake()
     {
+        OwnCanvas.Give(this);
         challengeChapterConfig = _args is { Length: > 0 } && _args[0] is int id ? ConfigMgr.Challenge(id) : null;
         if (btn_Challenge != null) VideoButton.Bind(btn_Challenge, Take);
         btn_cancel?.AddClick(() => { CloseSelf(); LevelControl.Instance?.ShowLevelScene(); });

@@ -45,6 +45,7 @@ public sealed class LevelUI : BaseUI
 
     public override void Awake()
     {
+        OwnCanvas.Give(this);
         GameFrameEntry.EnterHomeUI();
         if (Top != null) ToolControl.I.IsBang(Top);
         Listen(GlobalEventType.LevelSceneLoadOver, _ => FadeMask());

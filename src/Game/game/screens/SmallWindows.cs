@@ -7,6 +7,8 @@ namespace Proj_Vyr.UI.MainMenu;
 public sealed class MaskUI : BaseUI
 {
     public MaskUI() => UINode = EUINode.UIMessage;
+
+    public override void Awake() => OwnCanvas.Give(this);
 }
 
 /// <summary>Where the native banner shows on the phone; empty on the desktop.</summary>
@@ -29,7 +31,11 @@ public sealed class Vyr_UniversalTipsUI : BaseUI
         text_content = Get<Text>("text_content");
     }
 
-    public override void Awake() => btn_Confirm?.AddClick(CloseSelf);
+    public override void Awake()
+    {
+        OwnCanvas.Give(this);
+        btn_Confirm?.AddClick(CloseSelf);
+    }
 
     public override void Refresh()
     {
