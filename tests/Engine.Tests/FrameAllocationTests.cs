@@ -47,4 +47,44 @@ public class FrameAllocationTests
         Assert.True(systemTicks > 0);
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames");
     }
+
+    [Fact]
+    public void A_gui_label_whose_buffer_changes_every_frame_is_laid_out_and_drawn_without_allocating()
+    {
+        using var host = TestHost.Boot();
+        FontSystem.Rasterizer = BoxGlyphRasterizer.Instance;
+        var renderer = new RecordingUiRenderer { KeepCalls = false };
+        UISystem.RendererOverride = renderer;
+        try
+        {
+            var buffer = new TextBuffer(8);
+            var style = new GuiStyle { fontSize = 16, richText = true };
+            var probe = new GameObject("probe").AddComponent<Engine.Tests.Gui.GuiProbe>();
+            int frame = 0;
+            probe.Draw = () =>
+            {
+                frame++;
+                buffer.Clear().Append("<color=#ffcc00ff>").Append(frame * 0.1f, "0.0").Append("</color> s");
+                GuiLayout.BeginArea(new Rect(10, 10, 300, 60));
+                GuiLayout.Label(buffer.Memory, style);
+                GuiLayout.EndArea();
+            };
+            host.Step(30); // the digits' glyphs are made, the buffers reach their size
+
+            long allocated = long.MaxValue;
+            for (int window = 0; window < 3 && allocated > 0; window++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step(100);
+                allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            Assert.True(renderer.TrianglesThisFrame >= 2 * 5, "the changing text was not drawn");
+            Assert.True(allocated == 0, $"{allocated} bytes allocated over 100 frames");
+        }
+        finally
+        {
+            UISystem.RendererOverride = null;
+            FontSystem.Rasterizer = null!;
+        }
+    }
 }

@@ -161,14 +161,16 @@ public static partial class Gui
     static readonly TextGenerator _measure = new();
 
     /// <summary>Width and height of a text (and image) in a style, padding included; wrapped at <paramref name="wrapWidth"/> when the style wraps.</summary>
-    public static Vector2 CalcSize(string? text, Texture2D? image, GuiStyle style, float wrapWidth)
+    public static Vector2 CalcSize(string? text, Texture2D? image, GuiStyle style, float wrapWidth) => CalcSize(new GuiChars(text), image, style, wrapWidth);
+
+    internal static Vector2 CalcSize(GuiChars text, Texture2D? image, GuiStyle style, float wrapWidth)
     {
         float w = 0, h = 0;
-        if (!string.IsNullOrEmpty(text) && style.imagePosition != ImagePosition.ImageOnly)
+        if (!text.IsEmpty && style.imagePosition != ImagePosition.ImageOnly)
         {
             var s = Settings(style, default, Color.white);
             float inner = style.wordWrap && float.IsFinite(wrapWidth) ? MathF.Max(1f, wrapWidth - style.padding.horizontal) : float.PositiveInfinity;
-            var size = _measure.Measure(text, s, inner);
+            var size = _measure.Measure(text.Span, s, inner);
             w = size.X; h = size.Y;
         }
         else if (style.fontSize > 0 || image == null) h = LineHeight(style);
@@ -207,7 +209,7 @@ public static partial class Gui
 
     // ---- drawing a control ----
 
-    static void DrawStyled(Rect abs, string? text, Texture2D? image, GuiStyle style, bool on, bool focused = false)
+    static void DrawStyled(Rect abs, GuiChars text, Texture2D? image, GuiStyle style, bool on, bool focused = false)
     {
         var state = focused && style.focused.HasBackground ? style.focused : StateOf(style, abs, on);
         if (state.HasBackground) AddRect(abs, state.background, state.backgroundColor);
@@ -216,13 +218,13 @@ public static partial class Gui
         {
             float ih = MathF.Min(inner.height, image.height), iw = image.width * (ih / Math.Max(1, image.height));
             if (iw > inner.width) { iw = inner.width; ih = image.height * (iw / Math.Max(1, image.width)); }
-            bool textToo = !string.IsNullOrEmpty(text) && style.imagePosition == ImagePosition.ImageLeft;
+            bool textToo = !text.IsEmpty && style.imagePosition == ImagePosition.ImageLeft;
             float ix = textToo ? inner.x : inner.x + (inner.width - iw) * HorizontalFactor(style.alignment);
             AddRect(new Rect(ix, inner.y + (inner.height - ih) * 0.5f, iw, ih), image, Color.white);
             if (textToo) inner = new Rect(ix + iw + 2, inner.y, MathF.Max(0, inner.xMax - ix - iw - 2), inner.height);
-            else text = null;
+            else text = default;
         }
-        if (!string.IsNullOrEmpty(text) && style.imagePosition != ImagePosition.ImageOnly)
+        if (!text.IsEmpty && style.imagePosition != ImagePosition.ImageOnly)
         {
             var textColor = state.textColor;
             AddText(inner, text, style, textColor, style.clipping == TextClipping.Clip ? abs : null);
@@ -238,6 +240,8 @@ public static partial class Gui
     public static void Label(Rect rect, string text) => Label(rect, text, skin.label);
     public static void Label(Rect rect, string text, GuiStyle style) => DrawStyled(Abs(rect), text, null, style, false);
     public static void Label(Rect rect, GuiContent content, GuiStyle style) => DrawStyled(Abs(rect), content.text, content.image, style, false);
+    /// <summary>A label drawn from characters that need not be a string; they must stay as they are until the pass ends.</summary>
+    public static void Label(Rect rect, ReadOnlyMemory<char> text, GuiStyle style) => DrawStyled(Abs(rect), new GuiChars(text), null, style, false);
 
     public static void Box(Rect rect, string text) => Box(rect, text, skin.box);
     public static void Box(Rect rect, string text, GuiStyle style) => DrawStyled(Abs(rect), text, null, style, false);
@@ -248,6 +252,7 @@ public static partial class Gui
     public static bool Button(Rect rect, string text) => Button(rect, text, skin.button);
     public static bool Button(Rect rect, string text, GuiStyle style) => DoButton(Abs(rect), text, null, style);
     public static bool Button(Rect rect, GuiContent content, GuiStyle style) => DoButton(Abs(rect), content.text, content.image, style);
+    public static bool Button(Rect rect, ReadOnlyMemory<char> text, GuiStyle style) => DoButton(Abs(rect), new GuiChars(text), null, style);
 
     public static bool RepeatButton(Rect rect, string text) => DoRepeatButton(Abs(rect), text, null, skin.button);
 
@@ -268,21 +273,21 @@ public static partial class Gui
 
     // ---- control behaviour on absolute rectangles ----
 
-    static bool DoButton(Rect abs, string? text, Texture2D? image, GuiStyle style)
+    static bool DoButton(Rect abs, GuiChars text, Texture2D? image, GuiStyle style)
     {
         _controlId++;
         DrawStyled(abs, text, image, style, false);
         return Clicked(abs);
     }
 
-    static bool DoRepeatButton(Rect abs, string? text, Texture2D? image, GuiStyle style)
+    static bool DoRepeatButton(Rect abs, GuiChars text, Texture2D? image, GuiStyle style)
     {
         _controlId++;
         DrawStyled(abs, text, image, style, false);
         return HeldOn(abs);
     }
 
-    static bool DoToggle(Rect abs, bool value, string? text, Texture2D? image, GuiStyle style)
+    static bool DoToggle(Rect abs, bool value, GuiChars text, Texture2D? image, GuiStyle style)
     {
         _controlId++;
         DrawStyled(abs, text, image, style, value);

@@ -136,7 +136,7 @@ public static partial class Gui
     /// Places an element of the natural size <paramref name="natural"/> in the current group and
     /// returns its absolute rectangle. Outside any group the element goes at the screen's top-left.
     /// </summary>
-    static Rect Place(Vector2 natural, GuiStyle style, in Sizing o, bool stretchW, bool stretchH, bool wraps = false, string? text = null, Texture2D? image = null)
+    static Rect Place(Vector2 natural, GuiStyle style, in Sizing o, bool stretchW, bool stretchH, bool wraps = false, GuiChars text = default, Texture2D? image = null)
     {
         var g = Current;
         if (g == null)
@@ -204,11 +204,11 @@ public static partial class Gui
         }
     }
 
-    static Rect PlaceContent(string? text, Texture2D? image, GuiStyle style, ReadOnlySpan<GuiLayoutOption> options)
+    static Rect PlaceContent(GuiChars text, Texture2D? image, GuiStyle style, ReadOnlySpan<GuiLayoutOption> options)
     {
         var o = new Sizing(options);
         var natural = CalcSize(text, image, style, float.PositiveInfinity);
-        bool wraps = style.wordWrap && !string.IsNullOrEmpty(text);
+        bool wraps = style.wordWrap && !text.IsEmpty;
         var r = Place(natural, style, o, style.stretchWidth, style.stretchHeight, wraps, text, image);
         _lastRect = r;
         return r;
@@ -418,11 +418,11 @@ public static partial class Gui
 
     // ---- layout controls, used by GuiLayout ----
 
-    internal static void LayoutLabel(string? text, Texture2D? image, GuiStyle style, ReadOnlySpan<GuiLayoutOption> o) => DrawStyled(PlaceContent(text, image, style, o), text, image, style, false);
-    internal static void LayoutBox(string? text, Texture2D? image, GuiStyle style, ReadOnlySpan<GuiLayoutOption> o) => DrawStyled(PlaceContent(text, image, style, o), text, image, style, false);
-    internal static bool LayoutButton(string? text, Texture2D? image, GuiStyle style, ReadOnlySpan<GuiLayoutOption> o) => DoButton(PlaceContent(text, image, style, o), text, image, style);
-    internal static bool LayoutRepeatButton(string? text, GuiStyle style, ReadOnlySpan<GuiLayoutOption> o) => DoRepeatButton(PlaceContent(text, null, style, o), text, null, style);
-    internal static bool LayoutToggle(bool value, string? text, Texture2D? image, GuiStyle style, ReadOnlySpan<GuiLayoutOption> o) => DoToggle(PlaceContent(text, image, style, o), value, text, image, style);
+    internal static void LayoutLabel(GuiChars text, Texture2D? image, GuiStyle style, ReadOnlySpan<GuiLayoutOption> o) => DrawStyled(PlaceContent(text, image, style, o), text, image, style, false);
+    internal static void LayoutBox(GuiChars text, Texture2D? image, GuiStyle style, ReadOnlySpan<GuiLayoutOption> o) => DrawStyled(PlaceContent(text, image, style, o), text, image, style, false);
+    internal static bool LayoutButton(GuiChars text, Texture2D? image, GuiStyle style, ReadOnlySpan<GuiLayoutOption> o) => DoButton(PlaceContent(text, image, style, o), text, image, style);
+    internal static bool LayoutRepeatButton(GuiChars text, GuiStyle style, ReadOnlySpan<GuiLayoutOption> o) => DoRepeatButton(PlaceContent(text, null, style, o), text, null, style);
+    internal static bool LayoutToggle(bool value, GuiChars text, Texture2D? image, GuiStyle style, ReadOnlySpan<GuiLayoutOption> o) => DoToggle(PlaceContent(text, image, style, o), value, text, image, style);
     internal static string LayoutTextField(string text, GuiStyle style, ReadOnlySpan<GuiLayoutOption> o)
     {
         var r = PlaceContent(string.IsNullOrEmpty(text) ? " " : text, null, style, o);
@@ -446,7 +446,7 @@ public static partial class Gui
         xCount = Math.Max(1, xCount);
         int rows = Math.Max(1, (texts.Length + xCount - 1) / xCount);
         float cellW = 0, cellH = 0;
-        foreach (var t in texts) { var s = CalcSize(t, null, style, float.PositiveInfinity); cellW = MathF.Max(cellW, s.X); cellH = MathF.Max(cellH, s.Y); }
+        foreach (var t in texts) { var s = CalcSize(new GuiChars(t), null, style, float.PositiveInfinity); cellW = MathF.Max(cellW, s.X); cellH = MathF.Max(cellH, s.Y); }
         var sizing = new Sizing(o);
         var r = Place(new Vector2(cellW * Math.Min(xCount, Math.Max(1, texts.Length)), cellH * rows), style, sizing, true, false);
         _lastRect = r;

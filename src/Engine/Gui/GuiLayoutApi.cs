@@ -20,7 +20,9 @@ public static class GuiLayout
     public static void Label(string text, params ReadOnlySpan<GuiLayoutOption> options) => Gui.LayoutLabel(text, null, Gui.skin.label, options);
     public static void Label(string text, GuiStyle style, params ReadOnlySpan<GuiLayoutOption> options) => Gui.LayoutLabel(text, null, style, options);
     public static void Label(GuiContent content, GuiStyle style, params ReadOnlySpan<GuiLayoutOption> options) => Gui.LayoutLabel(content.text, content.image, style, options);
-    public static void Label(Texture2D? image, GuiStyle style, params ReadOnlySpan<GuiLayoutOption> options) => Gui.LayoutLabel(null, image, style, options);
+    /// <summary>A label drawn from characters that need not be a string; they must stay as they are until the pass ends.</summary>
+    public static void Label(ReadOnlyMemory<char> text, GuiStyle style, params ReadOnlySpan<GuiLayoutOption> options) => Gui.LayoutLabel(new GuiChars(text), null, style, options);
+    public static void Label(Texture2D? image, GuiStyle style, params ReadOnlySpan<GuiLayoutOption> options) => Gui.LayoutLabel(default, image, style, options);
 
     public static void Box(string text, params ReadOnlySpan<GuiLayoutOption> options) => Gui.LayoutBox(text, null, Gui.skin.box, options);
     public static void Box(string text, GuiStyle style, params ReadOnlySpan<GuiLayoutOption> options) => Gui.LayoutBox(text, null, style, options);
@@ -29,6 +31,7 @@ public static class GuiLayout
     public static bool Button(string text, params ReadOnlySpan<GuiLayoutOption> options) => Gui.LayoutButton(text, null, Gui.skin.button, options);
     public static bool Button(string text, GuiStyle style, params ReadOnlySpan<GuiLayoutOption> options) => Gui.LayoutButton(text, null, style, options);
     public static bool Button(GuiContent content, GuiStyle style, params ReadOnlySpan<GuiLayoutOption> options) => Gui.LayoutButton(content.text, content.image, style, options);
+    public static bool Button(ReadOnlyMemory<char> text, GuiStyle style, params ReadOnlySpan<GuiLayoutOption> options) => Gui.LayoutButton(new GuiChars(text), null, style, options);
 
     /// <summary>True in every pass while the button is held down.</summary>
     public static bool RepeatButton(string text, params ReadOnlySpan<GuiLayoutOption> options) => Gui.LayoutRepeatButton(text, Gui.skin.button, options);

@@ -16,7 +16,10 @@ public struct GuiCommand
     public bool Clipped;
     public Color Color;
     public Texture2D? Texture;
+    /// <summary>The text when it was given as a string.</summary>
     public string? Text;
+    /// <summary>The text when it was given as characters of a reused buffer (<see cref="Text"/> is null then).</summary>
+    public ReadOnlyMemory<char> Chars;
     public int FontSize;
     public FontStyle FontStyle;
     public TextAnchor Alignment;
@@ -24,6 +27,24 @@ public struct GuiCommand
     public bool RichText;
     public float Scale;
     public GlyphFont? Font;
+
+    /// <summary>The characters to draw, whichever way they were given.</summary>
+    public readonly ReadOnlySpan<char> Characters => Text != null ? Text.AsSpan() : Chars.Span;
+}
+
+/// <summary>A control's text: a string, or characters of a buffer drawn without making one.</summary>
+internal readonly struct GuiChars
+{
+    public readonly string? String;
+    public readonly ReadOnlyMemory<char> Memory;
+
+    public GuiChars(string? s) { String = s; Memory = default; }
+    public GuiChars(ReadOnlyMemory<char> m) { String = null; Memory = m; }
+
+    public static implicit operator GuiChars(string? s) => new(s);
+
+    public bool IsEmpty => String != null ? String.Length == 0 : Memory.IsEmpty;
+    public ReadOnlySpan<char> Span => String != null ? String.AsSpan() : Memory.Span;
 }
 
 /// <summary>Where a pass's commands are drawn: the window's interface device, or a recorder in tests.</summary>
@@ -45,13 +66,13 @@ public sealed class RecordingGuiDevice : IGuiDevice
         foreach (var c in commands) Commands.Add(c);
     }
 
-    /// <summary>The texts drawn, in order.</summary>
-    public IEnumerable<string> Texts => Commands.Where(c => c.Kind == GuiCommandKind.Text).Select(c => c.Text ?? "");
+    /// <summary>The texts drawn, in order (a text drawn from a buffer reads as the buffer holds it now).</summary>
+    public IEnumerable<string> Texts => Commands.Where(c => c.Kind == GuiCommandKind.Text).Select(c => c.Text ?? new string(c.Chars.Span));
 
     /// <summary>The first text command whose text is exactly <paramref name="text"/>.</summary>
     public GuiCommand? Find(string text)
     {
-        foreach (var c in Commands) if (c.Kind == GuiCommandKind.Text && c.Text == text) return c;
+        foreach (var c in Commands) if (c.Kind == GuiCommandKind.Text && c.Characters.SequenceEqual(text)) return c;
         return null;
     }
 }
@@ -80,7 +101,7 @@ public static partial class Gui
         });
     }
 
-    static void AddText(Rect abs, string text, GuiStyle style, Color c, Rect? cut)
+    static void AddText(Rect abs, GuiChars text, GuiStyle style, Color c, Rect? cut)
     {
         var clip = _clip;
         bool on = _clipOn;
@@ -88,7 +109,7 @@ public static partial class Gui
         if (on && (!abs.Overlaps(clip) || clip.width <= 0 || clip.height <= 0)) return;
         _cmds.Add(new GuiCommand
         {
-            Kind = GuiCommandKind.Text, Rect = abs, Clip = clip, Clipped = on, Text = text, Color = Mul(c, color),
+            Kind = GuiCommandKind.Text, Rect = abs, Clip = clip, Clipped = on, Text = text.String, Chars = text.Memory, Color = Mul(c, color),
             FontSize = FontSizeOf(style), FontStyle = style.fontStyle, Alignment = style.alignment, WordWrap = style.wordWrap,
             RichText = style.richText, Scale = _scale, Font = skin.font,
         });

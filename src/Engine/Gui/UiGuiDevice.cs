@@ -55,7 +55,7 @@ public sealed class UiGuiDevice : IGuiDevice
                 _verts[_vc++] = new UIVertex(new Vector3(x1, y0, 0), col, new Vector2(1, 0));
                 AddQuadIndices(b);
             }
-            else if (!string.IsNullOrEmpty(c.Text))
+            else if (!c.Characters.IsEmpty)
             {
                 var font = c.Font ?? GlyphFont.Default;
                 float hUnits = h / s;
@@ -66,7 +66,7 @@ public sealed class UiGuiDevice : IGuiDevice
                     verticalOverflow = VerticalWrapMode.Overflow, rect = new Rect(c.Rect.x, hUnits - c.Rect.yMax, c.Rect.width, c.Rect.height),
                     pixelScale = s,
                 };
-                _text.Populate(c.Text, settings, _vh);
+                _text.Populate(c.Characters, settings, _vh);
                 int n = _vh.currentVertCount;
                 if (n == 0) continue;
                 int px = Math.Max(1, (int)MathF.Round(c.FontSize * s));

@@ -71,15 +71,18 @@ public sealed class TextGenerator
         return list;
     }
 
-    public void Populate(string text, in TextGenerationSettings s, VertexHelper vh)
+    public void Populate(string text, in TextGenerationSettings s, VertexHelper vh) => Populate((text ?? "").AsSpan(), s, vh);
+
+    /// <summary>Lays out characters that need not be a string (a reused buffer whose content changes).</summary>
+    public void Populate(ReadOnlySpan<char> text, in TextGenerationSettings s, VertexHelper vh)
     {
         vh.Clear();
         var font = s.font;
         int px = Math.Max(1, (int)MathF.Round(s.fontSize * (s.pixelScale > 0 ? s.pixelScale : 1f)));
         var atlas = font.AtlasFor(px);
         int gen = atlas.Generation;
-        Parse(text ?? "", s.richText, s.color, atlas, s.fontSize / (float)px, s.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic);
-        if (atlas.Generation != gen) Parse(text ?? "", s.richText, s.color, atlas, s.fontSize / (float)px, s.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic);
+        Parse(text, s.richText, s.color, atlas, s.fontSize / (float)px, s.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic);
+        if (atlas.Generation != gen) Parse(text, s.richText, s.color, atlas, s.fontSize / (float)px, s.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic);
         atlasGeneration = atlas.Generation;
         BreakLines(s.horizontalOverflow == HorizontalWrapMode.Wrap ? s.rect.width : float.PositiveInfinity);
 
@@ -126,10 +129,12 @@ public sealed class TextGenerator
     }
 
     /// <summary>Width and height the text needs: unwrapped, or wrapped at <paramref name="wrapWidth"/>.</summary>
-    public Vector2 Measure(string text, in TextGenerationSettings s, float wrapWidth = float.PositiveInfinity)
+    public Vector2 Measure(string text, in TextGenerationSettings s, float wrapWidth = float.PositiveInfinity) => Measure((text ?? "").AsSpan(), s, wrapWidth);
+
+    public Vector2 Measure(ReadOnlySpan<char> text, in TextGenerationSettings s, float wrapWidth = float.PositiveInfinity)
     {
         int px = Math.Max(1, (int)MathF.Round(s.fontSize * (s.pixelScale > 0 ? s.pixelScale : 1f)));
-        Parse(text ?? "", s.richText, s.color, s.font.AtlasFor(px), s.fontSize / (float)px, s.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic);
+        Parse(text, s.richText, s.color, s.font.AtlasFor(px), s.fontSize / (float)px, s.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic);
         BreakLines(wrapWidth);
         float widest = 0;
         for (int l = 0; l < _lines; l++) widest = MathF.Max(widest, _lineWidth[l]);
@@ -149,7 +154,7 @@ public sealed class TextGenerator
         minSize = Math.Max(1, minSize);
         int own = Math.Max(1, s.fontSize);
         int px = Math.Max(1, (int)MathF.Round(own * (s.pixelScale > 0 ? s.pixelScale : 1f)));
-        Parse(text ?? "", s.richText, s.color, s.font.AtlasFor(px), own / (float)px, s.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic);
+        Parse((text ?? "").AsSpan(), s.richText, s.color, s.font.AtlasFor(px), own / (float)px, s.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic);
         if (_baseAdvance.Length < _count) _baseAdvance = new float[Math.Max(_count, _baseAdvance.Length * 2)];
         for (int i = 0; i < _count; i++) _baseAdvance[i] = _items[i].advance;
         bool wrap = s.horizontalOverflow == HorizontalWrapMode.Wrap;
@@ -169,7 +174,7 @@ public sealed class TextGenerator
         return best;
     }
 
-    void Parse(string text, bool rich, Color baseColor, GlyphAtlas? atlas, float k, bool baseBold)
+    void Parse(ReadOnlySpan<char> text, bool rich, Color baseColor, GlyphAtlas? atlas, float k, bool baseBold)
     {
         _count = 0;
         Span<Color32> colors = stackalloc Color32[16];
@@ -231,12 +236,13 @@ public sealed class TextGenerator
     enum Tag { None, Bold, BoldEnd, Italic, ItalicEnd, Color, ColorEnd, Size, SizeEnd }
 
     // Tags are read in place, without making strings, so measuring a text every frame costs nothing.
-    static bool TryTag(string t, int at, out int end, out Tag kind, out Color color, out float size)
+    static bool TryTag(ReadOnlySpan<char> t, int at, out int end, out Tag kind, out Color color, out float size)
     {
-        end = t.IndexOf('>', at + 1);
+        end = t[(at + 1)..].IndexOf('>');
+        if (end >= 0) end += at + 1;
         kind = Tag.None; color = Color.white; size = 0;
         if (end < 0 || end - at > 40) return false;
-        var body = t.AsSpan(at + 1, end - at - 1);
+        var body = t.Slice(at + 1, end - at - 1);
         int eq = body.IndexOf('=');
         var name = (eq < 0 ? body : body[..eq]).Trim();
         var arg = eq < 0 ? ReadOnlySpan<char>.Empty : body[(eq + 1)..].Trim().Trim('"');

@@ -20,6 +20,10 @@ public sealed class LogNode : IReference
     public string LogMessage => m_LogMessage;
     public string StackTrack => m_StackTrack;
 
+    // The line as the page shows it, made once for the colour it was made in (the list is drawn every frame).
+    internal string? m_Shown;
+    internal Color32 m_ShownColor;
+
     public static LogNode Create(LogType logType, string logMessage, string stackTrack)
     {
         var node = ReferencePool.Acquire<LogNode>();
@@ -38,6 +42,7 @@ public sealed class LogNode : IReference
         m_LogType = LogType.Error;
         m_LogMessage = "";
         m_StackTrack = "";
+        m_Shown = null;
     }
 }
 
@@ -176,9 +181,16 @@ public sealed class ConsoleWindow : IDebuggerWindow
 
     public string GetLogString(LogNode logNode)
     {
+        var c = GetLogStringColor(logNode.LogType);
+        if (logNode.m_Shown != null && logNode.m_ShownColor == c) return logNode.m_Shown;
+        logNode.m_ShownColor = c;
+        return logNode.m_Shown = MakeLogString(logNode, c);
+    }
+
+    static string MakeLogString(LogNode logNode, Color32 c)
+    {
         if (logNode.LogType == LogType.Log)
             return Utility.Text.Format("[{0}][{1}] {2}", logNode.LogTime.ToString("HH:mm:ss.fff"), logNode.LogFrameCount, logNode.LogMessage);
-        var c = GetLogStringColor(logNode.LogType);
         return Utility.Text.Format("<color=#{0}{1}{2}{3}>[{4}][{5}] {6}</color>", c.r.ToString("x2"), c.g.ToString("x2"), c.b.ToString("x2"), c.a.ToString("x2"),
             logNode.LogTime.ToString("HH:mm:ss.fff"), logNode.LogFrameCount, logNode.LogMessage);
     }
@@ -203,9 +215,9 @@ public sealed class ConsoleWindow : IDebuggerWindow
         if (GuiLayout.Button("Clear All", GuiLayout.Width(100f))) Clear();
         GuiLayout.FlexibleSpace();
         m_LockScroll = GuiLayout.Toggle(m_LockScroll, "Lock Scroll", GuiLayout.Width(120f));
-        m_InfoFilter = GuiLayout.Toggle(m_InfoFilter, Utility.Text.Format("Info ({0})", m_InfoCount), GuiLayout.Width(90f));
-        m_WarningFilter = GuiLayout.Toggle(m_WarningFilter, Utility.Text.Format("Warning ({0})", m_WarningCount), GuiLayout.Width(120f));
-        m_ErrorFilter = GuiLayout.Toggle(m_ErrorFilter, Utility.Text.Format("Error ({0})", m_ErrorCount), GuiLayout.Width(120f));
+        m_InfoFilter = GuiLayout.Toggle(m_InfoFilter, _infoCount.Of(m_InfoCount), GuiLayout.Width(90f));
+        m_WarningFilter = GuiLayout.Toggle(m_WarningFilter, _warningCount.Of(m_WarningCount), GuiLayout.Width(120f));
+        m_ErrorFilter = GuiLayout.Toggle(m_ErrorFilter, _errorCount.Of(m_ErrorCount), GuiLayout.Width(120f));
         GuiLayout.EndHorizontal();
 
         GuiLayout.BeginVertical("box");
@@ -238,8 +250,7 @@ public sealed class ConsoleWindow : IDebuggerWindow
         if (m_SelectedNode != null)
         {
             GuiLayout.BeginHorizontal();
-            var c = GetLogStringColor(m_SelectedNode.LogType);
-            GuiLayout.Label(Utility.Text.Format("<color=#{0}{1}{2}{3}><b>{4}</b></color>", c.r.ToString("x2"), c.g.ToString("x2"), c.b.ToString("x2"), c.a.ToString("x2"), m_SelectedNode.LogMessage));
+            GuiLayout.Label(SelectedText(m_SelectedNode));
             if (GuiLayout.Button("COPY", GuiLayout.Width(60f), GuiLayout.Height(30f)))
                 Gui.systemCopyBuffer = Utility.Text.Format("{0}{2}{2}{1}", m_SelectedNode.LogMessage, m_SelectedNode.StackTrack, Environment.NewLine);
             GuiLayout.EndHorizontal();
@@ -247,6 +258,33 @@ public sealed class ConsoleWindow : IDebuggerWindow
         }
         GuiLayout.EndScrollView();
         GuiLayout.EndVertical();
+    }
+
+    // Counts and the selected line are made again only when they change, not once a frame.
+    readonly CountText _infoCount = new("Info ({0})"), _warningCount = new("Warning ({0})"), _errorCount = new("Error ({0})");
+    string? _selectedOf; // the message the text was made of: a pooled node comes back with another
+    Color32 _selectedColor;
+    string _selectedText = "";
+
+    string SelectedText(LogNode node)
+    {
+        var c = GetLogStringColor(node.LogType);
+        if (ReferenceEquals(_selectedOf, node.LogMessage) && _selectedColor == c) return _selectedText;
+        _selectedOf = node.LogMessage;
+        _selectedColor = c;
+        return _selectedText = Utility.Text.Format("<color=#{0}{1}{2}{3}><b>{4}</b></color>", c.r.ToString("x2"), c.g.ToString("x2"), c.b.ToString("x2"), c.a.ToString("x2"), node.LogMessage);
+    }
+
+    sealed class CountText(string format)
+    {
+        int _of = -1;
+        string _text = "";
+
+        public string Of(int count)
+        {
+            if (count != _of) { _of = count; _text = Utility.Text.Format(format, count); }
+            return _text;
+        }
     }
 
     // The lists' places on screen from the last pass: a drag scrolls the list it started on.

@@ -32,8 +32,8 @@ public sealed class DebuggerSystem : Behaviour
 
     readonly Gui.WindowFunction _drawWindow, _drawIcon;
     readonly Dictionary<IDebuggerWindowGroup, (string[] names, string[] tabs)> _tabs = new();
-    readonly Dictionary<int, string> _fpsTexts = new();
-    string _fpsText = "";
+    // White and bold, as the icon has always read; written in place as the rate changes.
+    readonly NumberText _fpsText = new("F2", 0.01f, "<color=#ffffffff><b>FPS: ", "</b></color>");
 
     public DebuggerSystem()
     {
@@ -193,19 +193,9 @@ public sealed class DebuggerSystem : Behaviour
         m_DragRect.height = m_IconRect.height * 0.3f;
         Gui.DragWindow(m_DragRect);
         GuiLayout.Space(5);
-        // Rounded as shown: each rate's text is made once.
-        int key = (int)MathF.Round((m_FpsCounter?.CurrentFps ?? 0f) * 100f);
-        if (!_fpsTexts.TryGetValue(key, out var fpsText))
-        {
-            if (_fpsTexts.Count > 512) _fpsTexts.Clear();
-            var white = new Color32(255, 255, 255, 255);
-            fpsText = Utility.Text.Format("<color=#{0}{1}{2}{3}><b>FPS: {4}</b></color>",
-                white.r.ToString("x2"), white.g.ToString("x2"), white.b.ToString("x2"), white.a.ToString("x2"), (key / 100f).ToString("F2"));
-            _fpsTexts[key] = fpsText;
-        }
-        _fpsText = fpsText;
+        var fpsText = _fpsText.Of(m_FpsCounter?.CurrentFps ?? 0f);
         FpsBtnRect = new Rect(m_IconRect.height * 0.1f, m_IconRect.height * 0.3f, DefaultIconRect.width * 0.8f, DefaultIconRect.height * 0.6f);
-        if (Gui.Button(FpsBtnRect, _fpsText, m_Skin?.button ?? DebuggerSkin.FpsButton)) m_ShowFullWindow = true;
+        if (Gui.Button(FpsBtnRect, fpsText, m_Skin?.button ?? DebuggerSkin.FpsButton)) m_ShowFullWindow = true;
     }
 
     void DrawWindow(int windowId)

@@ -310,22 +310,22 @@ public sealed class TimeInformationWindow : ScrollableDebuggerWindowBase
     protected override void OnDrawScrollableWindow()
     {
         Info.Title("<b>Time Information</b>");
-        DrawItem("Time Scale", Utility.Text.Format("{0} [{1}]", Time.timeScale, GetTimeScaleDescription(Time.timeScale)));
-        DrawItem("Realtime Since Startup", Info.Float(Time.realtimeSinceStartup));
-        DrawItem("Time Since Level Load", Info.Float(Time.time));
-        DrawItem("Time", Info.Float(Time.time));
-        DrawItem("Fixed Time", Info.Float(Time.fixedTime));
-        DrawItem("Unscaled Time", Info.Float(Time.unscaledTime));
-        DrawItem("Fixed Unscaled Time", Info.Float(Time.fixedTime));
-        DrawItem("Delta Time", Info.Float(Time.deltaTime));
-        DrawItem("Fixed Delta Time", Info.Float(Time.fixedDeltaTime));
-        DrawItem("Unscaled Delta Time", Info.Float(Time.unscaledDeltaTime));
-        DrawItem("Fixed Unscaled Delta Time", Info.Float(Time.fixedUnscaledDeltaTime));
-        DrawItem("Smooth Delta Time", Info.Float(Time.smoothDeltaTime));
-        DrawItem("Maximum Delta Time", Info.Float(Time.maximumDeltaTime));
-        DrawItem("Maximum Particle Delta Time", Info.Float(0.03f));
-        DrawItem("Frame Count", Info.Int(Time.frameCount));
-        DrawItem("Rendered Frame Count", Info.Int(Time.frameCount));
+        DrawItem("Time Scale", NextText().Append(Time.timeScale).Append(" [").Append(GetTimeScaleDescription(Time.timeScale)).Append("]").Memory);
+        DrawItem("Realtime Since Startup", Number(Time.realtimeSinceStartup));
+        DrawItem("Time Since Level Load", Number(Time.time));
+        DrawItem("Time", Number(Time.time));
+        DrawItem("Fixed Time", Number(Time.fixedTime));
+        DrawItem("Unscaled Time", Number(Time.unscaledTime));
+        DrawItem("Fixed Unscaled Time", Number(Time.fixedTime));
+        DrawItem("Delta Time", Number(Time.deltaTime));
+        DrawItem("Fixed Delta Time", Number(Time.fixedDeltaTime));
+        DrawItem("Unscaled Delta Time", Number(Time.unscaledDeltaTime));
+        DrawItem("Fixed Unscaled Delta Time", Number(Time.fixedUnscaledDeltaTime));
+        DrawItem("Smooth Delta Time", Number(Time.smoothDeltaTime));
+        DrawItem("Maximum Delta Time", Number(Time.maximumDeltaTime));
+        DrawItem("Maximum Particle Delta Time", Number(0.03f));
+        DrawItem("Frame Count", Number(Time.frameCount));
+        DrawItem("Rendered Frame Count", Number(Time.frameCount));
         DrawItem("Capture Framerate", "0");
         DrawItem("In Fixed Time Step", Info.Flag(Time.inFixedTimeStep));
         Info.End();
@@ -404,25 +404,40 @@ public sealed class WebPlayerInformationWindow : ScrollableDebuggerWindowBase
 
 public sealed class ProfilerInformationWindow : ScrollableDebuggerWindowBase
 {
+    // What the process and the collector report is read twice a second: reading it makes objects,
+    // and a page drawn every frame should not.
+    const float ReadEvery = 0.5f;
+    float m_ReadAt = float.NegativeInfinity;
+    long m_Peak, m_HeapSize, m_Process, m_Committed;
+
     protected override void OnDrawScrollableWindow()
     {
         Info.Title("<b>Profiler Information</b>");
-        var gc = GC.GetGCMemoryInfo();
+        float now = Time.realtimeSinceStartup;
+        if (now - m_ReadAt >= ReadEvery || now < m_ReadAt)
+        {
+            m_ReadAt = now;
+            var gc = GC.GetGCMemoryInfo();
+            m_HeapSize = gc.HeapSizeBytes;
+            m_Committed = gc.TotalCommittedBytes;
+            using var self = System.Diagnostics.Process.GetCurrentProcess(); // one read of the process for both
+            m_Process = self.WorkingSet64;
+            m_Peak = m_Process > 0 ? self.PeakWorkingSet64 : 0;
+        }
         long managed = GC.GetTotalMemory(false);
-        long process = Environment.WorkingSet;
         DrawItem("Supported", Info.Flag(true));
         DrawItem("Enabled", Info.Flag(false));
         DrawItem("Enable Binary Log", "False");
         DrawItem("Area Count", "0");
-        DrawItem("Max Used Memory", GetByteLengthString(Environment.WorkingSet > 0 ? System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 : 0));
-        DrawItem("Mono Used Size", GetByteLengthString(managed));
-        DrawItem("Mono Heap Size", GetByteLengthString(gc.HeapSizeBytes));
-        DrawItem("Used Heap Size", GetByteLengthString(managed));
-        DrawItem("Total Allocated Memory", GetByteLengthString(process));
-        DrawItem("Total Reserved Memory", GetByteLengthString(gc.TotalCommittedBytes));
-        DrawItem("Total Unused Reserved Memory", GetByteLengthString(Math.Max(0, gc.TotalCommittedBytes - gc.HeapSizeBytes)));
-        DrawItem("Allocated Memory For Graphics Driver", GetByteLengthString(0));
-        DrawItem("Temp Allocator Size", GetByteLengthString(0));
+        DrawItem("Max Used Memory", ByteLength(m_Peak));
+        DrawItem("Mono Used Size", ByteLength(managed));
+        DrawItem("Mono Heap Size", ByteLength(m_HeapSize));
+        DrawItem("Used Heap Size", ByteLength(managed));
+        DrawItem("Total Allocated Memory", ByteLength(m_Process));
+        DrawItem("Total Reserved Memory", ByteLength(m_Committed));
+        DrawItem("Total Unused Reserved Memory", ByteLength(Math.Max(0, m_Committed - m_HeapSize)));
+        DrawItem("Allocated Memory For Graphics Driver", ByteLength(0));
+        DrawItem("Temp Allocator Size", ByteLength(0));
         Info.End();
     }
 }

@@ -84,7 +84,8 @@ public sealed class LogStore
     public bool collapse, showLog = true, showWarning = true, showError = true;
     public string filterText = "";
     public float logsMemUsage, graphMemUsage, gcTotalMemory, fps;
-    public string fpsText = "0.000";
+    /// <summary>The rate as a string, for what keeps it (a sample); what is drawn every frame formats its own.</summary>
+    public string fpsText => NumberTexts.Of(fps, "0.000", 0.001f);
     public Vector2Ref scroll = new();
     public Log? selectedLog;
     public int startIndex;

@@ -181,9 +181,13 @@ public sealed class LogViewerView
         return _counts[slot]!;
     }
 
-    string RealtimeText() => NumberTexts.Of(MathF.Floor(Time.realtimeSinceStartup * 10f) / 10f, "0.0", 0.1f);
+    // The toolbar's clock, rate and memory change while nothing else does: they are drawn from
+    // buffers of their own, so a steady frame makes no string.
+    readonly NumberText _realtime = new("0.0", 0.1f), _memory = new("0.0", 0.1f), _fps = new("0.000", 0.001f);
 
-    string MemText() => NumberTexts.Of(_store.gcTotalMemory, "0.0", 0.1f);
+    ReadOnlyMemory<char> RealtimeText() => _realtime.Of(MathF.Floor(Time.realtimeSinceStartup * 10f) / 10f);
+
+    ReadOnlyMemory<char> MemText() => _memory.Of(_store.gcTotalMemory);
 
     bool IconButton(GuiContent content, GuiStyle style) =>
         GuiLayout.Button(content, style, GuiLayout.Width(size.X * 2), GuiLayout.Height(size.Y * 2));
@@ -225,7 +229,7 @@ public sealed class LogViewerView
             if (showFpsButton)
             {
                 ToggleButton(ref showFps, showFpsContent);
-                Gui.Label(GuiLayout.GetLastRect(), st.fpsText, lowerLeftFontStyle);
+                Gui.Label(GuiLayout.GetLastRect(), _fps.Of(st.fps), lowerLeftFontStyle);
             }
             if (_overlay && showMemButton)
             {
@@ -458,12 +462,16 @@ public sealed class LogViewerView
         }
         graphMaxRect = new Rect(stackRect.x, stackRect.y, stackRect.width, s);
         graphMinRect = new Rect(stackRect.x, stackRect.yMax - s, stackRect.width, s);
-        Gui.Label(graphMaxRect, maxMem.ToString("0.000") + "  " + maxFps.ToString("0.000"), nonStyle);
-        Gui.Label(graphMinRect, minMem.ToString("0.000") + "  " + minFps.ToString("0.000"), nonStyle);
+        Gui.Label(graphMaxRect, _graphMax.Clear().Append(maxMem, "0.000").Append("  ").Append(maxFps, "0.000").Memory, nonStyle);
+        Gui.Label(graphMinRect, _graphMin.Clear().Append(minMem, "0.000").Append("  ").Append(minFps, "0.000").Memory, nonStyle);
         if (currentFrame >= 0 && currentFrame < st.samples.Count)
         {
             var smp = st.samples[currentFrame];
-            Gui.Label(buttomRect, smp.time.ToString("0.0") + "  " + smp.GetSceneName() + "  " + smp.memory.ToString("0.000") + "  " + smp.fpsText, nonStyle);
+            _graphAt.Clear().Append(smp.time, "0.0").Append("  ").Append(smp.GetSceneName()).Append("  ").Append(smp.memory, "0.000").Append("  ").Append(smp.fpsText);
+            Gui.Label(buttomRect, _graphAt.Memory, nonStyle);
         }
     }
+
+    // The graph's extremes move as it scrolls: written in place each frame.
+    readonly TextBuffer _graphMax = new(32), _graphMin = new(32), _graphAt = new(64);
 }

@@ -1,8 +1,10 @@
+using Engine;
+
 namespace GameFramework.Debugger;
 
 /// <summary>
-/// Texts of the numbers the console shows every frame (frame rates, seconds, megabytes), kept by
-/// value so a steady number is formatted once, not once a frame.
+/// Texts of numbers kept as strings (a sample's frame rate, taken when a message arrives), by value,
+/// so a steady number is formatted once. Bounded: the table starts again when it is full.
 /// </summary>
 internal static class NumberTexts
 {
@@ -18,5 +20,36 @@ internal static class NumberTexts
         s = (key * step).ToString(format);
         _texts[(key, format)] = s;
         return s;
+    }
+}
+
+/// <summary>
+/// A number shown every frame (a clock, a rate, megabytes), written into one reused buffer between a
+/// fixed prefix and suffix: formatted again only when it reads differently, and never a new string.
+/// </summary>
+internal sealed class NumberText
+{
+    readonly string _format, _prefix, _suffix;
+    readonly float _step;
+    readonly TextBuffer _buffer = new(32);
+    long _key;
+    bool _made;
+
+    public NumberText(string format, float step, string prefix = "", string suffix = "")
+    {
+        _format = format; _step = step; _prefix = prefix; _suffix = suffix;
+    }
+
+    /// <summary>The characters of <paramref name="value"/>, rounded to the step.</summary>
+    public ReadOnlyMemory<char> Of(float value)
+    {
+        long key = float.IsFinite(value) ? (long)MathF.Round(value / _step) : 0;
+        if (!_made || key != _key)
+        {
+            _made = true;
+            _key = key;
+            _buffer.Clear().Append(_prefix).Append(key * _step, _format).Append(_suffix);
+        }
+        return _buffer.Memory;
     }
 }

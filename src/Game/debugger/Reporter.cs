@@ -123,7 +123,6 @@ public sealed class Reporter : Behaviour
     {
         if (!show && GestureDoneByClick) { if (isGestureDone_Click()) doShow(); }
         else if (isGestureDone()) doShow();
-        store.fpsText = NumberTexts.Of(store.fps, "0.000", 0.001f);
         store.gcTotalMemory = GC.GetTotalMemory(false) / 1024f / 1024f;
         int index = SceneManager.GetActiveScene().buildIndex;
         if (index != -1 && index < LogStore.scenes.Length && string.IsNullOrEmpty(LogStore.scenes[index]))

@@ -131,7 +131,6 @@ public sealed class ReporterWindow : ScrollableDebuggerWindowBase
 
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
-        store.fpsText = FpsText();
         store.gcTotalMemory = GC.GetTotalMemory(false) / 1024f / 1024f;
         int index = SceneManager.GetActiveScene().buildIndex;
         if (index != -1 && index < LogStore.scenes.Length && string.IsNullOrEmpty(LogStore.scenes[index]))
@@ -150,8 +149,6 @@ public sealed class ReporterWindow : ScrollableDebuggerWindowBase
         lastUpdate = now;
         frames = 0;
     }
-
-    string FpsText() => NumberTexts.Of(store.fps, "0.000", 0.001f);
 
     protected override void OnDrawScrollableWindow() => OnGUIDraw();
 

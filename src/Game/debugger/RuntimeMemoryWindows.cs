@@ -20,6 +20,7 @@ public sealed class RuntimeMemorySummaryWindow : ScrollableDebuggerWindowBase
     DateTime m_SampleTime = DateTime.MinValue;
     int m_SampleCount;
     long m_SampleSize;
+    string? m_Header; // made once a sample, not once a frame
 
     internal IReadOnlyList<Record> Records => m_Records;
 
@@ -34,7 +35,8 @@ public sealed class RuntimeMemorySummaryWindow : ScrollableDebuggerWindowBase
         }
         else
         {
-            GuiLayout.Label(Utility.Text.Format("<b>{0} Objects ({1}) obtained at {2}.</b>", m_SampleCount, GetByteLengthString(m_SampleSize), m_SampleTime.ToString("yyyy-MM-dd HH:mm:ss")));
+            m_Header ??= Utility.Text.Format("<b>{0} Objects ({1}) obtained at {2}.</b>", m_SampleCount, GetByteLengthString(m_SampleSize), m_SampleTime.ToString("yyyy-MM-dd HH:mm:ss"));
+            GuiLayout.Label(m_Header);
             GuiLayout.BeginHorizontal();
             GuiLayout.Label("<b>Type</b>");
             GuiLayout.Label("<b>Count</b>", GuiLayout.Width(120f));
@@ -44,8 +46,8 @@ public sealed class RuntimeMemorySummaryWindow : ScrollableDebuggerWindowBase
             {
                 GuiLayout.BeginHorizontal();
                 GuiLayout.Label(r.Name);
-                GuiLayout.Label(r.Count.ToString(CultureInfo.CurrentCulture), GuiLayout.Width(120f));
-                GuiLayout.Label(GetByteLengthString(r.Size), GuiLayout.Width(120f));
+                GuiLayout.Label(Number(r.Count), Gui.skin.label, GuiLayout.Width(120f));
+                GuiLayout.Label(ByteLength(r.Size), Gui.skin.label, GuiLayout.Width(120f));
                 GuiLayout.EndHorizontal();
             }
         }
@@ -60,6 +62,7 @@ public sealed class RuntimeMemorySummaryWindow : ScrollableDebuggerWindowBase
         m_SampleTime = DateTime.Now;
         m_SampleCount = 0;
         m_SampleSize = 0;
+        m_Header = null;
         foreach (var o in objects)
         {
             long size = LiveObjects.RuntimeMemorySize(o);

@@ -247,4 +247,35 @@ public class GuiTests
         }
         finally { FontSystem.Rasterizer = null!; }
     }
+
+    [Fact]
+    public void A_label_from_a_buffer_is_measured_drawn_and_found_like_the_same_string_and_follows_its_changes()
+    {
+        var style = new GuiStyle { fontSize = 14, richText = true };
+        var buffer = new TextBuffer(4); // smaller than the texts: it must grow, not cut them
+        Rect fromString = default, fromBuffer = default;
+        using var fx = new Fixture(() =>
+        {
+            GuiLayout.BeginArea(new Rect(0, 0, 500, 100));
+            GuiLayout.BeginHorizontal();
+            GuiLayout.Label("<b>59.94</b> FPS", style);
+            fromString = GuiLayout.GetLastRect();
+            GuiLayout.Label(buffer.Memory, style);
+            fromBuffer = GuiLayout.GetLastRect();
+            GuiLayout.EndHorizontal();
+            GuiLayout.EndArea();
+        });
+        buffer.Clear().Append("<b>").Append(59.94f, "0.00", System.Globalization.CultureInfo.InvariantCulture).Append("</b> FPS");
+        fx.Host.Step(1);
+        Assert.Equal("<b>59.94</b> FPS", buffer.ToString());
+        Assert.Equal(fromString.size, fromBuffer.size);
+        Assert.Equal(2, fx.Device.Texts.Count(t => t == "<b>59.94</b> FPS"));
+        Assert.Equal(fromBuffer.position, fx.Device.Commands.Last(c => c.Kind == GuiCommandKind.Text).Rect.position);
+
+        float narrow = fromBuffer.width;
+        buffer.Clear().Append("<b>").Append(1234.5f, "0.00", System.Globalization.CultureInfo.InvariantCulture).Append("</b> FPS");
+        fx.Host.Step(1);
+        Assert.NotNull(fx.Device.Find("<b>1234.50</b> FPS"));
+        Assert.True(fromBuffer.width > narrow, "the label kept the measure of the shorter text");
+    }
 }
