@@ -43,7 +43,7 @@ namespace Proj_Vyr.UI.MainMenu
             var gold = Purse("text_gold", root, new Vector2(340, 850));
             var panel = Panel("panel", root, new Vector2(0, -470), new Vector2(1020, 960), Paper);
             // On the panel's corner: the map's own buttons stay along the top of the screen.
-            var close = Round_Button("btn_Close", panel.transform, new Vector2(450, 470), 110, Blue, "×");
+            var close = Round_Button("btn_Close", panel.transform, new Vector2(450, 505), 110, Blue, "×");
             Ribbon(panel.transform, 520, 620, "Shop.Title");
             string[] tabs = ["btn_RopeSkin", "btn_RopeButtonSkin", "btn_RopeCudgelSkin", "btn_RopeBgSkin"];
             string[] keys = ["Shop.Rope", "Shop.Button", "Shop.Stick", "Shop.Background"];
