@@ -19,8 +19,9 @@ public static class Program
         if (options == null) return 2;
         int level = int.TryParse(options.Value("--level"), out int n) ? n : 1;
         string? assets = null;
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null && assets == null; d = d.Parent)
-            if (Directory.Exists(Path.Combine(d.FullName, "assets", "BundleRes"))) assets = Path.Combine(d.FullName, "assets");
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
+            for (var d = new DirectoryInfo(start); d != null && assets == null; d = d.Parent)
+                if (Directory.Exists(Path.Combine(d.FullName, "assets", "BundleRes"))) assets = Path.Combine(d.FullName, "assets");
         if (assets == null)
         {
             Console.Error.WriteLine("PlayDemo: assets/BundleRes was not found above the program.");
@@ -30,11 +31,22 @@ public static class Program
         var afterShot = options.Screenshot;
         options.Screenshot = null; // the director takes both pictures itself
         if (options.Frames == 0) options.Frames = 3000;
-        return DemoWindow.Run(options, "Rope Puzzle - play", backend =>
+        RaylibBackend window;
+        try { window = new RaylibBackend(540, 960, "Rope Puzzle - play"); }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
+            Console.Error.WriteLine("PlayDemo: " + e.Message);
+            return 1;
+        }
+        try
+        {
+            EngineLoop.Start(new SteadyClock(window));
             director = new GameObject("Director").AddComponent<Director>();
-            director.Begin(backend, assets, level, options.Value("--before"), afterShot);
-        }, () => director is { Cleared: true, ShotsOk: true });
+            director.Begin(window, assets, level, options.Value("--before"), afterShot);
+            EngineLoop.Run(options.Frames);
+        }
+        finally { EngineLoop.Shutdown(); }
+        return director is { Cleared: true, ShotsOk: true } ? 0 : 1;
     }
 }
 
@@ -76,11 +88,14 @@ public sealed class Director : Behaviour
     IEnumerator Play(LoadControl loader, Camera cam, int index, List<(int from, int to)> moves, string? before, string? after)
     {
         GameChapterControl.I.SeleceLevel = index;
+        // The same phase of the solver's step and the same timing as the headless level test, so the
+        // solution plays out here as it did there.
+        while (Time.frameCount % LevelPlayer.StepPhases != 0) yield return null;
         var load = loader.LoadLevel(index, 0);
         while (!load.IsCompleted) yield return null;
         var board = load.Result!;
-        for (int i = 0; i < 60; i++) yield return null;
-        yield return Shot(before);
+        for (int i = 0; i < 30; i++) yield return null;
+        if (before != null) _backend.RequestScreenshot(before, ok => ShotsOk &= ok);
         Vector2 Screen(Vector3 w) { var p = cam.WorldToScreenPoint(w); return new Vector2(MathF.Round(p.X), MathF.Round(p.Y)); }
         int n = 0;
         foreach (var (from, to) in moves)
@@ -88,23 +103,22 @@ public sealed class Director : Behaviour
             if (!board.mRopeLinkDic.TryGetValue(Chapter.PostKey(board.chapterMovePos[from - 1].chapterMovePos.X), out var rope) || rope == null) continue;
             var a = Screen(rope.ropeEndButton!.transform.position);
             var b = Screen(board.chapterMovePos[to - 1].chapterMovePos);
-            if (n++ % 2 == 0) _input.Tap(a.X, a.Y).Idle(20).Tap(b.X, b.Y);
+            if (++n % 2 == 1) _input.Tap(a.X, a.Y).Idle(2).Tap(b.X, b.Y);
             else
             {
-                _input.PointerDown(a.X, a.Y).Idle(16);
+                _input.PointerDown(a.X, a.Y).Idle(14);
                 var p = a;
                 while (Vector2.Distance(p, b) > 0.5f)
                 {
                     var d = b - p;
-                    if (d.Length() > 12f) d = Vector2.Normalize(d) * 12f;
+                    if (d.Length() > 30f) d = Vector2.Normalize(d) * 30f;
                     p += d;
                     _input.PointerMove(p.X, p.Y);
                 }
-                _input.Idle(4).PointerUp(b.X, b.Y);
+                _input.Idle(3).PointerUp(b.X, b.Y);
             }
             while (_input.Pending > 0) yield return null;
-            for (int i = 0; i < 50; i++) yield return null;
-            while (board.mLastRope != null || board.ropeCount > 0) yield return null;
+            while (board.mRopeList.Any(r => !r.moveComplete) || board.mLastRope != null || board.ropeCount > 0 || ToolControl.I.MaskShown && board.mRopeList.Count > 0) yield return null;
         }
         for (int i = 0; i < 400 && board.mRopeList.Count > 0; i++) yield return null;
         Cleared = board.mRopeList.Count == 0;
