@@ -142,7 +142,7 @@ public static class Tables
         yield return (Folder + "VideoBtnConfig.json", Rows(VideoButtons));
         yield return (Folder + "SkinConfig.json", Rows(SkinRows));
         yield return (Folder + "GiftBoxAwardSkinConfig.json", Rows(GiftSkins));
-        yield return (Folder + "LanguageConfig.json", Rows([.. Languages.Rows, .. ScreenTexts.Rows]));
+        yield return (Folder + "LanguageConfig.json", Rows([.. Languages.Rows, .. ScreenTexts.Rows, .. ShopTexts.Rows]));
         yield return (Folder + "MLanguageImageConfig.json", Rows(LanguageImages));
         yield return (Folder + "ColorConfig.json", Rows(ColorRows));
         yield return (Folder + "SettingConfig.json", Row(Setting) + "\n");

@@ -45,6 +45,7 @@ public sealed class MineGameMain : Behaviour
         DontDestroyOnLoad(gameObject);
         UserDataPrefs.OnInit();
         ScreenTemplates.RegisterAll();
+        Proj_Vyr.UI.MainMenu.ShopStart.Install();
         RegisterModule();
     }
 

@@ -46,6 +46,8 @@ namespace Proj_Vyr
         public void OnDispose() => _model = null;
 
         public int PlayerGold => Model.data.PlayerGold;
+        /// <summary>The saved record itself, for the shop's ownership of skins.</summary>
+        public SkinJsonData Record => Model.data;
 
         public void AddPlayerGold(int goldCount, int flyMoney, int level)
         {

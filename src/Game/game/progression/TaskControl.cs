@@ -1,3 +1,5 @@
+using System.Globalization;
+using Engine;
 using GameFramework;
 
 public class TaskInfo
@@ -69,6 +71,11 @@ namespace Proj_Vyr
         public long NowTime;
         public TimeSpan mDateTime;
         float timer;
+        /// <summary>The countdown text of the open task screen, ticked down once a second.</summary>
+        public Text? mShowText;
+        public string showTime = "";
+        /// <summary>Set while the task screen is open: a new day's draw redraws it.</summary>
+        public static Action? TasksRedrawn;
         public bool ActiveUpdate { get; set; }
 
         public TaskModel mModel => _model ??= DataManagerPool.Instance.HasModel<TaskModel>() ? DataManagerPool.Instance.GetModel<TaskModel>()! : new TaskModel();
@@ -84,11 +91,15 @@ namespace Proj_Vyr
 
         public void OnDispose() { }
 
-        public void LoadServerTime()
+        /// <summary>Reads the day from the time service (the device clock when it has no host or fails).</summary>
+        public void LoadServerTime() => TimeService.Check(Clock, ms =>
         {
-            NowTime = Clock();
+            if (ms is not { } now) return;
+            NowTime = now;
+            string day = mModel.mData.Date;
             mDateTime = mModel.CheckDate(NowTime);
-        }
+            if (day != mModel.mData.Date) TasksRedrawn?.Invoke();
+        });
 
         public void Updata(float elapseSeconds, float realElapseSeconds)
         {
@@ -96,7 +107,39 @@ namespace Proj_Vyr
             if (timer < 1f) return;
             timer = 0f;
             mDateTime -= TimeSpan.FromSeconds(1);
+            if (mShowText.IsAlive())
+            {
+                showTime = FormatCountdown(mDateTime);
+                mShowText!.text = showTime;
+            }
+            else mShowText = null;
+            // The service itself keeps this to one request at a time and backs off after failures.
             if (mDateTime < TimeSpan.FromMinutes(1)) LoadServerTime();
+        }
+
+        public void ShowTaskCD(Text text, TimeSpan span)
+        {
+            mShowText = text;
+            mDateTime = span;
+        }
+
+        /// <summary>hh:mm:ss with the hours counted in full, so a whole day reads "24:00:00"; negative spans read zero.</summary>
+        public static string FormatCountdown(TimeSpan span)
+        {
+            if (span < TimeSpan.Zero) span = TimeSpan.Zero;
+            long total = (long)span.TotalSeconds;
+            return string.Create(CultureInfo.InvariantCulture, $"{total / 3600:00}:{total / 60 % 60:00}:{total % 60:00}");
+        }
+
+        public static TaskConfig? Config(TaskType type) => ConfigMgr.Instance.dicTask.GetValueOrDefault((int)type);
+
+        internal void Reset()
+        {
+            _model = null;
+            mShowText = null;
+            timer = 0;
+            NowTime = 0;
+            TasksRedrawn = null;
         }
 
         public void DoTask(TaskType type, int count)
@@ -154,12 +197,15 @@ namespace Proj_Vyr
 
         public bool voiceSwitch => GlobalData.SoundGameVolume == 1f;
         public bool shakeSwitch => GlobalData.Vibration == 1;
+        /// <summary>A tall screen: height at least twice the width.</summary>
+        public static bool IsBang => Screen.width > 0 && (float)Screen.height / Screen.width >= 2f;
 
         public void SelectVoiceSwitch()
         {
             float v = GlobalData.SoundGameVolume == 1f ? 0f : 1f;
             GlobalData.SoundGameVolume = v;
             GlobalData.MusicGameVolume = v;
+            UserDataPrefs.OnSave();
             MsgDispatcher.SendMessage(GlobalEventType.GameVoiceSwitchChange, [v == 1f]);
         }
 
@@ -167,6 +213,7 @@ namespace Proj_Vyr
         {
             int v = GlobalData.Vibration == 1 ? 0 : 1;
             GlobalData.Vibration = v;
+            UserDataPrefs.OnSave();
             MsgDispatcher.SendMessage(GlobalEventType.GameShakeSwitchChange, [v == 1]);
         }
     }

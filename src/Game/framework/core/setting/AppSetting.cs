@@ -38,6 +38,8 @@ public static class AppSetting
     public static bool IsVersionPackage;
     /// <summary>Build switch: when on, the SDK bridge makes no native call.</summary>
     public static bool IsIgnoreSDK;
+    /// <summary>Scheme, host and port of the operator's time service (e.g. "https://time.example.com"); empty: the device clock.</summary>
+    public static string TimeServiceHost = "";
     /// <summary>
     /// Base address of the game-data server, for example "http://host:port". Empty: the game never goes
     /// online and every data manager keeps to its local store.
