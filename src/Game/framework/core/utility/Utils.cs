@@ -7,20 +7,10 @@ namespace GameFramework;
 public static class Utils
 {
     static readonly System.Random _random = new();
-    static readonly List<RaycastResult> _uiHits = new();
-    static PointerEventData? _uiPointer;
 
-    /// <summary>Some interface element is under the pointer; false with no event system.</summary>
-    public static bool IsClickOnUI()
-    {
-        var es = EventSystem.current;
-        if (es == null) return false;
-        if (_uiPointer == null || _uiPointer.currentEventSystem != es) _uiPointer = new PointerEventData(es);
-        _uiPointer.position = new System.Numerics.Vector2(Input.mousePosition.X, Input.mousePosition.Y);
-        _uiHits.Clear();
-        es.RaycastAll(_uiPointer, _uiHits);
-        return _uiHits.Count > 0;
-    }
+    /// <summary>Whether the first touch (the mouse, on the desktop) is over an interface element; false without touches.</summary>
+    public static bool IsClickOnUI() =>
+        Input.touchCount > 0 && ClickIsOverUI.Instance.IsPointerOverUIObject(Input.GetTouch(0).position);
 
     /// <summary>An int from min up to but not including max that is not excluded; fails when the exclusions cover the range.</summary>
     public static int RandomId(int min, int max, IList<int>? exclude)
