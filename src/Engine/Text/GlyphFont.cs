@@ -74,25 +74,30 @@ public sealed class GlyphFont
         {
             // Glyphs of another rasteriser (a test's, a closed window's) are not reused.
             if (a != null) a.Retire();
-            else if (_atlases.Count >= MaxAtlases) RetireLeastUsed();
+            else while (_atlases.Count >= MaxAtlases && RetireLeastUsed()) { }
             _atlases[pixelSize] = a = new GlyphAtlas(this, pixelSize, rasterizer);
         }
-        a.LastUsedFrame = Time.frameCount;
+        a.Touch();
         return a;
     }
 
-    /// <summary>Sizes kept at once; a window dragged through many sizes would otherwise keep an atlas for each.</summary>
+    /// <summary>
+    /// Sizes kept at once; a window dragged through many sizes would otherwise keep an atlas for each.
+    /// Sizes drawn this frame or the last are never dropped, so a screen showing more sizes than this
+    /// keeps them all rather than dropping an atlas its texts still draw from.
+    /// </summary>
     public const int MaxAtlases = 12;
     internal int AtlasCount => _atlases.Count;
 
-    void RetireLeastUsed()
+    bool RetireLeastUsed()
     {
-        int oldest = -1, at = int.MaxValue;
+        int oldest = -1, at = Time.frameCount - 1;
         foreach (var (size, atlas) in _atlases)
             if (atlas.LastUsedFrame < at) { at = atlas.LastUsedFrame; oldest = size; }
-        if (oldest < 0) return;
+        if (oldest < 0) return false;
         _atlases[oldest].Retire();
         _atlases.Remove(oldest);
+        return true;
     }
 
     internal FontFace FaceAt(int i, bool bold, out bool synthetic)
@@ -201,11 +206,20 @@ internal sealed class GlyphAtlas
 
     public int PixelSize { get; }
     public IGlyphRasterizer Rasterizer { get; }
-    public int LastUsedFrame { get; set; }
+    public int LastUsedFrame { get; private set; } = int.MinValue;
     public Texture2D texture { get; }
 
+    /// <summary>Marks the atlas drawn from this frame, which keeps it from being dropped.</summary>
+    public void Touch() => LastUsedFrame = Time.frameCount;
+
     /// <summary>Replaced by a newer atlas: graphics holding this one see a new generation and rebuild.</summary>
-    public void Retire() { Generation++; UiTextures.Release(texture); }
+    public void Retire()
+    {
+        Generation++;
+        UiTextures.Release(texture);
+        // Its GPU copy (world text draws from it) goes too; nothing draws from a retired atlas again.
+        texture.DestroyNow();
+    }
     /// <summary>Raised when the atlas was cleared to make room; glyph rectangles of older generations are stale.</summary>
     public int Generation { get; private set; }
 

@@ -42,6 +42,8 @@ public sealed class RecordingUiRenderer : IUiRenderer
 
     public void ReleaseTexture(int texture) => _textures.Remove(texture);
     public int LiveTextures => _textures.Count;
+    public bool HasTexture(int texture) => _textures.ContainsKey(texture);
+    public (int width, int height) SizeOf(int texture) => (_textures[texture].w, _textures[texture].h);
 
     /// <summary>The alpha of a texel of a device texture, from its bottom-left.</summary>
     public byte AlphaAt(int texture, int x, int y)

@@ -47,7 +47,16 @@ public class Text : MaskableGraphic, ILayoutElement
     public GlyphFont glyphFont => GlyphFont.For(_font);
     public TextGenerator cachedTextGenerator => _generator ??= new TextGenerator();
 
-    public override Texture2D? mainTexture => (_atlas ?? glyphFont.AtlasFor(PixelSize(ScaleNow()))).texture;
+    public override Texture2D? mainTexture
+    {
+        get
+        {
+            // Asked for as the text is drawn: the atlas counts as in use for as long as the text shows.
+            var a = _atlas ?? glyphFont.AtlasFor(PixelSize(ScaleNow()));
+            a.Touch();
+            return a.texture;
+        }
+    }
 
     float ScaleNow() => _builtScale > 0 ? _builtScale : canvas?.scaleFactor ?? 1f;
     int PixelSize(float scale) => Math.Max(1, (int)MathF.Round(_fontSize * scale));

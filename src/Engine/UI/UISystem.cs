@@ -192,14 +192,15 @@ public static class UISystem
             DrawTree(c.transform, state, true);
         }
         if (pending < waiting) DrawRenderers(r, pending, waiting);
-        // Now and then, free the device copies of textures that are gone.
-        if ((_frame & 127) == 0) UiTextures.Sweep();
         if (r != null)
         {
             r.SetStencil(StencilMode.Off, 0);
             r.SetEffect(UiEffect.None, 1f);
             r.EndCanvases();
         }
+        // Now and then, free the device copies of textures that are gone; the frame's batch is drawn by now.
+        if ((_frame & 127) == 0) UiTextures.Sweep();
+        UiTextures.FreeReleased();
     }
 
     static void DrawRenderers(IUiRenderer? r, int from, int to)

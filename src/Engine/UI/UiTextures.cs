@@ -73,7 +73,7 @@ public static class UiTextures
             }
             else
             {
-                r.ReleaseTexture(e.handle);
+                Defer(r, e.handle);
                 e.handle = r.CreateTexture(t.width, t.height, t.rawData, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
             }
         }
@@ -103,14 +103,27 @@ public static class UiTextures
         return freed;
     }
 
-    /// <summary>Frees the device copy now (a retired glyph atlas), rather than when the device closes.</summary>
+    // Draws are batched until the interface's frame ends: a copy freed before then would leave the
+    // batch pointing at a deleted texture (drawn as a dark block) or at one that took its name.
+    static readonly List<(IUiRenderer owner, int handle)> _released = new();
+
+    static void Defer(IUiRenderer owner, int handle) => _released.Add((owner, handle));
+
+    /// <summary>Frees the device copy once this frame's interface has been drawn (a retired glyph atlas), rather than when the device closes.</summary>
     public static void Release(Texture2D t)
     {
         if (_table.TryGetValue(t, out var e) && e.owner != null && e.handle != 0)
         {
-            e.owner.ReleaseTexture(e.handle);
+            Defer(e.owner, e.handle);
             e.handle = 0; // the sweep drops the entry
         }
         _table.Remove(t);
+    }
+
+    /// <summary>Frees the copies released during the frame; called once its interface has been drawn.</summary>
+    public static void FreeReleased()
+    {
+        for (int i = 0; i < _released.Count; i++) _released[i].owner.ReleaseTexture(_released[i].handle);
+        _released.Clear();
     }
 }

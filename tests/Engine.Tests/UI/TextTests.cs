@@ -198,6 +198,55 @@ public class GlyphAtlasTests
     }
 }
 
+public class AtlasBudgetTests
+{
+    // A screen showing more sizes of one font than the budget (the challenge window's texts, world
+    // numbers at many depths) must keep every size it draws: dropping one a text still draws from left
+    // the text drawn from a freed texture (a dark block) or from a fresh, empty atlas (nothing).
+    [Fact]
+    public void Texts_of_more_sizes_than_the_budget_keep_drawing_their_glyphs_from_live_atlases()
+    {
+        using var kit = new UiKit(540, 960);
+        int sizes = GlyphFont.MaxAtlases + 4;
+        var texts = new List<Text>();
+        for (int i = 0; i < sizes; i++)
+        {
+            var t = kit.Add<Text>("T" + i, 0, i * 55, 540, 50);
+            t.fontSize = 14 + i;
+            t.horizontalOverflow = HorizontalWrapMode.Overflow;
+            t.text = "1250";
+            texts.Add(t);
+        }
+        kit.Host.Step(3);
+        int uploads = kit.Renderer.TextureUploads;
+        kit.Host.Step(4);
+        // Nothing changed on the screen: nothing is laid out or sent to the device again.
+        Assert.Equal(uploads, kit.Renderer.TextureUploads);
+        Assert.Equal(sizes, kit.Renderer.Calls.Count);
+        foreach (var call in kit.Renderer.Calls)
+        {
+            Assert.True(kit.Renderer.HasTexture(call.Texture), $"texture {call.Texture} was freed while drawn");
+            // The first corner of the first glyph quad: a box glyph's texel (or its neighbour on the edge) is ink.
+            var (w, h) = kit.Renderer.SizeOf(call.Texture);
+            int x = (int)(call.FirstVertex.uv0.X * w), y = (int)(call.FirstVertex.uv0.Y * h);
+            int ink = 0;
+            for (int dy = -1; dy <= 0; dy++)
+                for (int dx = -1; dx <= 0; dx++)
+                    ink = Math.Max(ink, kit.Renderer.AlphaAt(call.Texture, Math.Clamp(x + dx, 0, w - 1), Math.Clamp(y + dy, 0, h - 1)));
+            Assert.Equal(255, ink);
+        }
+
+        // Hidden sizes may go again: the budget holds once the screen shows fewer of them.
+        foreach (var t in texts.Skip(2)) t.gameObject.SetActive(false);
+        kit.Host.Step(3);
+        var font = texts[0].glyphFont;
+        for (int s = 100; s < 100 + sizes; s++) { kit.Host.Step(); font.AtlasFor(s); }
+        Assert.Equal(GlyphFont.MaxAtlases, font.AtlasCount);
+        Assert.All(texts.Take(2), t => Assert.False(t.mainTexture!.IsDestroyed));
+        Assert.All(kit.Renderer.Calls, c => Assert.True(kit.Renderer.HasTexture(c.Texture)));
+    }
+}
+
 public class SimheiFontTests
 {
     [Fact]
