@@ -185,6 +185,7 @@ public sealed class MineGameMain : Behaviour
         SetEffectData();
         RegisterLogicCtr();
         GameFrameEntry.GetModule<MineGameLogicModule>().InitCtrl();
+        ServerLogin.Start();
         IsInitialize = true;
         CLog.Log("开始游戏");
         AppInfoManager.Instance?.SetGameId(gameId);
