@@ -185,6 +185,7 @@ public sealed class MineGameMain : Behaviour
         SetEffectData();
         RegisterLogicCtr();
         GameFrameEntry.GetModule<MineGameLogicModule>().InitCtrl();
+        SdkGateSetup.Apply(ConfigMgr.Instance.settingConfig);
         ServerLogin.Start();
         IsInitialize = true;
         CLog.Log("开始游戏");

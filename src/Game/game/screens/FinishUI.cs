@@ -192,6 +192,7 @@ public sealed class FinishUI : BaseUI
     void Leave()
     {
         MsgDispatcher.SendMessage(GlobalEventType.ReplaceChapter);
+        SdkGateSetup.ShowBanner();
         PlayWindows.Open("BannerUI");
         CloseSelf();
         DataManagerPool.Instance.SaveData();
