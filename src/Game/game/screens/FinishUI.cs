@@ -106,6 +106,7 @@ public sealed class FinishUI : BaseUI
             box?.SetVisible(false);
         }
         Mask?.SetVisible(false);
+        LevelReports.Completed(shown);
         _ = StarShow(star);
         LevelControl.Instance?.StartAnimation();
     }
