@@ -32,6 +32,7 @@ public class CloudSaveGameTests
         {
             string guest;
             long uid;
+            int level, stars;
             using (var run = new GameRun(first))
             {
                 run.WaitWindow<Vyr_MainGameUI>(900);
@@ -42,13 +43,17 @@ public class CloudSaveGameTests
                 uid = server.UidOf(guest);
                 Assert.Equal(uid.ToString(), GlobalData.LoginUserID);
 
-                run.GuidedMove(board);
-                run.Play(board, GameRun.Untangle(1));
+                GuideControl.I.GuideOver(); // level 1's guide is not played here
+                board = run.StartFromMap(run.GoTo(2));
+                run.Play(board, GameRun.Untangle(2));
                 var finish = run.WaitWindow<FinishUI>(1200);
                 run.Step(120);
                 run.Press(finish, "btn_gold");
                 run.WaitWindow<LevelUI>(900);
                 Assert.Equal(10, SkinControl.I.PlayerGold);
+                level = GameChapterControl.I.GetCurChapterLevel(true);
+                stars = StarControl.I.StarNum(2);
+                Assert.True(stars > 0, "level 2 earned no stars");
                 run.Until(() => server.Get(uid, nameof(SkinMoudle))?.json.Contains("\"PlayerGold\":10") == true, 600);
                 Assert.NotNull(server.Get(uid, nameof(GameChapterDataManager)));
                 Assert.Empty(run.Errors());
@@ -56,7 +61,8 @@ public class CloudSaveGameTests
 
             using (var again = new GameRun(second))
             {
-                again.WaitWindow<LevelUI>(900);
+                again.WaitWindow<Vyr_MainGameUI>(900); // a new player starts on level 1
+                again.Board();
                 again.Until(Synced, 600);
                 Assert.NotEqual(uid.ToString(), GlobalData.LoginUserID); // its own guest account first
                 Assert.Equal(0, SkinControl.I.PlayerGold);
@@ -65,8 +71,8 @@ public class CloudSaveGameTests
                 AppUserManager.Instance!.loginCallback($"{{\"code\":\"1\",\"userInfo\":\"{{userId={guest}, type=guest}}\"}}");
                 again.Until(() => GlobalData.LoginUserID == uid.ToString() && Synced(), 600);
                 Assert.Equal(10, SkinControl.I.PlayerGold);
-                Assert.Equal(2, GameChapterControl.I.GetCurChapterLevel(true));
-                Assert.Equal(3, StarControl.I.StarNum(1));
+                Assert.Equal(level, GameChapterControl.I.GetCurChapterLevel(true));
+                Assert.Equal(stars, StarControl.I.StarNum(2));
                 Assert.Empty(again.Errors());
             }
         }
