@@ -15,6 +15,7 @@ public static class Scenes
             SceneManager.Register(Boot, _ =>
             {
                 EngineLoop.ClearColor = Proj_Vyr.GameScenes.MapSky;
+                PlacePersistentObjects();
                 new GameObject(Boot, typeof(GameFramework.GameFrameworkLoad));
             });
         if (!SceneManager.IsRegistered(Splash))
@@ -23,6 +24,18 @@ public static class Scenes
                 EngineLoop.ClearColor = new Color(0.16f, 0.42f, 0.62f);
                 new GameObject("FrameRate", typeof(FrameRateDisplay));
             });
+    }
+
+    /// <summary>
+    /// What lives for the whole run, made when the boot scene first opens: the debugger console (it
+    /// switches itself off in a release build) and the game-data server address from the native settings.
+    /// </summary>
+    static void PlacePersistentObjects()
+    {
+        if (Native.NativeLayer.Current is { } native && native.Settings.GameDataServerUrl.Length > 0)
+            GameFramework.AppSetting.GameDataServerUrl = native.Settings.GameDataServerUrl;
+        if (GameFramework.Debugger.DebuggerSystem.I == null)
+            new GameObject("DebuggerSystem", typeof(GameFramework.Debugger.DebuggerSystem));
     }
 }
 

@@ -36,6 +36,8 @@ public sealed class NativeSettings
     public string GameName { get; set; } = "Proj_Vyr";
     public string CountryCode { get; set; } = "US";
     public string ShareUrl { get; set; } = "";
+    /// <summary>Address of the game-data server the player's records sync with; empty keeps them on this device.</summary>
+    public string GameDataServerUrl { get; set; } = "";
     /// <summary>Status of the feed advert slot: 0 none, 1 to 3 the layouts the game knows.</summary>
     public int FeedStatus { get; set; }
     /// <summary>How long a rewarded video runs before it counts as watched, in seconds.</summary>
@@ -133,6 +135,7 @@ public sealed class NativeSettings
         GameName ??= "";
         CountryCode ??= "";
         ShareUrl ??= "";
+        GameDataServerUrl = GameDataServerUrl?.Trim() ?? "";
         DeviceId ??= "";
         PurchaseOutcome ??= "ask";
         Orders ??= new();

@@ -157,6 +157,7 @@ public class LoadControl : Behaviour
             mCurLevel = null;
             return null;
         }
+        LevelReports.Loaded(index, isChallenge, tmpLevel == 0);
         if (tmpLevel == 0)
         {
             MsgDispatcher.SendMessage(GlobalEventType.LevelSceneLoadOver);

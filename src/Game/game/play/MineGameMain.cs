@@ -186,6 +186,8 @@ public sealed class MineGameMain : Behaviour
         SetEffectData();
         RegisterLogicCtr();
         GameFrameEntry.GetModule<MineGameLogicModule>().InitCtrl();
+        SdkGateSetup.Apply(ConfigMgr.Instance.settingConfig);
+        ServerLogin.Start();
         IsInitialize = true;
         CLog.Log("开始游戏");
         AppInfoManager.Instance?.SetGameId(gameId);

@@ -106,6 +106,7 @@ public sealed class FinishUI : BaseUI
             box?.SetVisible(false);
         }
         Mask?.SetVisible(false);
+        LevelReports.Completed(shown);
         _ = StarShow(star);
         LevelControl.Instance?.StartAnimation();
     }
@@ -192,6 +193,7 @@ public sealed class FinishUI : BaseUI
     void Leave()
     {
         MsgDispatcher.SendMessage(GlobalEventType.ReplaceChapter);
+        SdkGateSetup.ShowBanner();
         PlayWindows.Open("BannerUI");
         CloseSelf();
         DataManagerPool.Instance.SaveData();

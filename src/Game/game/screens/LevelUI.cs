@@ -86,14 +86,14 @@ public sealed class LevelUI : BaseUI
     void FadeMask()
     {
         var img = Mask?.GetComponent<Image>();
-        if (img == null || !Mask!.IsVisible()) { PlayWindows.Open("BannerUI"); StartupTiming.MapReady(); return; }
+        if (img == null || !Mask!.IsVisible()) { SdkGateSetup.ShowBanner(); PlayWindows.Open("BannerUI"); StartupTiming.MapReady(); return; }
         // The map takes input once the cover is gone.
         img.raycastTarget = false;
         StartupTiming.MapReady();
         UiKit.FadeTo(img, 0f, 0.5f).OnComplete(() =>
         {
             if (img.IsAlive()) { img.gameObject.SetVisible(false); img.SetAlpha(1f); img.raycastTarget = true; }
-            PlayWindows.Open("BannerUI");
+            SdkGateSetup.ShowBanner(); PlayWindows.Open("BannerUI");
         });
     }
 

@@ -64,9 +64,6 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
 
     const string Ns = "Proj_Vyr.UI.MainMenu";
 
-    /// <summary>Opens the rating prompt at the configured level (set by the SDK side).</summary>
-    public static Action? RatingPrompt;
-
     void Listen(string name, MsgDispatcher.EventHandler handler)
     {
         _listeners.Add((name, handler));
@@ -117,10 +114,7 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
     public void StageClearSettle()
     {
         PlayUiSound(StageClearSound);
-        int level = GameChapterControl.I.GetCurChapterLevel(true);
-        var s = ConfigMgr.Instance.settingConfig;
-        if (s != null && level >= s.InterstitialCondition) AdsManager.Instance?.ShowInterst();
-        if (s != null && level == s.EvaluateLevel) RatingPrompt?.Invoke();
+        SdkGateSetup.OnLevelWon();
         MsgDispatcher.SendMessage(GlobalEventType.ChapterNormalSettle, [false]);
         ChallengeChapterControl.I.UpdateChallengeChapterLockState();
         vyr_StageClearUI = UI.Show<FinishUI>();

@@ -1,0 +1,97 @@
+using GameFramework;
+using PelmSDK;
+using Proj_Vyr;
+using Proj_Vyr.UI.MainMenu;
+using TestSupport.Net;
+
+namespace RopePuzzle.Tests.Game;
+
+/// <summary>
+/// The whole game pointed at a game-data server through the native settings: a new install logs in as a guest
+/// and its saves reach the server; a second install that signs in to that account gets its gold and level back.
+/// </summary>
+public class CloudSaveGameTests
+{
+    static string DataFolder(string serverUrl)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "rp-cloud-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, Native.NativeSettings.FileName), $"{{\"gameDataServerUrl\": \"{serverUrl}\"}}");
+        return data;
+    }
+
+    static bool Synced() => GameDataVersionMgr.Instance is { IsSyncing: false, LastSyncSucceeded: true };
+
+    [Fact]
+    public void A_guest_plays_a_level_and_a_second_install_signed_in_to_the_account_gets_gold_and_level_back()
+    {
+        using var server = new FakeGameDataServer();
+        var first = DataFolder(server.BaseUrl);
+        var second = DataFolder(server.BaseUrl);
+        try
+        {
+            string guest;
+            long uid;
+            int level, stars;
+            using (var run = new GameRun(first))
+            {
+                run.WaitWindow<Vyr_MainGameUI>(900);
+                var board = run.Board();
+                run.Until(Synced, 600);
+                Assert.Equal(AccountType.Tourist, ILoginProcedure.accountType);
+                guest = GameServerLogin.GuestUserId;
+                uid = server.UidOf(guest);
+                Assert.Equal(uid.ToString(), GlobalData.LoginUserID);
+
+                GuideControl.I.GuideOver(); // level 1's guide is not played here
+                board = run.StartFromMap(run.GoTo(2));
+                run.Play(board, GameRun.Untangle(2));
+                var finish = run.WaitWindow<FinishUI>(1200);
+                run.Step(120);
+                run.Press(finish, "btn_gold");
+                run.WaitWindow<LevelUI>(900);
+                Assert.Equal(10, SkinControl.I.PlayerGold);
+                level = GameChapterControl.I.GetCurChapterLevel(true);
+                stars = StarControl.I.StarNum(2);
+                Assert.True(stars > 0, "level 2 earned no stars");
+                run.Until(() => server.Get(uid, nameof(SkinMoudle))?.json.Contains("\"PlayerGold\":10") == true, 600);
+                Assert.NotNull(server.Get(uid, nameof(GameChapterDataManager)));
+                Assert.Empty(run.Errors());
+            }
+
+            using (var again = new GameRun(second))
+            {
+                again.WaitWindow<Vyr_MainGameUI>(900); // a new player starts on level 1
+                again.Board();
+                again.Until(Synced, 600);
+                Assert.NotEqual(uid.ToString(), GlobalData.LoginUserID); // its own guest account first
+                Assert.Equal(0, SkinControl.I.PlayerGold);
+
+                // The player signs in through the native login with the account the first install made.
+                AppUserManager.Instance!.loginCallback($"{{\"code\":\"1\",\"userInfo\":\"{{userId={guest}, type=guest}}\"}}");
+                again.Until(() => GlobalData.LoginUserID == uid.ToString() && Synced(), 600);
+                Assert.Equal(10, SkinControl.I.PlayerGold);
+                Assert.Equal(level, GameChapterControl.I.GetCurChapterLevel(true));
+                Assert.Equal(stars, StarControl.I.StarNum(2));
+                Assert.Empty(again.Errors());
+            }
+        }
+        finally
+        {
+            foreach (var d in new[] { first, second })
+                try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Without_a_server_address_the_game_stays_offline()
+    {
+        using var run = new GameRun();
+        run.WaitWindow<Vyr_MainGameUI>(900);
+        run.Board();
+        Assert.IsType<GameServerLogin>(AppUserManager.Instance!.LoginProcedure);
+        Assert.Equal(AccountType.None, ILoginProcedure.accountType);
+        Assert.Null(GameDataVersionMgr.Instance.LastSyncSucceeded);
+        Assert.Empty(run.Errors());
+    }
+}
