@@ -34,6 +34,8 @@ public class Rope
     public Bomb? mBombMono;
     public Coroutine? removeCoroutine;
     public bool moveComplete = true;
+    /// <summary>How long the rope has rested free of every crossing while the board is idle.</summary>
+    public float freeTime;
     /// <summary>The removal has been settled by the board (its message was sent).</summary>
     public bool removalReported;
     /// <summary>Clean-up after the shrink has run.</summary>
@@ -179,7 +181,8 @@ public class Rope
                 RopeDestroy();
                 yield break;
             }
-            if (!physicsRope.IsAlive() || physicsRope.isTwine || !isRightColor || IsLock || IsButtonLock)
+            // A rope the player has picked up meanwhile stays in play.
+            if (!physicsRope.IsAlive() || physicsRope.isTwine || !isRightColor || IsLock || IsButtonLock || chapter.mCurRope == this)
             {
                 MsgDispatcher.SendMessage(GlobalEventType.RopeDestroyComplete);
                 yield break;

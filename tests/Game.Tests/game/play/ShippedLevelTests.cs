@@ -68,10 +68,7 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
         ("1/50+1/70", [1 / 50.0, 1 / 70.0], new PlayTiming(StartFrames: 0, PauseFrames: 45, TapGap: 12, DragHold: 25, DragStep: 15f, ReleaseHold: 10)),
     ];
 
-    // Known fault, left open: levels 1, 2, 3, 90, 100, 130 and challenge 120 are left with a rope hooked
-    // round another (two crossings, one in front and one behind) at a quick tap, a slow gesture or an
-    // uneven clock; run it by hand with the skip removed.
-    [Fact(Skip = "some levels are left hooked at other paces than the level test's")]
+    [Fact]
     public void Teaching_levels_and_a_sample_clear_at_every_pace()
     {
         using var host = TestHost.Boot();

@@ -10,9 +10,11 @@ public static class Utils
     static readonly List<RaycastResult> _uiHits = new();
     static PointerEventData? _uiPointer;
 
-    /// <summary>Some interface element is under the pointer; false with no event system.</summary>
+    /// <summary>The first touch (the mouse, on the desktop) is over an interface element; false without a touch or an event system.</summary>
     public static bool IsClickOnUI()
     {
+        // Without a touch there is no click, wherever the pointer rests.
+        if (Input.touchCount == 0) return false;
         var es = EventSystem.current;
         if (es == null) return false;
         if (_uiPointer == null || _uiPointer.currentEventSystem != es) _uiPointer = new PointerEventData(es);
