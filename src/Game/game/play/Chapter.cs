@@ -489,7 +489,7 @@ public class Chapter : Behaviour
         foreach (var r in mRopeList)
         {
             if (!r.moveComplete || r.removeCoroutine != null) return;
-            if (r.physicsRope.IsAlive() && !r.physicsRope.isTwine && r.isRightColor && !r.IsLock && !r.IsButtonLock)
+            if (r.judgeAgain && r.physicsRope.IsAlive() && !r.physicsRope.isTwine && r.isRightColor && !r.IsLock && !r.IsButtonLock)
             {
                 r.freeTime += Time.deltaTime;
                 if (r.freeTime >= Rope.UntangleTime) due = true;
@@ -497,7 +497,7 @@ public class Chapter : Behaviour
             else r.freeTime = 0f;
         }
         if (!due) return;
-        foreach (var r in mRopeList) r.freeTime = 0f;
+        foreach (var r in mRopeList) { r.freeTime = 0f; r.judgeAgain = false; }
         ropeCount = treasureBoxProg = mRopeList.Count;
         RopeMoveFinish();
     }

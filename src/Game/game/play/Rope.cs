@@ -36,6 +36,8 @@ public class Rope
     public bool moveComplete = true;
     /// <summary>How long the rope has rested free of every crossing while the board is idle.</summary>
     public float freeTime;
+    /// <summary>The last untangle test let the rope stay only because it touched another: worth judging again.</summary>
+    public bool judgeAgain;
     /// <summary>The removal has been settled by the board (its message was sent).</summary>
     public bool removalReported;
     /// <summary>Clean-up after the shrink has run.</summary>
@@ -184,6 +186,7 @@ public class Rope
             // A rope the player has picked up meanwhile stays in play.
             if (!physicsRope.IsAlive() || physicsRope.isTwine || !isRightColor || IsLock || IsButtonLock || chapter.mCurRope == this)
             {
+                judgeAgain = physicsRope.IsAlive() && physicsRope.isTwine && isRightColor && !IsLock && !IsButtonLock;
                 MsgDispatcher.SendMessage(GlobalEventType.RopeDestroyComplete);
                 yield break;
             }
