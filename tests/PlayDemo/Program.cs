@@ -7,15 +7,16 @@ using Proj_Vyr;
 namespace PlayDemo;
 
 /// <summary>
-/// PlayDemo [--level N] [--before FILE] [--screenshot FILE] [--frames N]: opens a 540×960 window,
+/// PlayDemo [--level N] [--before FILE] [--screenshot FILE] [--frames N] [--steady-clock]: opens a 540×960 window,
 /// shows the shipped level N (1 unless told) from its baked template, plays its recorded solution
-/// with scripted taps and drags, and saves the tangled board (--before) and the cleared board.
+/// with scripted taps and drags at the window's own clock (or every frame 1/60 s with --steady-clock),
+/// and saves the tangled board (--before) and the cleared board.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = DemoWindow.Parse("PlayDemo", args, screenshotFrame: 0, "--level N", "--before FILE");
+        var options = DemoWindow.Parse("PlayDemo", args, screenshotFrame: 0, "--level N", "--before FILE", "--steady-clock");
         if (options == null) return 2;
         int level = int.TryParse(options.Value("--level"), out int n) ? n : 1;
         string? assets = null;
@@ -40,7 +41,7 @@ public static class Program
         }
         try
         {
-            EngineLoop.Start(new SteadyClock(window));
+            EngineLoop.Start(options.Has("--steady-clock") ? new SteadyClock(window) : window);
             director = new GameObject("Director").AddComponent<Director>();
             director.Begin(window, assets, level, options.Value("--before"), afterShot);
             EngineLoop.Run(options.Frames);
@@ -88,9 +89,6 @@ public sealed class Director : Behaviour
     IEnumerator Play(LoadControl loader, Camera cam, int index, List<(int from, int to)> moves, string? before, string? after)
     {
         GameChapterControl.I.SeleceLevel = index;
-        // The same phase of the solver's step and the same timing as the headless level test, so the
-        // solution plays out here as it did there.
-        while (Time.frameCount % LevelPlayer.StepPhases != 0) yield return null;
         var load = loader.LoadLevel(index, 0);
         while (!load.IsCompleted) yield return null;
         var board = load.Result!;

@@ -6,7 +6,11 @@ public sealed class HeadlessBackend : IBackend
     readonly double _frameTime;
     readonly Dictionary<Type, object?> _services = new();
     double _now;
+    long _frames;
     string _clipboard = "";
+
+    /// <summary>When set, frames take these times in turn (an uneven clock); otherwise the fixed frame time.</summary>
+    public double[]? FrameTimes { get; set; }
 
     public HeadlessBackend(double frameTime = 1.0 / 60.0, int width = 540, int height = 960, IInputSource? input = null)
     {
@@ -28,7 +32,8 @@ public sealed class HeadlessBackend : IBackend
     public ScriptedInput? Script => Input as ScriptedInput;
 
     public void SetTargetFrameRate(int fps) { }
-    public void BeginFrame() => _now += _frameTime;
+    public void BeginFrame() =>
+        _now += FrameTimes is { Length: > 0 } cycle ? cycle[(int)(_frames++ % cycle.Length)] : _frameTime;
     public void BeginDraw(Color clear) { }
     public void EndDraw() { }
     public void Poll(InputSnapshot into) => Input.Poll(into);

@@ -289,6 +289,7 @@ public class Chapter : Behaviour
         if (GameChapterControl.I.isChapterLose || ChallengeChapterControl.I.IsGameOver || !gameObject.activeInHierarchy ||
             ToolControl.I.MaskShown || IsPointerOverUIObject())
             return;
+        WatchLateUntangle();
         if (Input.GetMouseButtonDown(0))
         {
             mDrag = false;
@@ -474,6 +475,31 @@ public class Chapter : Behaviour
     {
         mKeyDestroy = false;
         GameChapterControl.I.SetChapterStepNumber(-1);
+    }
+
+    // A rope the untangle test saw touching while the board still swung can come free once it rests,
+    // with no move left to make: once the board is idle and a rope has been free that long, every
+    // rope is judged again as after a move.
+    void WatchLateUntangle()
+    {
+        if (!isCanEliminateRope || ropeCount > 0 || mCurRope != null || mLastRope != null || Input.touchCount > 0 || mRopeList.Count == 0) return;
+        int steps = this is Challenge ? ChallengeChapterControl.I.curChapterStepNumber : GameChapterControl.I.curChapterStepNumber;
+        if (steps == 0) return; // out of moves: the board has already said so
+        bool due = false;
+        foreach (var r in mRopeList)
+        {
+            if (!r.moveComplete || r.removeCoroutine != null) return;
+            if (r.judgeAgain && r.physicsRope.IsAlive() && !r.physicsRope.isTwine && r.isRightColor && !r.IsLock && !r.IsButtonLock)
+            {
+                r.freeTime += Time.deltaTime;
+                if (r.freeTime >= Rope.UntangleTime) due = true;
+            }
+            else r.freeTime = 0f;
+        }
+        if (!due) return;
+        foreach (var r in mRopeList) { r.freeTime = 0f; r.judgeAgain = false; }
+        ropeCount = treasureBoxProg = mRopeList.Count;
+        RopeMoveFinish();
     }
 
     public void RopeMoveFinish()

@@ -34,6 +34,10 @@ public class Rope
     public Bomb? mBombMono;
     public Coroutine? removeCoroutine;
     public bool moveComplete = true;
+    /// <summary>How long the rope has rested free of every crossing while the board is idle.</summary>
+    public float freeTime;
+    /// <summary>The last untangle test let the rope stay only because it touched another: worth judging again.</summary>
+    public bool judgeAgain;
     /// <summary>The removal has been settled by the board (its message was sent).</summary>
     public bool removalReported;
     /// <summary>Clean-up after the shrink has run.</summary>
@@ -72,6 +76,7 @@ public class Rope
         physicsRope.isTwine = false;
         if (contacts.Length == 0) return;
         var table = sender.particleToActor;
+        RopeActor? checkedWith = null;
         foreach (ref readonly var c in contacts)
         {
             if (c.particleB < 0 || c.distance > ContactDistance) continue;
@@ -79,9 +84,48 @@ public class Rope
             var a = table[c.particleA];
             var b = table[c.particleB];
             if (a == null || b == null || a == b || a.isDestory || b.isDestory) continue;
-            a.isTwine = true;
-            b.isTwine = true;
+            // Each rope answers for the contacts it is part of; the others' handlers see theirs.
+            var other = a == physicsRope ? b : b == physicsRope ? a : null;
+            if (other == null || other == checkedWith) continue;
+            checkedWith = other;
+            // Ropes lying side by side touch without being tangled: only a crossing seen from the
+            // front holds a rope back.
+            if (!CrossSeenFromFront(physicsRope, other)) continue;
+            physicsRope.isTwine = true;
+            other.isTwine = true;
+            return;
         }
+    }
+
+    /// <summary>Whether the two ropes' centre lines cross in the board's plane (x, y).</summary>
+    public static bool CrossSeenFromFront(RopeActor a, RopeActor b)
+    {
+        int na = a.particleCount, nb = b.particleCount;
+        if (na < 2 || nb < 2) return false;
+        var p0 = a.GetParticlePosition(0);
+        for (int i = 1; i < na; i++)
+        {
+            var p1 = a.GetParticlePosition(i);
+            float minX = MathF.Min(p0.X, p1.X), maxX = MathF.Max(p0.X, p1.X), minY = MathF.Min(p0.Y, p1.Y), maxY = MathF.Max(p0.Y, p1.Y);
+            var q0 = b.GetParticlePosition(0);
+            for (int j = 1; j < nb; j++)
+            {
+                var q1 = b.GetParticlePosition(j);
+                if (MathF.Max(q0.X, q1.X) >= minX && MathF.Min(q0.X, q1.X) <= maxX && MathF.Max(q0.Y, q1.Y) >= minY && MathF.Min(q0.Y, q1.Y) <= maxY
+                    && SegmentsCross(p0, p1, q0, q1)) return true;
+                q0 = q1;
+            }
+            p0 = p1;
+        }
+        return false;
+    }
+
+    static float Side(Vector3 a, Vector3 b, Vector3 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+
+    static bool SegmentsCross(Vector3 p0, Vector3 p1, Vector3 q0, Vector3 q1)
+    {
+        float d1 = Side(q0, q1, p0), d2 = Side(q0, q1, p1), d3 = Side(p0, p1, q0), d4 = Side(p0, p1, q1);
+        return (d1 > 0) != (d2 > 0) && (d3 > 0) != (d4 > 0);
     }
 
     public void SetRightColor(GameColor pinColor) => isRightColor = !includeColor || pinColor == myColor;
@@ -139,8 +183,10 @@ public class Rope
                 RopeDestroy();
                 yield break;
             }
-            if (!physicsRope.IsAlive() || physicsRope.isTwine || !isRightColor || IsLock || IsButtonLock)
+            // A rope the player has picked up meanwhile stays in play.
+            if (!physicsRope.IsAlive() || physicsRope.isTwine || !isRightColor || IsLock || IsButtonLock || chapter.mCurRope == this)
             {
+                judgeAgain = physicsRope.IsAlive() && physicsRope.isTwine && isRightColor && !IsLock && !IsButtonLock;
                 MsgDispatcher.SendMessage(GlobalEventType.RopeDestroyComplete);
                 yield break;
             }

@@ -19,6 +19,17 @@ public sealed class PlayResult
 }
 
 /// <summary>
+/// How a player paces a solution: the frames before the first move (the phase of the solver's
+/// step the play starts at), the wait after the board has come to rest, the frames a tap's press
+/// and release lie apart, how long a drag holds the end before it moves and the pixels it moves a frame.
+/// </summary>
+public sealed record PlayTiming(int StartFrames = 0, int PauseFrames = 0, int TapGap = 2, int DragHold = 14, float DragStep = 30f, int ReleaseHold = 3)
+{
+    public static readonly PlayTiming Default = new();
+    public override string ToString() => $"start +{StartFrames}, pause {PauseFrames}, tap gap {TapGap}, hold {DragHold}, drag {DragStep:F0} px, release {ReleaseHold}";
+}
+
+/// <summary>
 /// Plays a level on the real board by pointer input, as a player would: the rope end and the post
 /// are found on screen through the board camera, each move a tap on the end and a tap on the post,
 /// or a press, a drag in steps the board accepts and a release over the post.
@@ -66,6 +77,8 @@ public sealed class LevelPlayer
     public static int FreeRopes(Chapter board) =>
         board.mRopeList.Count(r => !r.physicsRope.isTwine && r.isRightColor && !r.IsLock && !r.IsButtonLock);
 
+    public PlayTiming Timing = PlayTiming.Default;
+
     public PlayResult Play(int index, IReadOnlyList<(int from, int to)> solution, bool drag = true, float settleSeconds = 0.5f)
     {
         var res = new PlayResult();
@@ -97,6 +110,7 @@ public sealed class LevelPlayer
     {
         // Every level starts at the same phase of the fixed step, so a play does not depend on what ran before.
         while (Time.frameCount % StepPhases != 0) _host.Step();
+        _host.Step(Timing.StartFrames);
         int startFrame = Time.frameCount;
         float startTime = Time.time;
         var board = Load(index);
@@ -133,7 +147,7 @@ public sealed class LevelPlayer
             if (drag && moveNo % 2 == 0) Drag(a, b);
             else
             {
-                _host.Input.Tap(a.X, a.Y).Idle(2).Tap(b.X, b.Y);
+                _host.Input.Tap(a.X, a.Y).Idle(Timing.TapGap).Tap(b.X, b.Y);
                 Flush();
             }
             if (StepsLeft(board) != stepsBefore - 1)
@@ -142,6 +156,7 @@ public sealed class LevelPlayer
                 return;
             }
             if (!Settle(board)) { res.Failure = $"the board did not come to rest after move {moveNo}"; return; }
+            if (board.IsAlive() && board.mRopeList.Count > 0) _host.Step(Timing.PauseFrames);
             if (res.ReviveSent || res.FailSent) break;
         }
         for (int i = 0; i < 300 && board.IsAlive() && board.mRopeList.Count > 0; i++) _host.Step();
@@ -163,17 +178,17 @@ public sealed class LevelPlayer
     {
         var input = _host.Input;
         input.PointerDown(a.X, a.Y);
-        input.Idle(14); // past the press guard, and the lift has finished
+        input.Idle(Timing.DragHold); // past the press guard, and the lift has finished
         var p = a;
         // The board follows at most 40 pixels a frame; 30 keeps every step inside that.
         while (Vector2.Distance(p, b) > 0.5f)
         {
             var d = b - p;
-            if (d.Length() > 30f) d = Vector2.Normalize(d) * 30f;
+            if (d.Length() > Timing.DragStep) d = Vector2.Normalize(d) * Timing.DragStep;
             p += d;
             input.PointerMove(p.X, p.Y);
         }
-        input.Idle(3);
+        input.Idle(Timing.ReleaseHold);
         input.PointerUp(b.X, b.Y);
         Flush();
     }
