@@ -20,8 +20,11 @@ public sealed class InputScriptException(int line, string message) : Exception($
 /// </summary>
 public sealed class InputScript
 {
-    /// <summary>How long an <c>until</c> waits unless told: 30 s of game time at 60 frames a second.</summary>
-    public const int DefaultWithin = 1800;
+    /// <summary>
+    /// How long an <c>until</c> waits unless told: 100 s of game time at 60 frames a second. Loads run in real
+    /// time beside a virtual clock, so a wait on a busy machine takes many more frames than on an idle one.
+    /// </summary>
+    public const int DefaultWithin = 6000;
 
     public enum State
     {
