@@ -23,14 +23,14 @@ public class ScriptedPlayTests
         "ProgressRewardsDataManager", "SkinMoudle", "StarModel", "TaskModel",
     ];
 
-    static (AppProcess.Result run, JsonElement state) Play(string dir, string data, string name, string script, params string[] more)
+    static JsonElement Play(string dir, string data, string name, string script)
     {
         var file = Path.Combine(dir, name + ".txt");
         var state = Path.Combine(dir, name + ".json");
         File.WriteAllText(file, script);
-        var run = AppProcess.Run(["--headless", "--data-dir", data, "--script", file, "--dump-state", state, .. more], TimeSpan.FromSeconds(60));
+        var run = AppProcess.Run(["--headless", "--data-dir", data, "--script", file, "--dump-state", state], TimeSpan.FromSeconds(60));
         Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}\n{run.Stderr}");
-        return (run, JsonDocument.Parse(File.ReadAllBytes(state)).RootElement);
+        return JsonDocument.Parse(File.ReadAllBytes(state)).RootElement;
     }
 
     static void AssertMapAfterLevelOne(JsonElement state)
@@ -56,7 +56,7 @@ public class ScriptedPlayTests
         try
         {
             var data = Path.Combine(dir, "data");
-            var (_, first) = Play(dir, data, "level1", FirstLevel);
+            var first = Play(dir, data, "level1", FirstLevel);
             AssertMapAfterLevelOne(first);
 
             var saves = Path.Combine(data, "LocalFile", "Proj_Vyr");
@@ -66,7 +66,7 @@ public class ScriptedPlayTests
             Assert.Contains("game_complete", analytics);
 
             // A returning player goes straight to the map, which shows what the first run saved.
-            var (_, second) = Play(dir, data, "again", "until map");
+            var second = Play(dir, data, "again", "until map");
             AssertMapAfterLevelOne(second);
             Assert.True(second.GetProperty("frame").GetInt32() < first.GetProperty("frame").GetInt32());
             // Every save read back whole: none was set aside as damaged.
