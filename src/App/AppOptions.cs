@@ -11,6 +11,8 @@ public sealed record AppOptions
     public string? DataDir { get; init; }
     public bool BakeLevels { get; init; }
     public bool UntilMap { get; init; }
+    public string? Script { get; init; }
+    public string? DumpState { get; init; }
     public bool Help { get; init; }
 
     public const string Usage =
@@ -21,6 +23,8 @@ public sealed record AppOptions
         "  --data-dir DIR     keep saves, preferences and logs in DIR\n" +
         "  --bake-levels      regenerate the level templates and exit\n" +
         "  --until-map        exit once the level map takes input, printing how long that took\n" +
+        "  --script FILE      play the pointer script in FILE, then exit (with --headless; see the README)\n" +
+        "  --dump-state FILE  write what the screen shows as JSON to FILE when the run ends (with --headless)\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; a bad command line throws <see cref="FormatException"/> with the reason.</summary>
@@ -58,6 +62,16 @@ public sealed record AppOptions
                     if (d.Trim().Length == 0) throw new FormatException("--data-dir needs a folder.");
                     o = o with { DataDir = d };
                     break;
+                case "--script":
+                    var sf = Value();
+                    if (sf.Trim().Length == 0) throw new FormatException("--script needs a file name.");
+                    o = o with { Script = sf };
+                    break;
+                case "--dump-state":
+                    var df = Value();
+                    if (df.Trim().Length == 0) throw new FormatException("--dump-state needs a file name.");
+                    o = o with { DumpState = df };
+                    break;
                 default:
                     throw new FormatException(a.StartsWith('-') ? $"Unknown option '{a}'." : $"Unexpected argument '{a}'; options start with --.");
             }
@@ -69,6 +83,9 @@ public sealed record AppOptions
             if (!o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 throw new FormatException($"--screenshot writes a PNG file; '{o.Screenshot}' does not end in .png.");
         }
+        // A window runs on the real clock and takes the real mouse: scripts play on the headless host only.
+        if (o.Script != null && !o.Headless) throw new FormatException("--script plays without a window; give --headless too.");
+        if (o.DumpState != null && !o.Headless) throw new FormatException("--dump-state is written by a headless run; give --headless too.");
         return o;
     }
 }

@@ -8,7 +8,7 @@ namespace RopePuzzle;
 /// <summary>Opens the window (or the headless host), loads the first scene of the build list and runs frames.</summary>
 public static class GameHost
 {
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options, InputScript? script = null)
     {
         var named = options.DataDir ?? Environment.GetEnvironmentVariable(EnginePaths.DataDirVariable);
         if (!string.IsNullOrWhiteSpace(named) && File.Exists(named))
@@ -71,12 +71,21 @@ public static class GameHost
             Scenes.RegisterAll();
             SceneManager.LoadScene(SceneManager.BuildList[0]);
             bool shotOk = true;
+            var player = script != null && backend is HeadlessBackend { Script: { } input } ? new ScriptPlayer(script, input, options.Script!) : null;
             exit = EngineLoop.Run(options.Frames, frame =>
             {
                 if (options.Screenshot != null && frame == options.Frames)
                     backend.RequestScreenshot(options.Screenshot, ok => shotOk = ok);
+                player?.BeforeFrame();
             });
             if (!shotOk && exit == 0) exit = 1;
+            if (player != null && exit == 0 && !player.Ended)
+            {
+                // The frames ran out (or the game quit) with commands left: the play did not happen.
+                Console.Error.WriteLine($"RopePuzzle: the script {options.Script} stopped at line {script!.Line} after {Time.frameCount} frames.");
+                exit = 1;
+            }
+            if (options.DumpState != null) WriteState(options.DumpState, ref exit);
             // One closing line that two headless runs of the same command must print alike.
             if (options.Headless) Console.WriteLine(Summary());
         }
@@ -92,6 +101,47 @@ public static class GameHost
             Debug.CloseLogFile();
         }
         return exit;
+    }
+
+    static void WriteState(string path, ref int exit)
+    {
+        try { ScreenState.Write(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"RopePuzzle: the state could not be written to {path}: {e.Message}");
+            if (exit == 0) exit = 1;
+        }
+    }
+
+    /// <summary>Plays a script into the headless input, one frame at a time, and ends the run with it.</summary>
+    sealed class ScriptPlayer(InputScript script, ScriptedInput input, string file)
+    {
+        public bool Ended { get; private set; }
+
+        public void BeforeFrame()
+        {
+            if (Ended) return;
+            try
+            {
+                switch (script.Advance(input))
+                {
+                    case InputScript.State.Done:
+                        Ended = true;
+                        Application.Quit(0);
+                        break;
+                    case InputScript.State.Waiting:
+                        // Files load off the main thread; a frame of the virtual clock takes no real time.
+                        Thread.Sleep(1);
+                        break;
+                }
+            }
+            catch (InputScriptException e)
+            {
+                Ended = true;
+                Console.Error.WriteLine($"RopePuzzle: the script {file}, {e.Message}");
+                Application.Quit(1);
+            }
+        }
     }
 
     static int BadDataFolder(string reason)

@@ -19,6 +19,21 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-        return GameHost.Run(options);
+        InputScript? script = null;
+        if (options.Script != null)
+        {
+            try { script = PlayScript.Load(options.Script); }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"RopePuzzle: the script {options.Script}, {e.Message}");
+                return 2;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"RopePuzzle: the script {options.Script} can not be read: {e.Message}");
+                return 2;
+            }
+        }
+        return GameHost.Run(options, script);
     }
 }

@@ -14,6 +14,10 @@ public class CommandLineTests
     [InlineData("--screenshot shot.png", "give --frames too")]
     [InlineData("--headless --frames 5 --screenshot shot.png", "--screenshot needs a window")]
     [InlineData("--frames 5 --screenshot shot.bmp", "does not end in .png")]
+    [InlineData("--script", "--script needs a value")]
+    [InlineData("--script play.txt", "--script plays without a window; give --headless too")]
+    [InlineData("--headless --dump-state", "--dump-state needs a value")]
+    [InlineData("--dump-state state.json --frames 5", "--dump-state is written by a headless run")]
     [InlineData("--window", "Unknown option '--window'")]
     [InlineData("level3", "Unexpected argument 'level3'")]
     public void ABadCommandLineSaysWhyAndExitsWithTwo(string args, string reason)
@@ -58,7 +62,7 @@ public class CommandLineTests
     {
         var run = AppProcess.Run(["--help"], TimeSpan.FromSeconds(20));
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--data-dir DIR" })
+        foreach (var option in new[] { "--headless", "--frames N", "--screenshot FILE", "--data-dir DIR", "--script FILE", "--dump-state FILE" })
             Assert.Contains(option, run.Stdout);
     }
 }
