@@ -108,6 +108,68 @@ public sealed class LogViewerView
         graphScrollerSkin.verticalScrollbar.fixedWidth = graphScrollerSkin.verticalScrollbarThumb.fixedWidth = 0;
     }
 
+    // ---- stored preferences, shared by the page and the overlay ----
+
+    static bool Flag(string key, int def) => PlayerPrefs.GetInt(key, def) == 1;
+
+    static void SetFlag(string key, bool value) => PlayerPrefs.SetInt(key, value ? 1 : 0);
+
+    /// <summary>Reads the view and filter settings both components keep (not the overlay's own "Reporter_show" and "Reporter_size").</summary>
+    public void LoadPreferences()
+    {
+        var st = _store;
+        currentView = (ReportView)PlayerPrefs.GetInt("Reporter_currentView", 1);
+        st.collapse = Flag("Reporter_collapse", 0);
+        clearOnNewSceneLoaded = Flag("Reporter_clearOnNewSceneLoaded", 0);
+        showTime = Flag("Reporter_showTime", 0);
+        showScene = Flag("Reporter_showScene", 0);
+        showMemory = Flag("Reporter_showMemory", 0);
+        showFps = Flag("Reporter_showFps", 0);
+        showGraph = Flag("Reporter_showGraph", 0);
+        st.showLog = Flag("Reporter_showLog", 1);
+        st.showWarning = Flag("Reporter_showWarning", 1);
+        st.showError = Flag("Reporter_showError", 1);
+        st.filterText = PlayerPrefs.GetString("Reporter_filterText", "");
+        showClearOnNewSceneLoadedButton = Flag("Reporter_showClearOnNewSceneLoadedButton", 1);
+        showTimeButton = Flag("Reporter_showTimeButton", 1);
+        showSceneButton = Flag("Reporter_showSceneButton", 1);
+        showMemButton = Flag("Reporter_showMemButton", 1);
+        showFpsButton = Flag("Reporter_showFpsButton", 1);
+        showSearchText = Flag("Reporter_showSearchText", 1);
+        showCopyButton = Flag("Reporter_showCopyButton", 1);
+        showSaveButton = Flag("Reporter_showSaveButton", 1);
+    }
+
+    /// <summary>
+    /// Writes the settings and saves the preferences. Only the overlay keeps the collapse switch;
+    /// neither writes the copy and save button switches, which stay as configured.
+    /// </summary>
+    public void SavePreferences(bool shown, bool withCollapse)
+    {
+        var st = _store;
+        PlayerPrefs.SetInt("Reporter_currentView", (int)currentView);
+        SetFlag("Reporter_show", shown);
+        if (withCollapse) SetFlag("Reporter_collapse", st.collapse);
+        SetFlag("Reporter_clearOnNewSceneLoaded", clearOnNewSceneLoaded);
+        SetFlag("Reporter_showTime", showTime);
+        SetFlag("Reporter_showScene", showScene);
+        SetFlag("Reporter_showMemory", showMemory);
+        SetFlag("Reporter_showFps", showFps);
+        SetFlag("Reporter_showGraph", showGraph);
+        SetFlag("Reporter_showLog", st.showLog);
+        SetFlag("Reporter_showWarning", st.showWarning);
+        SetFlag("Reporter_showError", st.showError);
+        PlayerPrefs.SetString("Reporter_filterText", st.filterText);
+        PlayerPrefs.SetFloat("Reporter_size", st.size.X);
+        SetFlag("Reporter_showClearOnNewSceneLoadedButton", showClearOnNewSceneLoadedButton);
+        SetFlag("Reporter_showTimeButton", showTimeButton);
+        SetFlag("Reporter_showSceneButton", showSceneButton);
+        SetFlag("Reporter_showMemButton", showMemButton);
+        SetFlag("Reporter_showFpsButton", showFpsButton);
+        SetFlag("Reporter_showSearchText", showSearchText);
+        PlayerPrefs.Save();
+    }
+
     // ---- pointer, in screen pixels with y up ----
 
     public Vector2 getDownPos()
