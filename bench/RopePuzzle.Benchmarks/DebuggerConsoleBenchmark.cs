@@ -8,7 +8,7 @@ namespace RopePuzzle.Benchmarks;
 /// <summary>
 /// One frame of the debugger console open on its log viewer with 5,000 lines (Chinese and Latin, with
 /// warnings and errors among them): the page tree, the toolbar and the visible rows laid out by the GUI
-/// and drawn through a recording interface device.
+/// and drawn through a recording interface device; or open on one of its information pages instead.
 /// </summary>
 [MemoryDiagnoser]
 public class DebuggerConsoleBenchmark
@@ -16,6 +16,9 @@ public class DebuggerConsoleBenchmark
     TestHost _host = null!;
     RecordingUiRenderer _renderer = null!;
     public int Draws;
+
+    [Params("游戏日志", "Profiler/Summary", "Information/System", "Information/Screen", "Information/Other/Path")]
+    public string Page = "游戏日志";
 
     [GlobalSetup]
     public void Setup()
@@ -33,9 +36,10 @@ public class DebuggerConsoleBenchmark
             else Debug.Log($"第 {i} 行 日志：玩家移动了绳子 log line {i}");
         }
         system.ShowFullWindow = true;
+        if (!system.SelectDebuggerWindow(Page)) throw new InvalidOperationException("no page " + Page);
         _host.Step(120); // drained, laid out, glyphs made, measures kept
         Draws = _renderer.DrawsThisFrame;
-        if (system.ConsoleWindow.store.logs.Count < 5000) throw new InvalidOperationException("the lines did not reach the viewer");
+        if (Page == "游戏日志" && system.ConsoleWindow.store.logs.Count < 5000) throw new InvalidOperationException("the lines did not reach the viewer");
     }
 
     [Benchmark]
