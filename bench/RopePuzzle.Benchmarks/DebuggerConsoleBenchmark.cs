@@ -24,6 +24,7 @@ public class DebuggerConsoleBenchmark
     public void Setup()
     {
         _host = TestHost.Boot();
+        GameFramework.Utility.Converter.ScreenDpi = 96f; // as the version module sets it at start
         _renderer = new RecordingUiRenderer { KeepCalls = false };
         UISystem.RendererOverride = _renderer;
         new GameObject("PelmSDKManager").AddComponent<PelmSDK.SDKToolManager>().IsDebugVer = true;
@@ -53,6 +54,7 @@ public class DebuggerConsoleBenchmark
     public void Cleanup()
     {
         UISystem.RendererOverride = null;
+        GameFramework.Utility.Converter.ScreenDpi = 0;
         _host.Dispose();
     }
 }
