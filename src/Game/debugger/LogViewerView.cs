@@ -110,63 +110,51 @@ public sealed class LogViewerView
 
     // ---- stored preferences, shared by the page and the overlay ----
 
-    static bool Flag(string key, int def) => PlayerPrefs.GetInt(key, def) == 1;
+    delegate ref bool FlagOf(LogViewerView v);
 
-    static void SetFlag(string key, bool value) => PlayerPrefs.SetInt(key, value ? 1 : 0);
+    enum WrittenBy { Neither, Overlay, Both }
+
+    // The stored switches: key, value when nothing is stored, who writes it back, and the switch. The
+    // overlay alone writes collapse; the copy and save buttons stay as configured.
+    static readonly (string key, bool fallback, WrittenBy writers, FlagOf flag)[] Flags =
+    [
+        ("Reporter_collapse", false, WrittenBy.Overlay, v => ref v._store.collapse),
+        ("Reporter_clearOnNewSceneLoaded", false, WrittenBy.Both, v => ref v.clearOnNewSceneLoaded),
+        ("Reporter_showTime", false, WrittenBy.Both, v => ref v.showTime),
+        ("Reporter_showScene", false, WrittenBy.Both, v => ref v.showScene),
+        ("Reporter_showMemory", false, WrittenBy.Both, v => ref v.showMemory),
+        ("Reporter_showFps", false, WrittenBy.Both, v => ref v.showFps),
+        ("Reporter_showGraph", false, WrittenBy.Both, v => ref v.showGraph),
+        ("Reporter_showLog", true, WrittenBy.Both, v => ref v._store.showLog),
+        ("Reporter_showWarning", true, WrittenBy.Both, v => ref v._store.showWarning),
+        ("Reporter_showError", true, WrittenBy.Both, v => ref v._store.showError),
+        ("Reporter_showClearOnNewSceneLoadedButton", true, WrittenBy.Both, v => ref v.showClearOnNewSceneLoadedButton),
+        ("Reporter_showTimeButton", true, WrittenBy.Both, v => ref v.showTimeButton),
+        ("Reporter_showSceneButton", true, WrittenBy.Both, v => ref v.showSceneButton),
+        ("Reporter_showMemButton", true, WrittenBy.Both, v => ref v.showMemButton),
+        ("Reporter_showFpsButton", true, WrittenBy.Both, v => ref v.showFpsButton),
+        ("Reporter_showSearchText", true, WrittenBy.Both, v => ref v.showSearchText),
+        ("Reporter_showCopyButton", true, WrittenBy.Neither, v => ref v.showCopyButton),
+        ("Reporter_showSaveButton", true, WrittenBy.Neither, v => ref v.showSaveButton),
+    ];
 
     /// <summary>Reads the view and filter settings both components keep (not the overlay's own "Reporter_show" and "Reporter_size").</summary>
     public void LoadPreferences()
     {
-        var st = _store;
         currentView = (ReportView)PlayerPrefs.GetInt("Reporter_currentView", 1);
-        st.collapse = Flag("Reporter_collapse", 0);
-        clearOnNewSceneLoaded = Flag("Reporter_clearOnNewSceneLoaded", 0);
-        showTime = Flag("Reporter_showTime", 0);
-        showScene = Flag("Reporter_showScene", 0);
-        showMemory = Flag("Reporter_showMemory", 0);
-        showFps = Flag("Reporter_showFps", 0);
-        showGraph = Flag("Reporter_showGraph", 0);
-        st.showLog = Flag("Reporter_showLog", 1);
-        st.showWarning = Flag("Reporter_showWarning", 1);
-        st.showError = Flag("Reporter_showError", 1);
-        st.filterText = PlayerPrefs.GetString("Reporter_filterText", "");
-        showClearOnNewSceneLoadedButton = Flag("Reporter_showClearOnNewSceneLoadedButton", 1);
-        showTimeButton = Flag("Reporter_showTimeButton", 1);
-        showSceneButton = Flag("Reporter_showSceneButton", 1);
-        showMemButton = Flag("Reporter_showMemButton", 1);
-        showFpsButton = Flag("Reporter_showFpsButton", 1);
-        showSearchText = Flag("Reporter_showSearchText", 1);
-        showCopyButton = Flag("Reporter_showCopyButton", 1);
-        showSaveButton = Flag("Reporter_showSaveButton", 1);
+        foreach (var (key, fallback, _, flag) in Flags) flag(this) = PlayerPrefs.GetInt(key, fallback ? 1 : 0) == 1;
+        _store.filterText = PlayerPrefs.GetString("Reporter_filterText", "");
     }
 
-    /// <summary>
-    /// Writes the settings and saves the preferences. Only the overlay keeps the collapse switch;
-    /// neither writes the copy and save button switches, which stay as configured.
-    /// </summary>
-    public void SavePreferences(bool shown, bool withCollapse)
+    /// <summary>Writes the settings and saves the preferences, for the debugger page or for the overlay.</summary>
+    public void SavePreferences(bool shown, bool byOverlay)
     {
-        var st = _store;
         PlayerPrefs.SetInt("Reporter_currentView", (int)currentView);
-        SetFlag("Reporter_show", shown);
-        if (withCollapse) SetFlag("Reporter_collapse", st.collapse);
-        SetFlag("Reporter_clearOnNewSceneLoaded", clearOnNewSceneLoaded);
-        SetFlag("Reporter_showTime", showTime);
-        SetFlag("Reporter_showScene", showScene);
-        SetFlag("Reporter_showMemory", showMemory);
-        SetFlag("Reporter_showFps", showFps);
-        SetFlag("Reporter_showGraph", showGraph);
-        SetFlag("Reporter_showLog", st.showLog);
-        SetFlag("Reporter_showWarning", st.showWarning);
-        SetFlag("Reporter_showError", st.showError);
-        PlayerPrefs.SetString("Reporter_filterText", st.filterText);
-        PlayerPrefs.SetFloat("Reporter_size", st.size.X);
-        SetFlag("Reporter_showClearOnNewSceneLoadedButton", showClearOnNewSceneLoadedButton);
-        SetFlag("Reporter_showTimeButton", showTimeButton);
-        SetFlag("Reporter_showSceneButton", showSceneButton);
-        SetFlag("Reporter_showMemButton", showMemButton);
-        SetFlag("Reporter_showFpsButton", showFpsButton);
-        SetFlag("Reporter_showSearchText", showSearchText);
+        PlayerPrefs.SetInt("Reporter_show", shown ? 1 : 0);
+        foreach (var (key, _, writers, flag) in Flags)
+            if (writers == WrittenBy.Both || (byOverlay && writers == WrittenBy.Overlay)) PlayerPrefs.SetInt(key, flag(this) ? 1 : 0);
+        PlayerPrefs.SetString("Reporter_filterText", _store.filterText);
+        PlayerPrefs.SetFloat("Reporter_size", _store.size.X);
         PlayerPrefs.Save();
     }
 

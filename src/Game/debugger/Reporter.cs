@@ -23,9 +23,6 @@ public sealed class Reporter : Behaviour
     public string UserData = "";
     public string logDate = "";
     public string buildDate = "";
-    public int frames;
-    public bool firstTime = true;
-    public float lastUpdate;
 
     readonly List<Vector2> gestureDetector = new();
     Vector2 gestureSum;
@@ -104,23 +101,7 @@ public sealed class Reporter : Behaviour
     {
         if (!show && GestureDoneByClick) { if (isGestureDone_Click()) doShow(); }
         else if (isGestureDone()) doShow();
-        store.gcTotalMemory = GC.GetTotalMemory(false) / 1024f / 1024f;
-        int index = SceneManager.GetActiveScene().buildIndex;
-        if (index != -1 && index < LogStore.scenes.Length && string.IsNullOrEmpty(LogStore.scenes[index]))
-            LogStore.scenes[index] = SceneManager.GetActiveScene().name;
-        store.calculateStartIndex();
-        store.Drain();
-        float now = Time.realtimeSinceStartup;
-        if (firstTime) firstTime = false;
-        else
-        {
-            frames++;
-            float elapsed = now - lastUpdate;
-            if (!(elapsed > ReporterWindow.updateInterval && frames > ReporterWindow.requiredFrames)) return;
-            store.fps = frames / elapsed;
-        }
-        lastUpdate = now;
-        frames = 0;
+        store.Update(Time.realtimeSinceStartup);
     }
 
     public void doShow()
@@ -264,7 +245,7 @@ public sealed class Reporter : Behaviour
         Debug.Log("Scene " + scene.name + " is loaded");
     }
 
-    protected override void OnApplicationQuit() => View.SavePreferences(show, withCollapse: true);
+    protected override void OnApplicationQuit() => View.SavePreferences(show, byOverlay: true);
 
     protected override void OnDestroy()
     {

@@ -20,9 +20,6 @@ public sealed class ReporterWindow : ScrollableDebuggerWindowBase
     public string logDate = "";
     public string UserData = "";
     public float numOfCircleToShow = 1;
-    public int frames;
-    public bool firstTime = true;
-    public float lastUpdate;
     public string deviceModel = "", deviceType = "", deviceName = "", graphicsMemorySize = "", maxTextureSize = "", systemMemorySize = "";
     public const int requiredFrames = 10;
     public const float updateInterval = 0.25f;
@@ -74,7 +71,7 @@ public sealed class ReporterWindow : ScrollableDebuggerWindowBase
 
     public void CaptureLogThread(string condition, string stacktrace, LogType type) => store.CaptureLogThread(condition, stacktrace, type);
 
-    public override void Shutdown() => View.SavePreferences(show, withCollapse: false);
+    public override void Shutdown() => View.SavePreferences(show, byOverlay: false);
 
     public override void OnEnter()
     {
@@ -87,23 +84,7 @@ public sealed class ReporterWindow : ScrollableDebuggerWindowBase
 
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
-        store.gcTotalMemory = GC.GetTotalMemory(false) / 1024f / 1024f;
-        int index = SceneManager.GetActiveScene().buildIndex;
-        if (index != -1 && index < LogStore.scenes.Length && string.IsNullOrEmpty(LogStore.scenes[index]))
-            LogStore.scenes[index] = SceneManager.GetActiveScene().name;
-        store.calculateStartIndex();
-        store.Drain();
-        float now = Time.realtimeSinceStartup;
-        if (firstTime) firstTime = false;
-        else
-        {
-            frames++;
-            float elapsed = now - lastUpdate;
-            if (!(elapsed > updateInterval && frames > requiredFrames)) return;
-            store.fps = frames / elapsed;
-        }
-        lastUpdate = now;
-        frames = 0;
+        store.Update(Time.realtimeSinceStartup);
     }
 
     protected override void OnDrawScrollableWindow() => OnGUIDraw();
