@@ -1,3 +1,5 @@
+using Proj_Vyr;
+
 namespace ContentWriter;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Proj_Vyr;
+
 namespace ContentWriter;
 
 /// <summary>The captions of the game's windows in the ten languages of the text table.</summary>

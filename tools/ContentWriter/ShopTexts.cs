@@ -1,3 +1,5 @@
+using Proj_Vyr;
+
 namespace ContentWriter;
 
 /// <summary>Texts of the skin shop, the task list, the gift box, the treasure room and the settings, in the ten languages.</summary>

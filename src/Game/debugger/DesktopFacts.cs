@@ -42,27 +42,108 @@ internal static class DesktopFacts
         }
     }
 
+    static BatteryReader? _battery;
+
     /// <summary>The first battery's charge (0 to 1) and status, or −1 and "Unknown" on a machine without one.</summary>
-    public static (float level, string status) Battery
+    public static (float level, string status) Battery => (_battery ??= new BatteryReader()).Read();
+
+    /// <summary>
+    /// The process's resident memory and its peak, in bytes, from /proc/self/status (Linux), read into a
+    /// kept buffer; false where the system has no such file.
+    /// </summary>
+    public static bool TryReadProcessMemory(out long workingSet, out long peak)
     {
-        get
+        workingSet = peak = 0;
+        var text = (_status ??= new SystemFile("/proc/self/status")).Read();
+        if (text.IsEmpty) return false;
+        workingSet = KilobytesOf(text, "VmRSS:"u8) * 1024;
+        peak = KilobytesOf(text, "VmHWM:"u8) * 1024;
+        return workingSet > 0;
+    }
+
+    static SystemFile? _status;
+
+    // "Name:   12345 kB": the number after the name, 0 when the line is missing.
+    static long KilobytesOf(ReadOnlySpan<byte> text, ReadOnlySpan<byte> name)
+    {
+        int at = text.IndexOf(name);
+        if (at < 0 || (at > 0 && text[at - 1] != (byte)'\n')) return 0;
+        var rest = text[(at + name.Length)..].TrimStart(" \t"u8);
+        int end = rest.IndexOfAnyExceptInRange((byte)'0', (byte)'9');
+        return long.TryParse(end < 0 ? rest : rest[..end], NumberStyles.None, CultureInfo.InvariantCulture, out long kb) ? kb : 0;
+    }
+
+    /// <summary>The battery's files, found once and then read again in place.</summary>
+    sealed class BatteryReader
+    {
+        readonly SystemFile? _capacity, _state;
+        byte[] _stateBytes = [];
+        string _stateText = Unknown;
+
+        public BatteryReader()
         {
             try
             {
                 const string dir = "/sys/class/power_supply";
-                if (Directory.Exists(dir))
-                    foreach (var d in Directory.GetDirectories(dir, "BAT*"))
-                    {
-                        var cap = Path.Combine(d, "capacity");
-                        if (!File.Exists(cap) || !int.TryParse(File.ReadAllText(cap).Trim(), out int pct)) continue;
-                        var st = Path.Combine(d, "status");
-                        string status = File.Exists(st) ? File.ReadAllText(st).Trim() : Unknown;
-                        return (pct / 100f, status);
-                    }
+                if (!Directory.Exists(dir)) return;
+                foreach (var d in Directory.GetDirectories(dir, "BAT*"))
+                {
+                    if (!File.Exists(Path.Combine(d, "capacity"))) continue;
+                    _capacity = new SystemFile(Path.Combine(d, "capacity"));
+                    _state = new SystemFile(Path.Combine(d, "status"));
+                    return;
+                }
             }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
-            return (-1f, Unknown);
+        }
+
+        public (float level, string status) Read()
+        {
+            if (_capacity == null || !int.TryParse(_capacity.Read().Trim(" \t\r\n"u8), NumberStyles.Integer, CultureInfo.InvariantCulture, out int pct))
+                return (-1f, Unknown);
+            var state = _state!.Read().Trim(" \t\r\n"u8);
+            if (state.IsEmpty) _stateText = Unknown;
+            else if (!state.SequenceEqual(_stateBytes))
+            {
+                _stateBytes = state.ToArray();
+                _stateText = System.Text.Encoding.UTF8.GetString(state);
+            }
+            return (pct / 100f, _stateText);
+        }
+    }
+}
+
+/// <summary>
+/// A small system file (/proc, /sys) kept open and read again from its start into one buffer, so a
+/// value that is polled makes no objects. Empty when the file cannot be opened or read.
+/// </summary>
+internal sealed class SystemFile
+{
+    readonly string _path;
+    Microsoft.Win32.SafeHandles.SafeFileHandle? _handle;
+    bool _failed;
+    byte[] _buffer = new byte[4096];
+
+    public SystemFile(string path) { _path = path; }
+
+    public ReadOnlySpan<byte> Read()
+    {
+        if (_failed) return default;
+        try
+        {
+            _handle ??= File.OpenHandle(_path);
+            int n;
+            // A file longer than the buffer is read again into a larger one.
+            while ((n = RandomAccess.Read(_handle, _buffer, 0)) == _buffer.Length) _buffer = new byte[_buffer.Length * 2];
+            return _buffer.AsSpan(0, n);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _failed = true;
+            _handle?.Dispose();
+            _handle = null;
+            return default;
         }
     }
 }

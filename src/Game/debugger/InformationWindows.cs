@@ -1,5 +1,8 @@
-// The read-only information pages. Each reads its values afresh in every pass; what the desktop has
-// no value for is shown as the fixed answer of a desktop (see the README of this folder).
+// The read-only information pages. Each reads its values in every pass, and a text is made again only
+// when its value changes, so a page that is only looked at makes no objects. Facts that hold for the
+// process (the machine, the folders) are read when the page is entered, and what takes a read of the
+// system (battery, process memory) at most a few times a second. What the desktop has no value for is
+// shown as the fixed answer of a desktop (see the README of this folder).
 using System.Globalization;
 using Engine;
 
@@ -10,6 +13,8 @@ internal static class Info
     public static string Flag(bool b) => b ? "True" : "False";
     public static string Int(int v) => v.ToString(CultureInfo.CurrentCulture);
     public static string Float(float v) => v.ToString(CultureInfo.CurrentCulture);
+    public static string Name<T>(T v) where T : struct, Enum => v.ToString();
+    public static string Text<T>(T v) where T : struct => v.ToString() ?? "";
 
     public static void Title(string title)
     {
@@ -31,22 +36,47 @@ internal static class Info
 
 public sealed class SystemInformationWindow : ScrollableDebuggerWindowBase
 {
+    const float BatteryEvery = 1f;
+    Facts? m_Facts;
+    float m_BatteryAt = float.NegativeInfinity;
+    (float level, string status) m_Battery = (-1f, DesktopFacts.Unknown);
+    readonly KeptText<float> m_BatteryLevel = new(GetBatteryLevelString);
+
+    sealed class Facts
+    {
+        public readonly string Name = SystemInfo.deviceName, Model = SystemInfo.deviceModel, Processor = SystemInfo.processorType,
+            ProcessorCount = Info.Int(SystemInfo.processorCount), Frequency = Utility.Text.Format("{0} MHz", DesktopFacts.ProcessorFrequency),
+            Memory = Utility.Text.Format("{0} MB", SystemInfo.systemMemorySize), System = SystemInfo.operatingSystem;
+    }
+
+    public override void OnEnter()
+    {
+        m_Facts = null;
+        m_BatteryAt = float.NegativeInfinity;
+    }
+
     protected override void OnDrawScrollableWindow()
     {
+        var f = m_Facts ??= new Facts();
+        float now = Time.realtimeSinceStartup;
+        if (now - m_BatteryAt >= BatteryEvery || now < m_BatteryAt)
+        {
+            m_BatteryAt = now;
+            m_Battery = DesktopFacts.Battery;
+        }
         Info.Title("<b>System Information</b>");
         DrawItem("Device Unique ID", SystemInfo.deviceUniqueIdentifier);
-        DrawItem("Device Name", SystemInfo.deviceName);
+        DrawItem("Device Name", f.Name);
         DrawItem("Device Type", DesktopFacts.DeviceType);
-        DrawItem("Device Model", SystemInfo.deviceModel);
-        DrawItem("Processor Type", SystemInfo.processorType);
-        DrawItem("Processor Count", Info.Int(SystemInfo.processorCount));
-        DrawItem("Processor Frequency", Utility.Text.Format("{0} MHz", DesktopFacts.ProcessorFrequency));
-        DrawItem("System Memory Size", Utility.Text.Format("{0} MB", SystemInfo.systemMemorySize));
+        DrawItem("Device Model", f.Model);
+        DrawItem("Processor Type", f.Processor);
+        DrawItem("Processor Count", f.ProcessorCount);
+        DrawItem("Processor Frequency", f.Frequency);
+        DrawItem("System Memory Size", f.Memory);
         DrawItem("Operating System Family", DesktopFacts.OperatingSystemFamily);
-        DrawItem("Operating System", SystemInfo.operatingSystem);
-        var (level, status) = DesktopFacts.Battery;
-        DrawItem("Battery Status", status);
-        DrawItem("Battery Level", GetBatteryLevelString(level));
+        DrawItem("Operating System", f.System);
+        DrawItem("Battery Status", m_Battery.status);
+        DrawItem("Battery Level", m_BatteryLevel.Of(m_Battery.level));
         DrawItem("Supports Audio", Info.Flag(SystemInfo.supportsAudio));
         DrawItem("Supports Location Service", Info.Flag(false));
         DrawItem("Supports Accelerometer", Info.Flag(false));
@@ -61,6 +91,12 @@ public sealed class SystemInformationWindow : ScrollableDebuggerWindowBase
 
 public sealed class EnvironmentInformationWindow : ScrollableDebuggerWindowBase
 {
+    readonly KeptText<EReleasePlatform> m_Channel = new(Info.Name);
+    readonly KeptText<RuntimePlatform> m_Platform = new(Info.Name);
+    readonly KeptText<SystemLanguage> m_Language = new(Info.Name);
+    readonly KeptText<int> m_FrameRate = new(Info.Int);
+    readonly KeptText<NetworkReachability> m_Reachability = new(Info.Name);
+
     public override void Initialize(params object[] args) { }
 
     protected override void OnDrawScrollableWindow()
@@ -71,15 +107,15 @@ public sealed class EnvironmentInformationWindow : ScrollableDebuggerWindowBase
         DrawItem("Game Identifier", Application.identifier);
         DrawItem("正式包：", Info.Flag(GlobalData.IsReleaseVersion));
         DrawItem("资源是否加密：", "是");
-        DrawItem("发布渠道：", AppSetting.EPlatformType.ToString());
+        DrawItem("发布渠道：", m_Channel.Of(AppSetting.EPlatformType));
         DrawItem("Application Version", Application.version);
         DrawItem("Engine Version", SystemInfo.runtimeVersion);
-        DrawItem("Platform", Application.platform.ToString());
-        DrawItem("System Language", Application.systemLanguage.ToString());
+        DrawItem("Platform", m_Platform.Of(Application.platform));
+        DrawItem("System Language", m_Language.Of(Application.systemLanguage));
         DrawItem("Cloud Project Id", "");
         DrawItem("Build Guid", "");
-        DrawItem("Target Frame Rate", Info.Int(Application.targetFrameRate));
-        DrawItem("Internet Reachability", Application.internetReachability.ToString());
+        DrawItem("Target Frame Rate", m_FrameRate.Of(Application.targetFrameRate));
+        DrawItem("Internet Reachability", m_Reachability.Of(Application.internetReachability));
         DrawItem("Background Loading Priority", "Normal");
         DrawItem("Is Playing", Info.Flag(Application.isPlaying));
         DrawItem("Splash Screen Is Finished", Info.Flag(true));
@@ -98,27 +134,36 @@ public sealed class EnvironmentInformationWindow : ScrollableDebuggerWindowBase
 
 public sealed class ScreenInformationWindow : ScrollableDebuggerWindowBase
 {
+    readonly KeptText<Resolution> m_Resolution = new(GetResolutionString);
+    // The inches and centimetres follow the DPI too.
+    readonly KeptText<(int pixels, float dpi)> m_Width = new(static k => SizeText(k.pixels)), m_Height = new(static k => SizeText(k.pixels));
+    readonly KeptText<float> m_Dpi = new(static d => d.ToString("F2"));
+    readonly KeptText<ScreenOrientation> m_Orientation = new(Info.Name);
+    readonly KeptText<int> m_SleepTimeout = new(GetSleepTimeoutDescription);
+    readonly KeptText<Rect> m_SafeArea = new(Info.Text);
+
     protected override void OnDrawScrollableWindow()
     {
         Info.Title("<b>Screen Information</b>");
         try
         {
-            DrawItem("Current Resolution", GetResolutionString(Screen.currentResolution));
-            DrawItem("Screen Width", SizeText(Screen.width));
-            DrawItem("Screen Height", SizeText(Screen.height));
-            DrawItem("Screen DPI", Screen.dpi.ToString("F2"));
-            DrawItem("Screen Orientation", Screen.orientation.ToString());
+            string resolution = m_Resolution.Of(Screen.currentResolution);
+            DrawItem("Current Resolution", resolution);
+            DrawItem("Screen Width", m_Width.Of((Screen.width, Utility.Converter.ScreenDpi)));
+            DrawItem("Screen Height", m_Height.Of((Screen.height, Utility.Converter.ScreenDpi)));
+            DrawItem("Screen DPI", m_Dpi.Of(Screen.dpi));
+            DrawItem("Screen Orientation", m_Orientation.Of(Screen.orientation));
             DrawItem("Is Full Screen", Info.Flag(Screen.fullScreen));
             DrawItem("Full Screen Mode", Screen.fullScreen ? "FullScreenWindow" : "Windowed");
-            DrawItem("Sleep Timeout", GetSleepTimeoutDescription(Screen.sleepTimeout));
+            DrawItem("Sleep Timeout", m_SleepTimeout.Of(Screen.sleepTimeout));
             DrawItem("Cursor Visible", Info.Flag(true));
             DrawItem("Cursor Lock State", "None");
             DrawItem("Auto Landscape Left", Info.Flag(false));
             DrawItem("Auto Landscape Right", Info.Flag(false));
             DrawItem("Auto Portrait", Info.Flag(true));
             DrawItem("Auto Portrait Upside Down", Info.Flag(false));
-            DrawItem("Safe Area", Screen.safeArea.ToString());
-            DrawItem("Support Resolutions", GetResolutionString(Screen.currentResolution));
+            DrawItem("Safe Area", m_SafeArea.Of(Screen.safeArea));
+            DrawItem("Support Resolutions", resolution);
         }
         finally { Info.End(); }
     }
@@ -138,6 +183,10 @@ public sealed class ScreenInformationWindow : ScrollableDebuggerWindowBase
 
 public sealed class GraphicsInformationWindow : ScrollableDebuggerWindowBase
 {
+    static readonly string ShaderLevel = GetShaderLevelString(DesktopFacts.ShaderLevel);
+    readonly KeptText<int> m_MemorySize = new(static mb => Utility.Text.Format("{0} MB", mb));
+    readonly KeptText<int> m_TextureSize = new(Info.Int);
+
     protected override void OnDrawScrollableWindow()
     {
         Info.Title("<b>Graphics Information</b>");
@@ -147,19 +196,20 @@ public sealed class GraphicsInformationWindow : ScrollableDebuggerWindowBase
         DrawItem("Device Vendor", SystemInfo.graphicsDeviceVendor);
         DrawItem("Device Type", DesktopFacts.GraphicsInterface);
         DrawItem("Device Version", SystemInfo.graphicsDeviceVersion);
-        DrawItem("Memory Size", Utility.Text.Format("{0} MB", SystemInfo.graphicsMemorySize));
+        DrawItem("Memory Size", m_MemorySize.Of(SystemInfo.graphicsMemorySize));
         DrawItem("Multi Threaded", Info.Flag(false));
-        DrawItem("Shader Level", GetShaderLevelString(DesktopFacts.ShaderLevel));
+        DrawItem("Shader Level", ShaderLevel);
         DrawItem("Global Maximum LOD", "2147483647");
         DrawItem("Global Render Pipeline", "");
         DrawItem("Active Tier", "Tier1");
         DrawItem("Active Color Gamut", "sRGB");
         DrawItem("NPOT Support", "Full");
-        DrawItem("Max Texture Size", Info.Int(SystemInfo.maxTextureSize));
+        string textureSize = m_TextureSize.Of(SystemInfo.maxTextureSize);
+        DrawItem("Max Texture Size", textureSize);
         DrawItem("Supported Render Target Count", "1");
         DrawItem("Copy Texture Support", "None");
         DrawItem("Uses Reversed ZBuffer", Info.Flag(false));
-        DrawItem("Max Cubemap Size", Info.Int(SystemInfo.maxTextureSize));
+        DrawItem("Max Cubemap Size", textureSize);
         foreach (var (name, value) in Flags) DrawItem(name, value);
         Info.End();
     }
@@ -184,14 +234,17 @@ public sealed class GraphicsInformationWindow : ScrollableDebuggerWindowBase
 
 public sealed class InputSummaryInformationWindow : ScrollableDebuggerWindowBase
 {
+    readonly KeptText<System.Numerics.Vector3> m_MousePosition = new(Info.Text);
+    readonly KeptText<System.Numerics.Vector2> m_ScrollDelta = new(Info.Text);
+
     protected override void OnDrawScrollableWindow()
     {
         Info.Title("<b>Input Summary Information</b>");
         DrawItem("Back Button Leaves App", Info.Flag(false));
         DrawItem("Device Orientation", "Portrait");
         DrawItem("Mouse Present", Info.Flag(Input.mousePresent));
-        DrawItem("Mouse Position", Input.mousePosition.ToString());
-        DrawItem("Mouse Scroll Delta", Input.mouseScrollDelta.ToString());
+        DrawItem("Mouse Position", m_MousePosition.Of(Input.mousePosition));
+        DrawItem("Mouse Scroll Delta", m_ScrollDelta.Of(Input.mouseScrollDelta));
         DrawItem("Any Key", Info.Flag(Input.anyKey));
         DrawItem("Any Key Down", Info.Flag(Input.anyKeyDown));
         DrawItem("Input String", Input.inputString);
@@ -206,6 +259,8 @@ public sealed class InputSummaryInformationWindow : ScrollableDebuggerWindowBase
 
 public sealed class InputTouchInformationWindow : ScrollableDebuggerWindowBase
 {
+    readonly List<KeptText<Touch>> m_Touches = new();
+
     protected override void OnDrawScrollableWindow()
     {
         Info.Title("<b>Input Touch Information</b>");
@@ -214,8 +269,17 @@ public sealed class InputTouchInformationWindow : ScrollableDebuggerWindowBase
         DrawItem("Stylus Touch Supported", Info.Flag(false));
         DrawItem("Simulate Mouse With Touches", Info.Flag(true));
         DrawItem("Multi Touch Enabled", Info.Flag(Input.multiTouchEnabled));
-        DrawItem("Touch Count", Info.Int(Input.touchCount));
-        DrawItem("Touches", GetTouchesString(Input.touches));
+        int count = Input.touchCount;
+        DrawItem("Touch Count", Number(count));
+        // Each touch's text is kept by the touch; only the joined line is written in the pass's buffer.
+        var touches = NextText();
+        for (int i = 0; i < count; i++)
+        {
+            if (i == m_Touches.Count) m_Touches.Add(new KeptText<Touch>(GetTouchString));
+            if (i > 0) touches.Append("; ");
+            touches.Append(m_Touches[i].Of(Input.GetTouch(i)));
+        }
+        DrawItem("Touches", touches.Memory);
         Info.End();
     }
 
@@ -278,29 +342,36 @@ public sealed class SceneInformationWindow : ScrollableDebuggerWindowBase
     {
         Info.Title("<b>Scene Information</b>");
         var scene = SceneManager.GetActiveScene();
-        DrawItem("Scene Count", Info.Int(SceneManager.sceneCount));
-        DrawItem("Scene Count In Build Settings", Info.Int(SceneManager.BuildList.Count));
+        DrawItem("Scene Count", Number(SceneManager.sceneCount));
+        DrawItem("Scene Count In Build Settings", Number(SceneManager.BuildList.Count));
         DrawItem("Active Scene Name", scene.name);
         DrawItem("Active Scene Path", scene.name);
-        DrawItem("Active Scene Build Index", Info.Int(scene.buildIndex));
+        DrawItem("Active Scene Build Index", Number(scene.buildIndex));
         DrawItem("Active Scene Is Dirty", Info.Flag(false));
         DrawItem("Active Scene Is Loaded", Info.Flag(scene.isLoaded));
         DrawItem("Active Scene Is Valid", Info.Flag(scene.isLoaded));
-        DrawItem("Active Scene Root Count", Info.Int(scene.rootCount));
+        DrawItem("Active Scene Root Count", Number(scene.rootCount));
         Info.End();
     }
 }
 
 public sealed class PathInformationWindow : ScrollableDebuggerWindowBase
 {
+    // The engine works each folder out (and makes it) when asked: asked once when the page is entered.
+    string[]? m_Paths;
+
+    public override void OnEnter() => m_Paths = null;
+
     protected override void OnDrawScrollableWindow()
     {
+        var p = m_Paths ??= [Application.dataPath, Application.persistentDataPath, Application.streamingAssetsPath,
+            Application.temporaryCachePath, Path.Combine(EnginePaths.logFolder, "engine.log")];
         Info.Title("<b>Path Information</b>");
-        DrawItem("Data Path", Application.dataPath);
-        DrawItem("Persistent Data Path", Application.persistentDataPath);
-        DrawItem("Streaming Assets Path", Application.streamingAssetsPath);
-        DrawItem("Temporary Cache Path", Application.temporaryCachePath);
-        DrawItem("Console Log Path", Path.Combine(EnginePaths.logFolder, "engine.log"));
+        DrawItem("Data Path", p[0]);
+        DrawItem("Persistent Data Path", p[1]);
+        DrawItem("Streaming Assets Path", p[2]);
+        DrawItem("Temporary Cache Path", p[3]);
+        DrawItem("Console Log Path", p[4]);
         Info.End();
     }
 }
@@ -340,6 +411,7 @@ public sealed class QualityInformationWindow : ScrollableDebuggerWindowBase
 {
     bool m_ApplyExpensiveChanges;
     static readonly string[] Levels = { "Default" };
+    static readonly string UploadTimeSlice = Utility.Text.Format("{0} ms", 2), UploadBufferSize = Utility.Text.Format("{0} MB", 4);
     int _level;
 
     protected override void OnDrawScrollableWindow()
@@ -368,8 +440,8 @@ public sealed class QualityInformationWindow : ScrollableDebuggerWindowBase
         DrawItem("LOD Bias", "1");
         DrawItem("Maximum LOD Level", "0");
         DrawItem("Particle Raycast Budget", "0");
-        DrawItem("Async Upload Time Slice", Utility.Text.Format("{0} ms", 2));
-        DrawItem("Async Upload Buffer Size", Utility.Text.Format("{0} MB", 4));
+        DrawItem("Async Upload Time Slice", UploadTimeSlice);
+        DrawItem("Async Upload Buffer Size", UploadBufferSize);
         DrawItem("Async Upload Persistent Buffer", "False");
         GuiLayout.EndVertical();
     }
@@ -404,10 +476,11 @@ public sealed class WebPlayerInformationWindow : ScrollableDebuggerWindowBase
 
 public sealed class ProfilerInformationWindow : ScrollableDebuggerWindowBase
 {
-    // What the process and the collector report is read twice a second: reading it makes objects,
-    // and a page drawn every frame should not.
+    // The process's memory is read twice a second, from a kept buffer where the system allows it. The
+    // collector's figures are those of its last collection, so they are asked for again only after another.
     const float ReadEvery = 0.5f;
     float m_ReadAt = float.NegativeInfinity;
+    int m_Collections = -1;
     long m_Peak, m_HeapSize, m_Process, m_Committed;
 
     protected override void OnDrawScrollableWindow()
@@ -417,12 +490,20 @@ public sealed class ProfilerInformationWindow : ScrollableDebuggerWindowBase
         if (now - m_ReadAt >= ReadEvery || now < m_ReadAt)
         {
             m_ReadAt = now;
-            var gc = GC.GetGCMemoryInfo();
-            m_HeapSize = gc.HeapSizeBytes;
-            m_Committed = gc.TotalCommittedBytes;
-            using var self = System.Diagnostics.Process.GetCurrentProcess(); // one read of the process for both
-            m_Process = self.WorkingSet64;
-            m_Peak = m_Process > 0 ? self.PeakWorkingSet64 : 0;
+            int collections = GC.CollectionCount(0);
+            if (collections != m_Collections)
+            {
+                m_Collections = collections;
+                var gc = GC.GetGCMemoryInfo();
+                m_HeapSize = gc.HeapSizeBytes;
+                m_Committed = gc.TotalCommittedBytes;
+            }
+            if (!DesktopFacts.TryReadProcessMemory(out m_Process, out m_Peak))
+            {
+                using var self = System.Diagnostics.Process.GetCurrentProcess(); // elsewhere: the process object, which allocates
+                m_Process = self.WorkingSet64;
+                m_Peak = m_Process > 0 ? self.PeakWorkingSet64 : 0;
+            }
         }
         long managed = GC.GetTotalMemory(false);
         DrawItem("Supported", Info.Flag(true));

@@ -84,6 +84,10 @@ public sealed class LogStore
     public bool collapse, showLog = true, showWarning = true, showError = true;
     public string filterText = "";
     public float logsMemUsage, graphMemUsage, gcTotalMemory, fps;
+    // The frame rate's count since it was last measured.
+    public int frames;
+    public bool firstTime = true;
+    public float lastUpdate;
     /// <summary>The rate as a string, for what keeps it (a sample); what is drawn every frame formats its own.</summary>
     public string fpsText => NumberTexts.Of(fps, "0.000", 0.001f);
     public Vector2Ref scroll = new();
@@ -125,6 +129,30 @@ public sealed class LogStore
             threadedLogs.RemoveRange(0, drop);
             _dropped += drop;
         }
+    }
+
+    /// <summary>
+    /// A frame of the viewer, for the page and the overlay alike: the memory figure, the scene's name, the
+    /// first visible row, the waiting messages, and the frame rate over at least a quarter second.
+    /// </summary>
+    public void Update(float now)
+    {
+        gcTotalMemory = GC.GetTotalMemory(false) / 1024f / 1024f;
+        var scene = SceneManager.GetActiveScene();
+        int index = scene.buildIndex;
+        if (index != -1 && index < scenes.Length && string.IsNullOrEmpty(scenes[index])) scenes[index] = scene.name;
+        calculateStartIndex();
+        Drain();
+        if (firstTime) firstTime = false;
+        else
+        {
+            frames++;
+            float elapsed = now - lastUpdate;
+            if (!(elapsed > ReporterWindow.updateInterval && frames > ReporterWindow.requiredFrames)) return;
+            fps = frames / elapsed;
+        }
+        lastUpdate = now;
+        frames = 0;
     }
 
     /// <summary>Adds every waiting message; one logged during the drain on this thread is drained too.</summary>

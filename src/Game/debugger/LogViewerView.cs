@@ -108,6 +108,56 @@ public sealed class LogViewerView
         graphScrollerSkin.verticalScrollbar.fixedWidth = graphScrollerSkin.verticalScrollbarThumb.fixedWidth = 0;
     }
 
+    // ---- stored preferences, shared by the page and the overlay ----
+
+    delegate ref bool FlagOf(LogViewerView v);
+
+    enum WrittenBy { Neither, Overlay, Both }
+
+    // The stored switches: key, value when nothing is stored, who writes it back, and the switch. The
+    // overlay alone writes collapse; the copy and save buttons stay as configured.
+    static readonly (string key, bool fallback, WrittenBy writers, FlagOf flag)[] Flags =
+    [
+        ("Reporter_collapse", false, WrittenBy.Overlay, v => ref v._store.collapse),
+        ("Reporter_clearOnNewSceneLoaded", false, WrittenBy.Both, v => ref v.clearOnNewSceneLoaded),
+        ("Reporter_showTime", false, WrittenBy.Both, v => ref v.showTime),
+        ("Reporter_showScene", false, WrittenBy.Both, v => ref v.showScene),
+        ("Reporter_showMemory", false, WrittenBy.Both, v => ref v.showMemory),
+        ("Reporter_showFps", false, WrittenBy.Both, v => ref v.showFps),
+        ("Reporter_showGraph", false, WrittenBy.Both, v => ref v.showGraph),
+        ("Reporter_showLog", true, WrittenBy.Both, v => ref v._store.showLog),
+        ("Reporter_showWarning", true, WrittenBy.Both, v => ref v._store.showWarning),
+        ("Reporter_showError", true, WrittenBy.Both, v => ref v._store.showError),
+        ("Reporter_showClearOnNewSceneLoadedButton", true, WrittenBy.Both, v => ref v.showClearOnNewSceneLoadedButton),
+        ("Reporter_showTimeButton", true, WrittenBy.Both, v => ref v.showTimeButton),
+        ("Reporter_showSceneButton", true, WrittenBy.Both, v => ref v.showSceneButton),
+        ("Reporter_showMemButton", true, WrittenBy.Both, v => ref v.showMemButton),
+        ("Reporter_showFpsButton", true, WrittenBy.Both, v => ref v.showFpsButton),
+        ("Reporter_showSearchText", true, WrittenBy.Both, v => ref v.showSearchText),
+        ("Reporter_showCopyButton", true, WrittenBy.Neither, v => ref v.showCopyButton),
+        ("Reporter_showSaveButton", true, WrittenBy.Neither, v => ref v.showSaveButton),
+    ];
+
+    /// <summary>Reads the view and filter settings both components keep (not the overlay's own "Reporter_show" and "Reporter_size").</summary>
+    public void LoadPreferences()
+    {
+        currentView = (ReportView)PlayerPrefs.GetInt("Reporter_currentView", 1);
+        foreach (var (key, fallback, _, flag) in Flags) flag(this) = PlayerPrefs.GetInt(key, fallback ? 1 : 0) == 1;
+        _store.filterText = PlayerPrefs.GetString("Reporter_filterText", "");
+    }
+
+    /// <summary>Writes the settings and saves the preferences, for the debugger page or for the overlay.</summary>
+    public void SavePreferences(bool shown, bool byOverlay)
+    {
+        PlayerPrefs.SetInt("Reporter_currentView", (int)currentView);
+        PlayerPrefs.SetInt("Reporter_show", shown ? 1 : 0);
+        foreach (var (key, _, writers, flag) in Flags)
+            if (writers == WrittenBy.Both || (byOverlay && writers == WrittenBy.Overlay)) PlayerPrefs.SetInt(key, flag(this) ? 1 : 0);
+        PlayerPrefs.SetString("Reporter_filterText", _store.filterText);
+        PlayerPrefs.SetFloat("Reporter_size", _store.size.X);
+        PlayerPrefs.Save();
+    }
+
     // ---- pointer, in screen pixels with y up ----
 
     public Vector2 getDownPos()

@@ -53,3 +53,27 @@ internal sealed class NumberText
         return _buffer.Memory;
     }
 }
+
+/// <summary>
+/// A text made from a value and kept while the value stays the same: a page that is only looked at
+/// makes it once, and again only when the value changes. The value is compared without boxing.
+/// </summary>
+internal sealed class KeptText<T>
+{
+    readonly Func<T, string> _make;
+    T _value = default!;
+    string? _text;
+
+    public KeptText(Func<T, string> make) { _make = make; }
+
+    public string Of(T value)
+    {
+        if (_text == null || !EqualityComparer<T>.Default.Equals(_value, value))
+        {
+            _text = null; // a failed make leaves nothing stale behind
+            _text = _make(value);
+            _value = value;
+        }
+        return _text;
+    }
+}

@@ -23,9 +23,6 @@ public sealed class Reporter : Behaviour
     public string UserData = "";
     public string logDate = "";
     public string buildDate = "";
-    public int frames;
-    public bool firstTime = true;
-    public float lastUpdate;
 
     readonly List<Vector2> gestureDetector = new();
     Vector2 gestureSum;
@@ -70,29 +67,10 @@ public sealed class Reporter : Behaviour
         }
         created = true;
         var v = View;
-        v.currentView = (ReportView)PlayerPrefs.GetInt("Reporter_currentView", 1);
+        v.LoadPreferences();
         show = PlayerPrefs.GetInt("Reporter_show", 0) == 1;
-        store.collapse = PlayerPrefs.GetInt("Reporter_collapse", 0) == 1;
-        v.clearOnNewSceneLoaded = PlayerPrefs.GetInt("Reporter_clearOnNewSceneLoaded", 0) == 1;
-        v.showTime = PlayerPrefs.GetInt("Reporter_showTime", 0) == 1;
-        v.showScene = PlayerPrefs.GetInt("Reporter_showScene", 0) == 1;
-        v.showMemory = PlayerPrefs.GetInt("Reporter_showMemory", 0) == 1;
-        v.showFps = PlayerPrefs.GetInt("Reporter_showFps", 0) == 1;
-        v.showGraph = PlayerPrefs.GetInt("Reporter_showGraph", 0) == 1;
-        store.showLog = PlayerPrefs.GetInt("Reporter_showLog", 1) == 1;
-        store.showWarning = PlayerPrefs.GetInt("Reporter_showWarning", 1) == 1;
-        store.showError = PlayerPrefs.GetInt("Reporter_showError", 1) == 1;
-        store.filterText = PlayerPrefs.GetString("Reporter_filterText", "");
         float size = PlayerPrefs.GetFloat("Reporter_size", 60);
         store.size = new Vector2(size, size);
-        v.showClearOnNewSceneLoadedButton = PlayerPrefs.GetInt("Reporter_showClearOnNewSceneLoadedButton", 1) == 1;
-        v.showTimeButton = PlayerPrefs.GetInt("Reporter_showTimeButton", 1) == 1;
-        v.showSceneButton = PlayerPrefs.GetInt("Reporter_showSceneButton", 1) == 1;
-        v.showMemButton = PlayerPrefs.GetInt("Reporter_showMemButton", 1) == 1;
-        v.showFpsButton = PlayerPrefs.GetInt("Reporter_showFpsButton", 1) == 1;
-        v.showSearchText = PlayerPrefs.GetInt("Reporter_showSearchText", 1) == 1;
-        v.showCopyButton = PlayerPrefs.GetInt("Reporter_showCopyButton", 1) == 1;
-        v.showSaveButton = PlayerPrefs.GetInt("Reporter_showSaveButton", 1) == 1;
         v.initializeStyle();
         Initialized = true;
         if (show) doShow();
@@ -123,23 +101,7 @@ public sealed class Reporter : Behaviour
     {
         if (!show && GestureDoneByClick) { if (isGestureDone_Click()) doShow(); }
         else if (isGestureDone()) doShow();
-        store.gcTotalMemory = GC.GetTotalMemory(false) / 1024f / 1024f;
-        int index = SceneManager.GetActiveScene().buildIndex;
-        if (index != -1 && index < LogStore.scenes.Length && string.IsNullOrEmpty(LogStore.scenes[index]))
-            LogStore.scenes[index] = SceneManager.GetActiveScene().name;
-        store.calculateStartIndex();
-        store.Drain();
-        float now = Time.realtimeSinceStartup;
-        if (firstTime) firstTime = false;
-        else
-        {
-            frames++;
-            float elapsed = now - lastUpdate;
-            if (!(elapsed > ReporterWindow.updateInterval && frames > ReporterWindow.requiredFrames)) return;
-            store.fps = frames / elapsed;
-        }
-        lastUpdate = now;
-        frames = 0;
+        store.Update(Time.realtimeSinceStartup);
     }
 
     public void doShow()
@@ -283,31 +245,7 @@ public sealed class Reporter : Behaviour
         Debug.Log("Scene " + scene.name + " is loaded");
     }
 
-    protected override void OnApplicationQuit()
-    {
-        var v = View;
-        PlayerPrefs.SetInt("Reporter_currentView", (int)v.currentView);
-        PlayerPrefs.SetInt("Reporter_show", show ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_collapse", store.collapse ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_clearOnNewSceneLoaded", v.clearOnNewSceneLoaded ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showTime", v.showTime ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showScene", v.showScene ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showMemory", v.showMemory ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showFps", v.showFps ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showGraph", v.showGraph ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showLog", store.showLog ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showWarning", store.showWarning ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showError", store.showError ? 1 : 0);
-        PlayerPrefs.SetString("Reporter_filterText", store.filterText);
-        PlayerPrefs.SetFloat("Reporter_size", store.size.X);
-        PlayerPrefs.SetInt("Reporter_showClearOnNewSceneLoadedButton", v.showClearOnNewSceneLoadedButton ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showTimeButton", v.showTimeButton ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showSceneButton", v.showSceneButton ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showMemButton", v.showMemButton ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showFpsButton", v.showFpsButton ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showSearchText", v.showSearchText ? 1 : 0);
-        PlayerPrefs.Save();
-    }
+    protected override void OnApplicationQuit() => View.SavePreferences(show, byOverlay: true);
 
     protected override void OnDestroy()
     {

@@ -20,9 +20,6 @@ public sealed class ReporterWindow : ScrollableDebuggerWindowBase
     public string logDate = "";
     public string UserData = "";
     public float numOfCircleToShow = 1;
-    public int frames;
-    public bool firstTime = true;
-    public float lastUpdate;
     public string deviceModel = "", deviceType = "", deviceName = "", graphicsMemorySize = "", maxTextureSize = "", systemMemorySize = "";
     public const int requiredFrames = 10;
     public const float updateInterval = 0.25f;
@@ -54,26 +51,7 @@ public sealed class ReporterWindow : ScrollableDebuggerWindowBase
         }
         _capturing = this;
         var v = View;
-        v.currentView = (ReportView)PlayerPrefs.GetInt("Reporter_currentView", 1);
-        store.collapse = Flag("Reporter_collapse", 0);
-        v.clearOnNewSceneLoaded = Flag("Reporter_clearOnNewSceneLoaded", 0);
-        v.showTime = Flag("Reporter_showTime", 0);
-        v.showScene = Flag("Reporter_showScene", 0);
-        v.showMemory = Flag("Reporter_showMemory", 0);
-        v.showFps = Flag("Reporter_showFps", 0);
-        v.showGraph = Flag("Reporter_showGraph", 0);
-        store.showLog = Flag("Reporter_showLog", 1);
-        store.showWarning = Flag("Reporter_showWarning", 1);
-        store.showError = Flag("Reporter_showError", 1);
-        store.filterText = PlayerPrefs.GetString("Reporter_filterText", "");
-        v.showClearOnNewSceneLoadedButton = Flag("Reporter_showClearOnNewSceneLoadedButton", 1);
-        v.showTimeButton = Flag("Reporter_showTimeButton", 1);
-        v.showSceneButton = Flag("Reporter_showSceneButton", 1);
-        v.showMemButton = Flag("Reporter_showMemButton", 1);
-        v.showFpsButton = Flag("Reporter_showFpsButton", 1);
-        v.showSearchText = Flag("Reporter_showSearchText", 1);
-        v.showCopyButton = Flag("Reporter_showCopyButton", 1);
-        v.showSaveButton = Flag("Reporter_showSaveButton", 1);
+        v.LoadPreferences();
         v.initializeStyle();
         Initialized = true;
         deviceModel = SystemInfo.deviceModel;
@@ -84,8 +62,6 @@ public sealed class ReporterWindow : ScrollableDebuggerWindowBase
         systemMemorySize = SystemInfo.systemMemorySize.ToString();
     }
 
-    static bool Flag(string key, int def) => PlayerPrefs.GetInt(key, def) == 1;
-
     static void Subscribe()
     {
         if (_subscribed) return;
@@ -95,30 +71,7 @@ public sealed class ReporterWindow : ScrollableDebuggerWindowBase
 
     public void CaptureLogThread(string condition, string stacktrace, LogType type) => store.CaptureLogThread(condition, stacktrace, type);
 
-    public override void Shutdown()
-    {
-        var v = View;
-        PlayerPrefs.SetInt("Reporter_currentView", (int)v.currentView);
-        PlayerPrefs.SetInt("Reporter_show", show ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_clearOnNewSceneLoaded", v.clearOnNewSceneLoaded ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showTime", v.showTime ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showScene", v.showScene ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showMemory", v.showMemory ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showFps", v.showFps ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showGraph", v.showGraph ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showLog", store.showLog ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showWarning", store.showWarning ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showError", store.showError ? 1 : 0);
-        PlayerPrefs.SetString("Reporter_filterText", store.filterText);
-        PlayerPrefs.SetFloat("Reporter_size", store.size.X);
-        PlayerPrefs.SetInt("Reporter_showClearOnNewSceneLoadedButton", v.showClearOnNewSceneLoadedButton ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showTimeButton", v.showTimeButton ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showSceneButton", v.showSceneButton ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showMemButton", v.showMemButton ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showFpsButton", v.showFpsButton ? 1 : 0);
-        PlayerPrefs.SetInt("Reporter_showSearchText", v.showSearchText ? 1 : 0);
-        PlayerPrefs.Save();
-    }
+    public override void Shutdown() => View.SavePreferences(show, byOverlay: false);
 
     public override void OnEnter()
     {
@@ -131,23 +84,7 @@ public sealed class ReporterWindow : ScrollableDebuggerWindowBase
 
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
-        store.gcTotalMemory = GC.GetTotalMemory(false) / 1024f / 1024f;
-        int index = SceneManager.GetActiveScene().buildIndex;
-        if (index != -1 && index < LogStore.scenes.Length && string.IsNullOrEmpty(LogStore.scenes[index]))
-            LogStore.scenes[index] = SceneManager.GetActiveScene().name;
-        store.calculateStartIndex();
-        store.Drain();
-        float now = Time.realtimeSinceStartup;
-        if (firstTime) firstTime = false;
-        else
-        {
-            frames++;
-            float elapsed = now - lastUpdate;
-            if (!(elapsed > updateInterval && frames > requiredFrames)) return;
-            store.fps = frames / elapsed;
-        }
-        lastUpdate = now;
-        frames = 0;
+        store.Update(Time.realtimeSinceStartup);
     }
 
     protected override void OnDrawScrollableWindow() => OnGUIDraw();

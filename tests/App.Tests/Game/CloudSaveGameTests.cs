@@ -84,6 +84,47 @@ public class CloudSaveGameTests
     }
 
     [Fact]
+    public void Records_a_sign_in_downloads_while_the_map_shows_reach_its_gold_level_and_stars()
+    {
+        using var server = new FakeGameDataServer();
+        // The account as another device left it: on level 7 with 300 gold and three stars on level 2.
+        const string account = "other-device";
+        long uid = server.UidOf(account);
+        server.Put(uid, nameof(GameChapterDataManager), Json.ToJson(new ChapterJsonData { curChapterLevel = 7, Version = GameChapterDataManager.CurrentVersion }), 4);
+        server.Put(uid, nameof(SkinMoudle), Json.ToJson(new SkinJsonData { PlayerGold = 300 }), 4);
+        server.Put(uid, nameof(StarModel), Json.ToJson(new StarJsonData { starDatas = [new StarData { level = 2, star = 3 }] }), 4);
+        var data = DataFolder(server.BaseUrl);
+        try
+        {
+            using var run = new GameRun(data);
+            run.WaitWindow<Vyr_MainGameUI>(900);
+            run.Board();
+            run.Until(Synced, 600);
+            GuideControl.I.GuideOver();
+            var map = run.GoTo(3);
+            run.Until(() => map.Get("BtnRoot")?.IsVisible() == true, 600);
+            Assert.Equal("0", run.Text(map, "GoldNumText"));
+
+            AppUserManager.Instance!.loginCallback($"{{\"code\":\"1\",\"userInfo\":\"{{userId={account}, type=guest}}\"}}");
+            run.Until(() => GlobalData.LoginUserID == uid.ToString() && Synced(), 600);
+            run.Step(2);
+            Assert.Equal(300, SkinControl.I.PlayerGold); // in memory first, then on the map
+            Assert.Equal("300", run.Text(map, "GoldNumText"));
+            Assert.EndsWith(" 7", run.Text(map, "LevelText"));
+            Assert.Equal(7, GameChapterControl.I.SeleceLevel);
+            var nodes = LevelControl.Instance!.mItemList;
+            Assert.Contains(nodes, n => n.mLevelID == 7);
+            var two = nodes.Single(n => n.mLevelID == 2);
+            Assert.True(two.StarShown(0) && two.StarShown(1) && two.StarShown(2), "level 2's three stars are not shown");
+            Assert.Empty(run.Errors());
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void Without_a_server_address_the_game_stays_offline()
     {
         using var run = new GameRun();

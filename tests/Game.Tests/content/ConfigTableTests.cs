@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using ContentWriter;
 using Engine;
 using GameFramework.Tests.Resources;
+using Proj_Vyr;
 
 namespace GameFramework.Tests.Content;
 

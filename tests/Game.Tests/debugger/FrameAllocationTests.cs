@@ -103,17 +103,32 @@ public sealed class ConsoleFrameAllocationTests
     }
 
     [Fact]
-    // The profiler's summary is left out: the process and the collector make objects when asked for
-    // their memory, which that page does twice a second.
     public void Pages_of_running_numbers_draw_them_without_allocating_and_show_them_as_they_change()
     {
         using var fx = new DebuggerFixture();
+        Utility.Converter.ScreenDpi = 96; // as the version module sets it at start
         fx.System.ShowFullWindow = true;
         fx.Host.Step(2);
         foreach (var (path, changing) in new (string, Func<string>)[]
         {
             ("Information/Other/Time", () => Time.realtimeSinceStartup.ToString()),
             ("Profiler/Memory/总览", () => "<b>Type</b>"),
+            // The pointer moves while the page is looked at: its new place is drawn, made once.
+            ("Information/Input/Summary", () => Input.mousePosition.ToString()),
+            ("Profiler/Summary", () => "Total Allocated Memory"),
+            ("Information/System", () => SystemInfo.deviceName),
+            ("Information/Environment", () => AppSetting.EPlatformType.ToString()),
+            ("Information/Screen", () => "540 px / 5.62 in / 14.29 cm"),
+            ("Information/Graphics", () => "Shader Model 4.5"),
+            ("Information/Input/Touch", () => "Touch Count"),
+            ("Information/Input/Location", () => "Stopped"),
+            ("Information/Input/Acceleration", () => "Acceleration Events"),
+            ("Information/Input/Gyroscope", () => "Enabled"),
+            ("Information/Input/Compass", () => "Enabled"),
+            ("Information/Other/Scene", () => SceneManager.GetActiveScene().rootCount.ToString()),
+            ("Information/Other/Path", () => Path.Combine(EnginePaths.logFolder, "engine.log")),
+            ("Information/Other/Quality", () => "Current Quality Level"),
+            ("Information/Other/Web Player", () => "Absolute URL"),
         })
         {
             Assert.True(fx.System.SelectDebuggerWindow(path), path);
@@ -121,10 +136,31 @@ public sealed class ConsoleFrameAllocationTests
             if (path.EndsWith("总览")) fx.Tap("Take Sample");
             fx.Host.Step(60);
             Assert.True(fx.Gui.Texts.Contains(changing()), changing() + " not in " + string.Join(" | ", fx.Gui.Texts));
+            if (path.EndsWith("Summary", StringComparison.Ordinal) && path.StartsWith("Information", StringComparison.Ordinal))
+            {
+                fx.Host.Input.PointerMove(123, 456);
+                fx.Host.Step(2);
+            }
             long allocated = LeastAllocated(fx.Host, 120);
             Assert.True(allocated == 0, $"{path}: {allocated} bytes allocated over 120 frames");
-            Assert.Contains(changing(), fx.Gui.Texts); // the number drawn is this frame's, not a kept one
+            Assert.Contains(changing(), fx.Gui.Texts); // the text drawn is this frame's, not a kept one
         }
-        Assert.Matches(@"^[0-9.,]+ (Bytes|KB|MB)$", fx.Gui.Texts.First(t => t.EndsWith(" KB") || t.EndsWith(" MB") || t.EndsWith(" Bytes")));
+        Assert.DoesNotContain(fx.Host.Errors(), e => !e.StartsWith("Java class not found", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_process_memory_is_read_from_the_system_as_the_runtime_reports_it()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.True(DesktopFacts.TryReadProcessMemory(out long workingSet, out long peak));
+        long runtime = Environment.WorkingSet;
+        Assert.InRange(workingSet, runtime / 2, runtime * 2);
+        Assert.True(peak >= workingSet, $"peak {peak} below resident {workingSet}");
+        // Read again in place: a large new block shows in the next reading.
+        var block = new byte[64 << 20];
+        Array.Fill(block, (byte)1);
+        Assert.True(DesktopFacts.TryReadProcessMemory(out long after, out _));
+        Assert.True(after >= workingSet + (48 << 20), $"{after} after touching 64 MB, {workingSet} before");
+        GC.KeepAlive(block);
     }
 }

@@ -185,6 +185,56 @@ public sealed class LogViewerTests
     }
 
     [Fact]
+    public void The_page_and_the_overlay_store_the_same_settings_and_only_the_overlay_keeps_collapse()
+    {
+        static void Shape(LogViewerView v)
+        {
+            v.Store.collapse = true;
+            v.Store.showWarning = false;
+            v.Store.filterText = "rope";
+            v.Store.size = new Vector2(40, 40);
+            v.showTime = true;
+            v.showGraph = true;
+            v.showMemButton = false;
+            v.showCopyButton = false; // configured, never stored
+            v.currentView = ReportView.Logs;
+        }
+        // What reached the preferences file, key by key, as written.
+        static Dictionary<string, string> Stored(TestHost host)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(host.DataDir, PlayerPrefs.FileName)));
+            return doc.RootElement.EnumerateObject().Where(p => p.Name.StartsWith("Reporter_", StringComparison.Ordinal))
+                .ToDictionary(p => p.Name, p => p.Value.EnumerateObject().Single() is var v ? v.Name + "=" + v.Value : "");
+        }
+
+        Dictionary<string, string> page, overlay;
+        using (var fx = new DebuggerFixture())
+        {
+            var w = fx.System.ConsoleWindow;
+            Shape(w.View);
+            w.show = true;
+            w.Shutdown();
+            page = Stored(fx.Host);
+        }
+        using (var host = TestHost.Boot())
+        {
+            var o = new GameObject("Reporter").AddComponent<Reporter>();
+            Shape(o.View);
+            o.show = true;
+            EngineLoop.Shutdown(); // the overlay saves from its quit hook
+            overlay = Stored(host);
+        }
+        Assert.Equal(page.Keys.Append("Reporter_collapse").Order(StringComparer.Ordinal), overlay.Keys.Order(StringComparer.Ordinal));
+        Assert.All(page, kv => Assert.Equal(kv.Value, overlay[kv.Key]));
+        Assert.Equal(19, page.Count);
+        Assert.Equal("int=1", overlay["Reporter_collapse"]);
+        Assert.Equal("int=0", page["Reporter_showMemButton"]);
+        Assert.Equal("float=40", page["Reporter_size"]);
+        Assert.Equal("string=rope", page["Reporter_filterText"]);
+        Assert.DoesNotContain("Reporter_showCopyButton", overlay.Keys);
+    }
+
+    [Fact]
     public void The_page_drains_while_selected_and_a_drag_scrolls_only_when_it_starts_on_the_list()
     {
         using var fx = new DebuggerFixture();

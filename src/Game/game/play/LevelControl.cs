@@ -26,6 +26,7 @@ public sealed class LevelControl : Behaviour
     [NonSerialized] public float mMaxZ;
     [NonSerialized] public Vector3 mTargetPos;
     MsgDispatcher.EventHandler? _openSkin;
+    int _laidFor;
 
     protected override void Start()
     {
@@ -88,14 +89,36 @@ public sealed class LevelControl : Behaviour
     {
         MsgDispatcher.SendMessage(GlobalEventType.ShowStartButton, [false]);
         int before = GameChapterControl.I.SeleceLevel;
-        int s = GameChapterControl.I.GetCurChapterLevel(true);
+        LayOut(GameChapterControl.I.GetCurChapterLevel(true));
+        if (mItemList.Count > 6) mItemList[6].AnimationReady(mLevelCamera);
+        return before;
+    }
+
+    void LayOut(int s)
+    {
+        _laidFor = s;
         GameChapterControl.I.SeleceLevel = s;
         mNearIndex = s;
         mMaxZ = SpaceZ * (s + 5);
         for (int i = 0; i < mItemList.Count; i++) Place(mItemList[i], s + i - 7);
         if (mLevelCamera != null) mLevelCamera.transform.position = mCameraOffset + MapOrigin + new Vector3(0, 0, SpaceZ * s);
-        if (mItemList.Count > 6) mItemList[6].AnimationReady(mLevelCamera);
-        return before;
+    }
+
+    /// <summary>
+    /// Shows the records as they are now, when a cloud-save sync has replaced them under the open map: laid
+    /// out again around the saved level when that moved (an arrival under way ends first), otherwise each
+    /// node shows its level again and the level the player chose stays chosen.
+    /// </summary>
+    public void Refresh()
+    {
+        int saved = GameChapterControl.I.GetCurChapterLevel(true);
+        if (saved != _laidFor)
+        {
+            if (mLevelCamera != null) Tween.Kill(mLevelCamera.transform, complete: true);
+            LayOut(saved);
+        }
+        else foreach (var item in mItemList) Place(item, item.mLevelID);
+        MsgDispatcher.SendMessage(GlobalEventType.Outline);
     }
 
     public void ShowLevelScene()

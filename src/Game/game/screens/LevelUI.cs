@@ -52,8 +52,11 @@ public sealed class LevelUI : BaseUI
         Listen(GlobalEventType.ChangeLevel, p => { if (p is { Length: > 0 } && p[0] is int l) ShowLevel(l); });
         Listen(GlobalEventType.ShowStartButton, p => { if (p is { Length: > 0 } && p[0] is bool b) ShowStartButton(b); });
         Listen(GlobalEventType.OpenSkinUI, p => { if (p is { Length: > 0 } && p[0] is bool b) SkinState(b); });
-        Listen(GlobalEventType.PlayerGoldChange, _ => { if (GoldNumText.IsAlive()) GoldNumText!.text = SkinControl.I.PlayerGold.ToString(); });
+        Listen(GlobalEventType.PlayerGoldChange, _ => ShowGold());
         Listen(GlobalEventType.TaskRedPoint, _ => RedPoint?.SetVisible(TaskControl.I.CanGetReawrd()));
+        // A cloud-save sync (or a failed one that read another account's local records) may have replaced
+        // the records under the open map: everything it shows is read again.
+        Listen(GameFramework.GlobalEventType.LoginSynDataOver, _ => Refresh());
         if (TouchBG != null)
         {
             var drag = DragEventListener.Get(TouchBG, null);
@@ -75,7 +78,7 @@ public sealed class LevelUI : BaseUI
         SkinBtn?.gameObject.SetVisible(false);
         TaskBtn?.gameObject.SetVisible(false);
         ShowLevel(GameChapterControl.I.GetCurChapterLevel(true));
-        if (GoldNumText.IsAlive()) GoldNumText!.text = SkinControl.I.PlayerGold.ToString();
+        ShowGold();
         RedPoint?.SetVisible(TaskControl.I.CanGetReawrd());
         bool load = false;
         if (_args != null) foreach (var a in _args) if (a is bool b) { load = b; break; }
@@ -95,6 +98,20 @@ public sealed class LevelUI : BaseUI
             if (img.IsAlive()) { img.gameObject.SetVisible(false); img.SetAlpha(1f); img.raycastTarget = true; }
             SdkGateSetup.ShowBanner(); PlayWindows.Open("BannerUI");
         });
+    }
+
+    void ShowGold()
+    {
+        if (GoldNumText.IsAlive()) GoldNumText!.text = SkinControl.I.PlayerGold.ToString();
+    }
+
+    /// <summary>The map's nodes, the shown level, the gold and the task mark read again from the records.</summary>
+    public override void Refresh()
+    {
+        LevelControl.Instance?.Refresh();
+        ShowLevel(GameChapterControl.I.SeleceLevel);
+        ShowGold();
+        RedPoint?.SetVisible(TaskControl.I.CanGetReawrd());
     }
 
     public void ShowLevel(int level)

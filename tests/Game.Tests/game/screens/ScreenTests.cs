@@ -320,6 +320,27 @@ public class LevelMapTests
     }
 
     [Fact]
+    public void A_sync_that_leaves_the_level_shows_new_stars_in_place_and_keeps_the_chosen_level()
+    {
+        using var f = new ScreenFixture();
+        GameChapterControl.I.OnInit();
+        GameChapterControl.I.LevelPass(5);
+        var map = new GameObject("LevelMap").AddComponent<LevelControl>();
+        map.mLevelCamera = new GameObject("LevelCamera").AddComponent<Camera>();
+        f.Host.Step(2);
+        var ids = map.mItemList.Select(i => i.mLevelID).ToList();
+        var two = map.mItemList.Single(i => i.mLevelID == 2);
+        Assert.False(two.StarShown(0));
+
+        StarControl.I.SetStar(2, 2); // as a downloaded record would have it
+        two.Tap(); // the player had chosen level 2 to play again
+        map.Refresh();
+        Assert.Equal(ids, map.mItemList.Select(i => i.mLevelID));
+        Assert.True(two.StarShown(0) && two.StarShown(1) && !two.StarShown(2));
+        Assert.Equal(2, GameChapterControl.I.SeleceLevel);
+    }
+
+    [Fact]
     public void A_fast_drag_recycles_one_node_a_call_and_the_bounds_hold()
     {
         using var f = new ScreenFixture();
