@@ -23,13 +23,10 @@ public class ShopLoopTests
         run.WaitWindow<Vyr_MainGameUI>(900);
         var board = run.Board();
         Assert.Equal(PlainRope, RopeColour(board));
+        // The hand's move first, as a new player makes it, then whatever the shipped solution still needs.
         run.WaitWindow<NewGuideUI>(300);
-        GuideControl.I.GuideOver();
-        run.Until(() => run.Window<NewGuideUI>() == null, 300);
+        run.GuidedMove(board);
         run.Play(board, ShippedSolution(1));
-        // Where the shipped moves leave the board tangled (templates baked on another solver), the level is
-        // settled as the board settles a cleared one, so the rest of the run still pays through the finish screen.
-        if (run.Window<FinishUI>() == null && board.IsAlive() && board.mRopeList.Count > 0) MsgDispatcher.SendMessage(Proj_Vyr.GlobalEventType.OpenStageClearUI);
         var finish = run.WaitWindow<FinishUI>(1200);
         run.Step(120);
         run.Press(finish, "btn_gold");
