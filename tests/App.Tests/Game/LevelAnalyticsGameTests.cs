@@ -59,7 +59,7 @@ public class LevelAnalyticsGameTests
             "game_start",
             "overtimes Proj_Vyr", "overtimes_Proj_Vyr LevelModel", "levelovertimes_Proj_Vyr 2", "levelFirstovertimes_Proj_Vyr 2",
             "level_gaming", "game_complete",
-            "item_get gold:10:level2",
+            "item_get", // the finish screen's gold, once, before its coins fly
             "mode_start", // back on the map
         ], level);
         var start = Record(events.First(e => Name(e) == "game_start"));
@@ -67,6 +67,9 @@ public class LevelAnalyticsGameTests
         Assert.Equal((2, "LevelModel"), (start.GetProperty("mode_level").GetInt32(), start.GetProperty("mode_name").GetString()));
         Assert.Equal((2, "LevelModel"), (complete.GetProperty("mode_level").GetInt32(), complete.GetProperty("mode_name").GetString()));
         Assert.InRange(complete.GetProperty("_duration").GetInt32(), 1, 60);
+        var gold = Record(events.Single(e => Name(e) == "item_get"));
+        Assert.Equal((1, 10, SkinControl.I.PlayerGold, 2, "LevelModel"), (gold.GetProperty("item_id").GetInt32(), gold.GetProperty("item_number").GetInt32(),
+            gold.GetProperty("item_count").GetInt32(), gold.GetProperty("mode_level").GetInt32(), gold.GetProperty("mode_name").GetString()));
         Assert.Empty(run.Errors());
     }
 }

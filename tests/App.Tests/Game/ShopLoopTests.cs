@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using System.Text.Json;
 using Engine;
 using GameFramework;
 using Proj_Vyr;
@@ -23,13 +24,10 @@ public class ShopLoopTests
         run.WaitWindow<Vyr_MainGameUI>(900);
         var board = run.Board();
         Assert.Equal(PlainRope, RopeColour(board));
+        // The hand's move first, as a new player makes it, then whatever the shipped solution still needs.
         run.WaitWindow<NewGuideUI>(300);
-        GuideControl.I.GuideOver();
-        run.Until(() => run.Window<NewGuideUI>() == null, 300);
+        run.GuidedMove(board);
         run.Play(board, ShippedSolution(1));
-        // Where the shipped moves leave the board tangled (templates baked on another solver), the level is
-        // settled as the board settles a cleared one, so the rest of the run still pays through the finish screen.
-        if (run.Window<FinishUI>() == null && board.IsAlive() && board.mRopeList.Count > 0) MsgDispatcher.SendMessage(Proj_Vyr.GlobalEventType.OpenStageClearUI);
         var finish = run.WaitWindow<FinishUI>(1200);
         run.Step(120);
         run.Press(finish, "btn_gold");
@@ -44,6 +42,18 @@ public class ShopLoopTests
                 return LevelSolutions.Read(Path.Combine(dir.FullName, "assets", LevelSolutions.FileName)).First(s => !s.challenge && s.id == level).Moves();
         return GameRun.Untangle(level);
     }
+
+    // The gold and skin events analytics.jsonl holds after its first skip lines: id, then amount, purse and level, or the skin.
+    static List<string> ShopEvents(int skip) => Native.NativeLayer.Current!.Analytics.ReadAll().Skip(skip)
+        .Where(e => e.GetProperty("event").GetString() is "item_get" or "item_cost" or "skin_unlock" or "skin_use")
+        .Select(e =>
+        {
+            var id = e.GetProperty("event").GetString()!;
+            var r = JsonDocument.Parse(e.GetProperty("json").GetString()!).RootElement;
+            return id.StartsWith("item", StringComparison.Ordinal)
+                ? $"{id} {r.GetProperty("item_number").GetInt32()} {r.GetProperty("item_count").GetInt32()} {r.GetProperty("mode_level").GetInt32()}"
+                : $"{id} {r.GetProperty("skin_name").GetString()}";
+        }).ToList();
 
     static Chapter NextBoard(GameRun run)
     {
@@ -65,6 +75,7 @@ public class ShopLoopTests
             using (var run = new GameRun(data))
             {
                 PlayFirstLevel(run);
+                int before = Native.NativeLayer.Current!.Analytics.ReadAll().Count;
                 PlayWindows.Open("Vyr_SkinSelectUI");
                 var shop = run.WaitWindow<Vyr_SkinSelectUI>(600);
                 for (int video = 1; video <= 5; video++)
@@ -78,6 +89,11 @@ public class ShopLoopTests
                 Assert.Contains(bought, new[] { 2002, 2003 });
                 Assert.Equal(bought, SkinControl.I.GetCurUseRopeSkin());
                 Assert.Equal(10, SkinControl.I.PlayerGold);
+                ToolControl.GetShowNum(GameChapterControl.I.SeleceLevel, out _, out int selected);
+                Assert.Equal([
+                    "item_get 100 110 2", "item_get 100 210 2", "item_get 100 310 2", "item_get 100 410 2", "item_get 100 510 2",
+                    $"skin_unlock {bought}", $"skin_use {bought}", $"item_cost -500 10 {selected}",
+                ], ShopEvents(before));
                 run.Press(shop, "btn_Close");
                 run.Until(() => run.Window<Vyr_SkinSelectUI>() == null, 300);
 

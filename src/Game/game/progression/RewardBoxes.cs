@@ -66,6 +66,7 @@ namespace Proj_Vyr
             MsgDispatcher.SendMessage(GlobalEventType.GiftBoxReceiveAward, [id]);
             skins.UnlockSkinBySkinID(id);
             SkinShelf.Save();
+            TaskControl.I.DoTask(TaskType.OpenGift, 1);
             return id;
         }
 
@@ -74,6 +75,7 @@ namespace Proj_Vyr
             var payout = Treasure.Open();
             SkinShelf.Save();
             MsgDispatcher.SendMessage(GlobalEventType.TreasureBoxReceiveAward, [payout]);
+            TaskControl.I.DoTask(TaskType.OpenTreasure, 1);
             return payout;
         }
 

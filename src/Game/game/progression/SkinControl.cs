@@ -25,9 +25,21 @@ namespace Proj_Vyr
         public override void OnRelease() { }
         public override void UpdateDataCallBack(string json) => data = SavedRecord.Parse<SkinJsonData>(this, json) ?? Fresh();
 
-        public void AddPlayerGold(int amount)
+        /// <summary>
+        /// Adds gold (a negative amount spends it; the purse is not clamped). A cost is reported here; a gain only
+        /// when <paramref name="flyMoney"/> is 0, because a coin flight's pieces were reported whole by the screen
+        /// that paid them. Level 0 reports the selected level.
+        /// </summary>
+        public void AddPlayerGold(int goldCount, int flyMoney = 0, int level = 0)
         {
-            data.PlayerGold += amount;
+            data.PlayerGold += goldCount;
+            if (level == 0) ToolControl.GetShowNum(GameChapterControl.I.SeleceLevel, out _, out level);
+            if (goldCount < 1) ShopReports.GoldCost(goldCount, data.PlayerGold, level);
+            else
+            {
+                ToolControl.I.PlayAudio((int)AudioCompositeType.Parallel, AudioDefine.getGold);
+                if (flyMoney == 0) ShopReports.GoldGot(goldCount, data.PlayerGold, level);
+            }
             MsgDispatcher.SendMessage(GlobalEventType.PlayerGoldChange);
         }
     }
@@ -49,19 +61,36 @@ namespace Proj_Vyr
         /// <summary>The saved record itself, for the shop's ownership of skins.</summary>
         public SkinJsonData Record => Model.data;
 
-        public void AddPlayerGold(int goldCount, int flyMoney, int level)
-        {
-            if (goldCount > 0) ToolControl.I.PlayAudio((int)AudioCompositeType.Parallel, AudioDefine.getGold);
-            Model.AddPlayerGold(goldCount);
-        }
+        public void AddPlayerGold(int goldCount, int flyMoney, int level) => Model.AddPlayerGold(goldCount, flyMoney, level);
 
         public int GetCurUseRopeSkin() => Model.data.useRoleSkin;
         public int GetCurUseRopeButtonSkin() => Model.data.useRopeButtonSkin;
         public int GetCurUseRopeStickSkin() => Model.data.useRopeStickSkin;
         public int GetBGSkin() => Model.data.BGSkinID;
-        public void ReplaceUseRopeSkin(int id) => Model.data.useRoleSkin = id;
-        public void ReplaceUseRopeButtonSkin(int id) => Model.data.useRopeButtonSkin = id;
-        public void ReplaceUseRopeStickSkin(int id) => Model.data.useRopeStickSkin = id;
-        public void SetBGSkin(int id) => Model.data.BGSkinID = id;
+        public void ReplaceUseRopeSkin(int id)
+        {
+            Model.data.useRoleSkin = id;
+            SkinUseReport(id);
+        }
+
+        public void ReplaceUseRopeButtonSkin(int id)
+        {
+            Model.data.useRopeButtonSkin = id;
+            SkinUseReport(id);
+        }
+
+        public void ReplaceUseRopeStickSkin(int id)
+        {
+            Model.data.useRopeStickSkin = id;
+            SkinUseReport(id);
+        }
+
+        public void SetBGSkin(int id)
+        {
+            Model.data.BGSkinID = id;
+            SkinUseReport(id);
+        }
+
+        public void SkinUseReport(int id) => ShopReports.SkinUsed(id);
     }
 }

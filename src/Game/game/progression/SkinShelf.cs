@@ -38,11 +38,13 @@ namespace Proj_Vyr
             return list;
         }
 
+        /// <summary>Owns a skin of the table and reports it, also when it was owned already; an id outside the table does nothing.</summary>
         public static void UnlockSkinBySkinID(this SkinControl skins, int skinID)
         {
             if (!ConfigMgr.Instance.dicSkin.ContainsKey(skinID)) return;
             var owned = skins.Record.haveSkins;
             if (!owned.Contains(skinID)) owned.Add(skinID);
+            ShopReports.SkinUnlocked(skinID);
         }
 
         /// <summary>

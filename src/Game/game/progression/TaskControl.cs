@@ -155,6 +155,7 @@ namespace Proj_Vyr
                 task.State = (int)TaskState.Get;
                 MsgDispatcher.SendMessage(GlobalEventType.TaskRedPoint);
             }
+            ShopReports.TaskProgressed(type, task.Progress, target);
         }
 
         public void GetReward(int id)
@@ -162,6 +163,7 @@ namespace Proj_Vyr
             if (!mModel.TaskDic.TryGetValue((TaskType)id, out var task)) return;
             task.State = (int)TaskState.Over;
             MsgDispatcher.SendMessage(GlobalEventType.TaskRedPoint);
+            ShopReports.TaskCompleted(id);
         }
 
         public void RefreshTask()
@@ -173,6 +175,7 @@ namespace Proj_Vyr
                 TaskType type;
                 do type = (TaskType)mModel.Pick(9); while (mModel.TaskDic.ContainsKey(type) || removed.Contains(type));
                 mModel.TaskDic[type] = new TaskInfo { ID = (int)type, State = (int)TaskState.Doing };
+                ShopReports.TaskGot(type);
             }
         }
 

@@ -179,7 +179,7 @@ public sealed class FinishUI : BaseUI
         if (Mask.IsAlive() && Mask!.IsVisible()) return;
         Mask?.SetVisible(true);
         ToolControl.GetShowNum(mCurLevel, out _, out int shown);
-        PelmSDK.ReportManager.Instance?.ReportEvent("item_get", "gold:" + amount + ":level" + shown, 0);
+        ShopReports.GoldGot(amount, SkinControl.I.PlayerGold + amount, shown);
         var from = btn_gold.IsAlive() ? new Vector2(btn_gold!.transform.position.X, btn_gold.transform.position.Y) : Vector2.Zero;
         ToolControl.I.FlyMoney(amount, transform, from, TextGold.IsAlive() ? TextGold!.transform : null, TextGold, SkinControl.I.PlayerGold, true, () =>
         {

@@ -33,28 +33,30 @@ namespace Proj_Vyr.UI.MainMenu
             foreach (var name in new[] { "image_shakeOnBg", "image_shakeOffBg" }) Get<Button>(name)?.onClick.AddListener(GameSettingControl.I.SelectShakeSwitch);
             foreach (var name in new[] { "PrivacyPolicyBtn", "UserAgreementBtn", "VersionBtn", "GDPRBtn" })
                 Get<Button>(name)?.onClick.AddListener(() => ToolControl.I.PlayAudio((int)AudioCompositeType.Parallel, AudioDefine.btnClick));
-            Bind("FeedBackBtn", SDKOpenFunction.ShowFeedback, () => AppUserManager.Instance?.ShowFeedback());
-            Bind("PrivacyPolicyBtn", SDKOpenFunction.ShowPolicy, () => SDKToolManager.Instance?.GotoPrivacyPolicyStatic());
-            Bind("UserAgreementBtn", SDKOpenFunction.ShowUserProtocol, () => SDKToolManager.Instance?.GotoTermsServiceStatic());
-            Bind("GDPRBtn", SDKOpenFunction.GDPRUser, () => AppUserManager.Instance?.ShowGDPRDialogStatic());
-            Bind("ShareBtn", SDKOpenFunction.ShowShare, () => AppUserManager.Instance?.ShowShare("", StorePage));
-            Bind("VersionBtn", SDKOpenFunction.ShowGameBanHao, () => SDKToolManager.Instance?.ShowGameBanHao());
+            // The SDK's own share action does nothing: the window shares with its store page itself.
+            Get<Button>("ShareBtn")?.onClick.AddListener(() => AppUserManager.Instance?.ShowShare("", StorePage));
+            foreach (var (name, function) in PageButtons)
+                if (Get<Button>(name) is { } button) SDKExtension.BindFunctionBtn(function, button);
             MsgDispatcher.AddEventListener(GlobalEventType.GameVoiceSwitchChange, OnVoice);
             MsgDispatcher.AddEventListener(GlobalEventType.GameShakeSwitchChange, OnShake);
             ShopHooks.Banner(false);
             Get("btn_HomePage")?.SetActive(false);
         }
 
-        /// <summary>A page button is there only while the SDK offers its page; a click opens it.</summary>
-        void Bind(string name, SDKOpenFunction function, Action open)
-        {
-            if (Get(name) is not { } go) return;
-            go.SetActive(SDKExtension.IsOpen(function));
-            go.GetComponent<Button>()?.onClick.AddListener(open);
-        }
+        /// <summary>The native pages and the feature that shows each; the SDK manager opens the page on a click.</summary>
+        public static readonly (string button, SDKOpenFunction function)[] PageButtons =
+        [
+            ("FeedBackBtn", SDKOpenFunction.ShowFeedback),
+            ("PrivacyPolicyBtn", SDKOpenFunction.ShowPolicy),
+            ("UserAgreementBtn", SDKOpenFunction.ShowUserProtocol),
+            ("GDPRBtn", SDKOpenFunction.GDPRUser),
+            ("ShareBtn", SDKOpenFunction.ShowShare),
+            ("VersionBtn", SDKOpenFunction.ShowGameBanHao),
+        ];
 
         public override void Refresh()
         {
+            foreach (var (_, function) in PageButtons) PelmSDKManager.Instance.ReshsdkFunctionBtnState(function);
             DrawSwitch("btn_voice", "image_voiceOnBg", "image_voiceOffBg", GameSettingControl.I.voiceSwitch);
             DrawSwitch("btn_shake", "image_shakeOnBg", "image_shakeOffBg", GameSettingControl.I.shakeSwitch);
         }

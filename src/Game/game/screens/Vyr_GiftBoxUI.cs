@@ -131,6 +131,7 @@ namespace Proj_Vyr.UI.MainMenu
             if (_paid || !_opened) return;
             _paid = true;
             ToolControl.I.ShowMask();
+            ShopReports.GoldGot(randomGold, SkinControl.I.PlayerGold + randomGold, ShopReports.SavedLevelShown());
             var from = Get("btn_use")?.transform.position ?? default;
             ShopHooks.FlyCoins(from, Get<Text>("GoldNum"), randomGold, 0, () =>
             {

@@ -293,6 +293,7 @@ namespace Proj_Vyr.UI.MainMenu
             Get("Mask")?.SetActive(true);
             var from = Get("btn_GoldAwardVideo")?.transform.position ?? Vector3.Zero;
             var target = objectList.ContainsKey("text_gold") ? Get<Text>("text_gold") : null;
+            ShopReports.GoldGot(gold, SkinControl.I.PlayerGold + gold, ShopReports.SavedLevelShown());
             ShopHooks.FlyCoins(from, target, gold, SkinControl.I.PlayerGold, () =>
             {
                 if (!m_isDispose) Get("Mask")?.SetActive(false);

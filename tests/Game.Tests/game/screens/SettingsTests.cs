@@ -65,4 +65,38 @@ public class SettingsTests
         f.Host.Step(3);
         Assert.Null(f.Module.GetUI<Vyr_GameSettingUI>());
     }
+
+    static readonly string[] Pages = ["PrivacyPolicyBtn", "UserAgreementBtn", "ShareBtn", "FeedBackBtn", "GDPRBtn", "VersionBtn"];
+
+    [Fact]
+    public void Page_buttons_show_by_their_sdk_function_open_their_page_once_a_click_and_follow_a_changed_state()
+    {
+        using var f = new ShopFixture(sdk: true);
+        UserDataPrefs.OnInit();
+        var sdk = PelmSDK.PelmSDKManager.Instance;
+        var w = f.Open<Vyr_GameSettingUI>();
+        // The desktop SDK offers the policy and the terms (one switch) and sharing, not feedback, GDPR or the approval number.
+        Assert.Equal([true, true, true, false, false, false], Pages.Select(p => Shown(w, p)));
+
+        f.Native!.Recorder.Clear();
+        Click(w, "PrivacyPolicyBtn");
+        Click(w, "UserAgreementBtn");
+        Click(w, "ShareBtn");
+        Assert.Equal((1, 1, 1), (f.Native.Recorder.CallCount("gotoPrivacyPolicyStatic"), f.Native.Recorder.CallCount("gotoTermsServiceStatic"), f.Native.Recorder.CallCount("shareText")));
+
+        sdk.SetSDKFunctionState(PelmSDK.SDKOpenFunction.ShowShare, false);
+        sdk.SetSDKFunctionState(PelmSDK.SDKOpenFunction.ShowFeedback, true);
+        w.Refresh();
+        Assert.False(Shown(w, "ShareBtn"));
+        Assert.True(Shown(w, "FeedBackBtn"));
+
+        // A window opened again is bound again; the closed one's buttons leave the SDK's lists.
+        f.Module.Close<Vyr_GameSettingUI>();
+        f.Host.Step(3);
+        var again = f.Open<Vyr_GameSettingUI>();
+        Assert.All(Vyr_GameSettingUI.PageButtons, p => Assert.Same(again.Get<Button>(p.button), Assert.Single(sdk.dicFunctionBtns[p.function])));
+        f.Native.Recorder.Clear();
+        Click(again, "PrivacyPolicyBtn");
+        Assert.Equal(1, f.Native.Recorder.CallCount("gotoPrivacyPolicyStatic"));
+    }
 }

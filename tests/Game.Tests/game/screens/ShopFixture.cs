@@ -25,9 +25,20 @@ public sealed class ShopFixture : IDisposable
         TreasureBoxOpenGold = [20, 50], GiftGoldReward = [40, 60], TaskLevel = 2,
     };
 
-    public ShopFixture(int width = 540, int height = 960)
+    /// <summary>The desktop native layer, when the fixture was made with <c>sdk</c>: it records what the SDK is asked.</summary>
+    public readonly Native.NativeLayer? Native;
+
+    /// <param name="sdk">Also start the SDK bridge on the desktop native layer, with both report styles on.</param>
+    public ShopFixture(int width = 540, int height = 960, bool sdk = false)
     {
         Host = TestHost.Boot(width: width, height: height);
+        if (sdk)
+        {
+            Native = global::Native.NativeLayer.Install(true, Host.DataDir);
+            AppSetting.MineGameName = "Proj_Vyr";
+            PelmSDK.ReportManager.useReportType = PelmSDK.UseReportType.ALL;
+            PelmSDK.PelmSDKManager.InitSDK();
+        }
         FontSystem.Rasterizer = BoxGlyphRasterizer.Instance;
         BuiltInTemplates.CreateGameCanvas(new Vector2(1080, 1920), 0f);
         Module = GameFrameEntry.GetModule<UIModule>();
@@ -50,7 +61,16 @@ public sealed class ShopFixture : IDisposable
             done();
         }));
         ShopHooks.Banner = _ => { };
+        // The SDK registers its features' click actions at the end of its first frame.
+        if (sdk) Host.Step(2);
     }
+
+    /// <summary>The new-style events the native layer was sent, in order, each with its JSON fields.</summary>
+    public List<(string id, System.Text.Json.JsonElement json)> Reports(params string[] ids) =>
+        Native!.Recorder.Calls("onNewEvent")
+            .Where(r => ids.Length == 0 || ids.Contains((string)r.Args[0]!))
+            .Select(r => ((string)r.Args[0]!, System.Text.Json.JsonDocument.Parse((string)r.Args[1]!).RootElement))
+            .ToList();
 
     public void Listen(params string[] names)
     {
