@@ -44,10 +44,12 @@ public sealed class NativeLayer
     /// <summary>The banner advert is on screen, at the bottom (position 1) or the top (0).</summary>
     public bool BannerShown { get; internal set; }
     public int BannerPos { get; internal set; }
-    /// <summary>Feed adverts on screen: widget id to the root rectangle (x, y from the top, width, height) and visibility.</summary>
-    internal Dictionary<int, (int[] root, bool visible)> FeedWidgets { get; } = new();
+    /// <summary>Feed adverts on screen by widget id.</summary>
+    internal Dictionary<int, Sdk.FeedAdvert> FeedWidgets { get; } = new();
     /// <summary>The widget ids of the feed adverts on screen.</summary>
     public IReadOnlyCollection<int> FeedWidgetIds => FeedWidgets.Keys;
+    /// <summary>The feed advert on screen with that widget id, or null.</summary>
+    public Sdk.FeedAdvert? FeedAdvert(int id) => FeedWidgets.GetValueOrDefault(id);
 
     /// <summary>What <c>isDebugVersion</c> answers: the App's build unless the settings file says otherwise.</summary>
     public bool IsDebugVersion => Settings.DebugBuild ?? _buildIsDebug;
