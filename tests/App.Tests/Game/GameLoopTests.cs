@@ -67,7 +67,7 @@ public class GameLoopTests
         var board = run.Board();
         var main = run.WaitWindow<Vyr_MainGameUI>();
         var end = board.mRopeList[0].ropeEndGameObject.transform.position;
-        MsgDispatcher.SendMessage(GlobalEventType.FlyStar, [end]);
+        MsgDispatcher.SendMessage(Proj_Vyr.GlobalEventType.FlyStar, [end]);
         FlyStar? star = null;
         run.Until(() => (star = main.transform!.GetComponentInChildren<FlyStar>()) != null, 60);
         Assert.Equal((0.5f, 0.1f), (star!.Speed, star.DelayTime));
@@ -76,7 +76,7 @@ public class GameLoopTests
         run.Step(33);
         Assert.True(System.Numerics.Vector3.Distance(star.transform.position, main.StarTargetPos) < 0.01f);
         run.Step(12);
-        Assert.False(star.IsAlive() && star.gameObject.activeSelf);
+        Assert.False(Engine.EngineObjectExtensions.IsAlive(star) && star.gameObject.activeSelf);
         Assert.Empty(run.Errors());
     }
 
