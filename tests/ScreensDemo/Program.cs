@@ -9,7 +9,7 @@ namespace ScreensDemo;
 /// <summary>
 /// ScreensDemo --window NAME [--size WxH] [--frames N] --screenshot FILE: runs the game in a window of that size
 /// from a fresh data folder, brings up the map or one of the game's windows with sample contents, and saves the
-/// last frame. NAME is "map", "level" or a window class (FinishUI, Vyr_ReviveGameUI, …). --feed N gives the
+/// last frame. NAME is "map", "level", "flystar" (the level with a flying star) or a window class (FinishUI, Vyr_ReviveGameUI, …). --feed N gives the
 /// desktop SDK's feed advert slot the status N (0 none, 1 to 3 the advert layouts).
 /// </summary>
 public static class Program
@@ -60,6 +60,9 @@ public static class Program
                     startFrame = frame;
                     Open(window);
                 }
+                // "flystar": the level, with a removed rope's star caught on its way to the star bar.
+                if (window == "flystar" && frame == frames - 12 && GameChapterControl.I.mControlChapter is { mRopeList.Count: > 0 } board)
+                    MsgDispatcher.SendMessage(Proj_Vyr.GlobalEventType.FlyStar, [board.mRopeList[0].ropeEndGameObject.transform.position]);
                 if (frame == frames && shot != "") backend.RequestScreenshot(shot, done => ok = done);
             });
             if (!opened) { Console.Error.WriteLine("ScreensDemo: the game did not reach its first level."); ok = false; }
@@ -81,6 +84,7 @@ public static class Program
         switch (window)
         {
             case "level": break;
+            case "flystar": break;
             case "map":
                 SkinControl.I.AddPlayerGold(1250, 0, 0);
                 StarControl.I.SetStar(1, 3);
