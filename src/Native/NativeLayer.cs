@@ -164,10 +164,30 @@ public sealed class NativeLayer
                 Send(m, t);
             }
         }
+        WatchScreenSize();
         Toasts.Tick();
         Adverts.Tick();
         if (Sheet.IsOpen || Adverts.IsPlaying || Rating.IsOpen) Cover();
         else Uncover();
+    }
+
+    // A device tells the game once its screen has changed size (a turn, a split screen); a window being
+    // dragged larger changes every frame, so the size must hold for a moment first.
+    const int SizeSettleFrames = 10;
+    (int w, int h) _screenSize = (-1, -1);
+    int _sizeSettle;
+
+    void WatchScreenSize()
+    {
+        var size = (Screen.width, Screen.height);
+        if (_screenSize.w < 0) _screenSize = size;
+        else if (size != _screenSize)
+        {
+            _screenSize = size;
+            _sizeSettle = SizeSettleFrames;
+        }
+        else if (_sizeSettle > 0 && --_sizeSettle == 0 && GameObject.Find(CallbackObject) != null)
+            Send("notifyScreenSizeChanged", size.Item1.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x" + size.Item2.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>True while a sheet or an advert covers the game and takes its input.</summary>

@@ -44,6 +44,24 @@ public class FailureWindowTests
     }
 
     [Fact]
+    public void A_screen_that_changes_size_has_the_advert_laid_out_again_over_the_placeholder()
+    {
+        using var f = new ScreenFixture(native: "{\"feedStatus\": 3}");
+        GameChapterControl.I.OnInit();
+        var native = f.Native!;
+        f.Open<Vyr_GameFailureUI>();
+        f.Host.Backend.Width = 1080;
+        f.Host.Backend.Height = 1920;
+        f.Seconds(0.6f); // the size settles, the device tells the game, the game waits 0.2 s and lays out again
+        Assert.Single(native.Recorder.Callbacks("notifyScreenSizeChanged"));
+        var ad = native.FeedAdvert(Assert.Single(native.FeedWidgetIds))!;
+        Assert.Equal([160, 490, 760, 560], ad.Root);
+        Assert.Equal([20, 20, 720, 420], ad.Picture);
+        f.Seconds(1f);
+        Assert.Single(native.Recorder.Callbacks("notifyScreenSizeChanged")); // once per change
+    }
+
+    [Fact]
     public void Without_an_advert_the_picture_shows_its_tip_and_the_device_draws_nothing()
     {
         using var f = new ScreenFixture(native: "{\"feedStatus\": 0}");
