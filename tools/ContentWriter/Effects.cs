@@ -51,6 +51,28 @@ static class Effects
         return root;
     }
 
+    public const string StarFlashName = "StarFlash";
+
+    /// <summary>The glow a finish-screen star lights up with: a soft warm disc over the interface that swells and fades.</summary>
+    public static GameObject StarFlash(Texture2D disc)
+    {
+        var root = new GameObject(StarFlashName);
+        var rt = root.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(240, 240);
+        var img = root.AddComponent<RawImage>();
+        img.texture = disc;
+        img.color = Palette.Parse("#FFF2B0");
+        img.raycastTarget = false;
+        var anim = root.AddComponent<EffectAnimation>();
+        anim.duration = 0.45f;
+        anim.startScale = new Vector3(0.4f, 0.4f, 1f);
+        anim.endScale = new Vector3(1.6f, 1.6f, 1f);
+        anim.startAlpha = 1f;
+        anim.endAlpha = 0f;
+        anim.ease = Ease.OutQuad;
+        return root;
+    }
+
     public static IEnumerable<(string res, GameObject root)> All(Materials m)
     {
         // A lock opening: a ring of gold sparks and a white pop.

@@ -8,6 +8,7 @@ static class Images
     public const int BackgroundWidth = 540, BackgroundHeight = 960;
     public const string CoinPath = "Textures/Other/Coin.png";
     public const string StarPath = "Textures/Effect/FlyStar.png";
+    public const string GlowPath = "Textures/Effect/StarGlow.png";
 
     public static byte[] Background(Skins.BackgroundSkin s)
     {
@@ -85,6 +86,23 @@ static class Images
                 var c = hitOuter == 0 ? rim : Color.Lerp(rim, body, hitInner / (float)hitOuter);
                 int i = (y * n + x) * 4;
                 px[i] = B(c.r); px[i + 1] = B(c.g); px[i + 2] = B(c.b); px[i + 3] = B(hitOuter / (float)(ss * ss));
+            }
+        return Png.Encode(px, n, n);
+    }
+
+    /// <summary>A soft white disc for glows: opacity falling from the centre to the rim as (1 − r)².</summary>
+    public static byte[] Glow()
+    {
+        const int n = 96;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
+                float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                int i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = B(a * a);
             }
         return Png.Encode(px, n, n);
     }

@@ -67,7 +67,7 @@ public static class Tables
 
     /// <summary>
     /// 1 lock opening, 2 bomb explosion, 3 fuse spark (until closed), 4 a removed rope's head, 5 a removed rope's end,
-    /// 6 the star flying to the star bar (its own flight and delay end before the row's time), 7 an interface flash.
+    /// 6 the star flying to the star bar (its own flight and delay end before the row's time), 7 the glow of a finish-screen star.
     /// </summary>
     public static EffectConfig[] Effects =>
     [
@@ -77,7 +77,7 @@ public static class Tables
         new() { id = 4, type = 3, res = "HeadPuff", duration = 0.8 },
         new() { id = 5, type = 3, res = "RopeFree", duration = 1.0 },
         new() { id = 6, type = 0, res = ContentWriter.Effects.FlyStarName, duration = 0.8 },
-        new() { id = 7, type = 0, res = "SpriteFlash", duration = 0.5 },
+        new() { id = 7, type = 0, res = ContentWriter.Effects.StarFlashName, duration = 0.5 },
     ];
 
     public static VideoBtnConfig[] VideoButtons =>
