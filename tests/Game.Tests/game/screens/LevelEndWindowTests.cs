@@ -103,12 +103,14 @@ public class LevelEndReportTests
     public void The_window_ends_the_level_record_with_the_level_number_or_challenge_id(string window, int index, bool challenge, string ending, int shown)
     {
         using var f = new ScreenFixture(native: "{}");
+        GameFrameEntry.Initialize(GameFrameEntry.GetModule<TimeModule>(), null);
+        GameFrameEntry.Start();
         GameChapterControl.I.OnInit();
         GameChapterControl.I.LevelPass(index);
         GameChapterControl.I.SeleceLevel = index;
         if (challenge) ChallengeChapterControl.I.curChallengeChapterConfig = ConfigMgr.Challenge(101);
         LevelReports.Loaded(index, challenge, true);
-        f.Seconds(2f);
+        for (int i = 0; i < 4; i++) GameFrameEntry.Update(0.5f, 0.5f); // two seconds of play on the level timer
         var rm = PelmSDK.ReportManager.Instance!;
         Assert.True(rm.IsLevelInProgress);
 
@@ -119,6 +121,7 @@ public class LevelEndReportTests
         var record = JsonDocument.Parse(events.Single(e => e.GetProperty("event").GetString() == ending).GetProperty("json").GetString()!).RootElement;
         Assert.Equal(shown, record.GetProperty("mode_level").GetInt32());
         Assert.Equal(challenge ? "ChallengeLevelModel" : "LevelModel", record.GetProperty("mode_name").GetString());
+        Assert.Equal(2, record.GetProperty("_duration").GetInt32());
         Assert.False(rm.IsLevelInProgress); // the level timer stopped with the level
         Assert.DoesNotContain(f.Host.Logs, l => l.message.Contains("上报不合法"));
     }
