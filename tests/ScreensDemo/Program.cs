@@ -9,7 +9,7 @@ namespace ScreensDemo;
 /// <summary>
 /// ScreensDemo --window NAME [--size WxH] [--frames N] --screenshot FILE: runs the game in a window of that size
 /// from a fresh data folder, brings up the map or one of the game's windows with sample contents, and saves the
-/// last frame. NAME is "map", "level", "flystar" (the level with a flying star) or a window class (FinishUI, Vyr_ReviveGameUI, …). --feed N gives the
+/// last frame. NAME is "map", "level", "flystar" (the level with a flying star), "settle" (the star settlement of a clear) or a window class (FinishUI, Vyr_ReviveGameUI, …). --feed N gives the
 /// desktop SDK's feed advert slot the status N (0 none, 1 to 3 the advert layouts); --after N takes the shot N
 /// frames after the window opened instead of on the last frame.
 /// </summary>
@@ -88,6 +88,10 @@ public static class Program
         {
             case "level": break;
             case "flystar": break;
+            case "settle": // the star settlement of a clear with five steps left: each step flies up as a star
+                chapter.SetChapterStepNumber(5 - chapter.curChapterStepNumber);
+                MsgDispatcher.SendMessage(Proj_Vyr.GlobalEventType.StarSettle);
+                break;
             case "map":
                 SkinControl.I.AddPlayerGold(1250, 0, 0);
                 StarControl.I.SetStar(1, 3);

@@ -102,7 +102,8 @@ public static class ScreenTemplates
         var rrt = restart.GetComponent<RectTransform>()!;
         rrt.anchorMin = rrt.anchorMax = BottomAnchor;
         rrt.anchoredPosition = new Vector2(0, 150);
-        var effects = Full("EffectRoot", uiRoot);
+        // Over the step counter: at a stage clear each step left turns into a star that flies to the bar.
+        var effects = Centre("EffectRoot", top, new Vector2(80, -50), new Vector2(140, 100));
         var banner = Centre("RopeRemove", uiRoot, new Vector2(0, 260), new Vector2(900, 160));
         var shadow2 = Label("text_removeTipsShadow2", banner, new Vector2(6, -6), new Vector2(900, 160), "", 80, new Color(0.3f, 0.1f, 0.3f, 0.6f));
         var shadow1 = Label("text_removeTipsShadow1", banner, new Vector2(3, -3), new Vector2(900, 160), "", 80, Accent);
