@@ -44,10 +44,12 @@ public sealed class NativeLayer
     /// <summary>The banner advert is on screen, at the bottom (position 1) or the top (0).</summary>
     public bool BannerShown { get; internal set; }
     public int BannerPos { get; internal set; }
-    /// <summary>Feed adverts on screen: widget id to the root rectangle (x, y from the top, width, height) and visibility.</summary>
-    internal Dictionary<int, (int[] root, bool visible)> FeedWidgets { get; } = new();
+    /// <summary>Feed adverts on screen by widget id.</summary>
+    internal Dictionary<int, Sdk.FeedAdvert> FeedWidgets { get; } = new();
     /// <summary>The widget ids of the feed adverts on screen.</summary>
     public IReadOnlyCollection<int> FeedWidgetIds => FeedWidgets.Keys;
+    /// <summary>The feed advert on screen with that widget id, or null.</summary>
+    public Sdk.FeedAdvert? FeedAdvert(int id) => FeedWidgets.GetValueOrDefault(id);
 
     /// <summary>What <c>isDebugVersion</c> answers: the App's build unless the settings file says otherwise.</summary>
     public bool IsDebugVersion => Settings.DebugBuild ?? _buildIsDebug;
@@ -162,10 +164,30 @@ public sealed class NativeLayer
                 Send(m, t);
             }
         }
+        WatchScreenSize();
         Toasts.Tick();
         Adverts.Tick();
         if (Sheet.IsOpen || Adverts.IsPlaying || Rating.IsOpen) Cover();
         else Uncover();
+    }
+
+    // A device tells the game once its screen has changed size (a turn, a split screen); a window being
+    // dragged larger changes every frame, so the size must hold for a moment first.
+    const int SizeSettleFrames = 10;
+    (int w, int h) _screenSize = (-1, -1);
+    int _sizeSettle;
+
+    void WatchScreenSize()
+    {
+        var size = (Screen.width, Screen.height);
+        if (_screenSize.w < 0) _screenSize = size;
+        else if (size != _screenSize)
+        {
+            _screenSize = size;
+            _sizeSettle = SizeSettleFrames;
+        }
+        else if (_sizeSettle > 0 && --_sizeSettle == 0 && GameObject.Find(CallbackObject) != null)
+            Send("notifyScreenSizeChanged", size.Item1.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x" + size.Item2.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>True while a sheet or an advert covers the game and takes its input.</summary>

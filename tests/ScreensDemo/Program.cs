@@ -9,20 +9,24 @@ namespace ScreensDemo;
 /// <summary>
 /// ScreensDemo --window NAME [--size WxH] [--frames N] --screenshot FILE: runs the game in a window of that size
 /// from a fresh data folder, brings up the map or one of the game's windows with sample contents, and saves the
-/// last frame. NAME is "map", "level" or a window class (FinishUI, Vyr_ReviveGameUI, …).
+/// last frame. NAME is "map", "level", "flystar" (the level with a flying star), "settle" (the star settlement of a clear) or a window class (FinishUI, Vyr_ReviveGameUI, …). --feed N gives the
+/// desktop SDK's feed advert slot the status N (0 none, 1 to 3 the advert layouts); --after N takes the shot N
+/// frames after the window opened instead of on the last frame.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         string window = "map", shot = "";
-        int w = 540, h = 960, frames = 360;
+        int w = 540, h = 960, frames = 360, feed = -1, after = -1;
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])
             {
                 case "--window": window = args[i + 1]; break;
                 case "--screenshot": shot = args[i + 1]; break;
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--feed": feed = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--after": after = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--size":
                     var p = args[i + 1].Split('x');
                     w = int.Parse(p[0], CultureInfo.InvariantCulture);
@@ -33,6 +37,11 @@ public static class Program
         var built = BuiltApp();
         var data = Path.Combine(Path.GetTempPath(), "screensdemo-" + Environment.ProcessId);
         EnginePaths.SetPersistentDataPath(data);
+        if (feed >= 0)
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, Native.NativeSettings.FileName), "{\"feedStatus\": " + feed.ToString(CultureInfo.InvariantCulture) + "}");
+        }
         EnginePaths.SetStreamingAssetsPath(Path.Combine(built, "StreamingAssets"));
         Resources.RootFolder = Path.Combine(built, "Resources");
         var backend = new RaylibBackend(w, h, "Rope Puzzle - " + window);
@@ -53,7 +62,11 @@ public static class Program
                     startFrame = frame;
                     Open(window);
                 }
-                if (frame == frames && shot != "") backend.RequestScreenshot(shot, done => ok = done);
+                // "flystar": the level, with a removed rope's star caught on its way to the star bar.
+                if (window == "flystar" && frame == frames - 12 && GameChapterControl.I.mControlChapter is { mRopeList.Count: > 0 } board)
+                    MsgDispatcher.SendMessage(Proj_Vyr.GlobalEventType.FlyStar, [board.mRopeList[0].ropeEndGameObject.transform.position]);
+                bool shotFrame = after >= 0 ? opened && frame == startFrame + after : frame == frames;
+                if (shotFrame && shot != "") backend.RequestScreenshot(shot, done => ok = done);
             });
             if (!opened) { Console.Error.WriteLine("ScreensDemo: the game did not reach its first level."); ok = false; }
         }
@@ -74,6 +87,11 @@ public static class Program
         switch (window)
         {
             case "level": break;
+            case "flystar": break;
+            case "settle": // the star settlement of a clear with five steps left: each step flies up as a star
+                chapter.SetChapterStepNumber(5 - chapter.curChapterStepNumber);
+                MsgDispatcher.SendMessage(Proj_Vyr.GlobalEventType.StarSettle);
+                break;
             case "map":
                 SkinControl.I.AddPlayerGold(1250, 0, 0);
                 StarControl.I.SetStar(1, 3);

@@ -26,6 +26,8 @@ public static class ContentSet
 
         foreach (var bg in Skins.Backgrounds) Put(Materials.BackgroundTexture(bg.Id), Images.Background(bg));
         Put(Images.CoinPath, Images.Coin());
+        Put(Images.StarPath, Images.Star());
+        Put(Images.GlowPath, Images.Glow());
         var (page, atlas) = SkinAtlas.Make();
         Put(SkinAtlas.PagePath, page);
         Text(SkinAtlas.Path, atlas);
@@ -40,7 +42,9 @@ public static class ContentSet
         {
             var m = Materials.Load();
             var coin = (Texture2D?)Resources.LoadByPath(Images.CoinPath, typeof(Texture2D)) ?? throw new FileNotFoundException(Images.CoinPath);
-            foreach (var (name, root) in Templates(m, coin))
+            var star = (Texture2D?)Resources.LoadByPath(Images.StarPath, typeof(Texture2D)) ?? throw new FileNotFoundException(Images.StarPath);
+            var disc = (Texture2D?)Resources.LoadByPath(Images.GlowPath, typeof(Texture2D)) ?? throw new FileNotFoundException(Images.GlowPath);
+            foreach (var (name, root) in Templates(m, coin, star, disc))
             {
                 Text(name, ObjectFile.WritePrefab(root) + "\n");
                 EngineObject.DestroyImmediate(root);
@@ -54,7 +58,7 @@ public static class ContentSet
         return written;
     }
 
-    static IEnumerable<(string name, GameObject root)> Templates(Materials m, Texture2D coin)
+    static IEnumerable<(string name, GameObject root)> Templates(Materials m, Texture2D coin, Texture2D star, Texture2D disc)
     {
         foreach (var b in BoardLayout.All) yield return (TemplatePath(b.Name), Boards.Build(b, m));
         yield return (TemplatePath("Other/VYR_Lock"), Props.Padlock(m));
@@ -76,6 +80,8 @@ public static class ContentSet
         }
         foreach (var s in Skins.Ropes) yield return (TemplatePath(s.PreviewPath), RopePreview(s));
         foreach (var (res, root) in Effects.All(m)) yield return ("Effect/Scene/" + res + ".prefab", root);
+        yield return ("Effect/UI/" + Effects.FlyStarName + ".prefab", Effects.FlyStar(star));
+        yield return ("Effect/UI/" + Effects.StarFlashName + ".prefab", Effects.StarFlash(disc));
     }
 
     /// <summary>A short hanging loop of rope for the gift box's preview, in the skin's material.</summary>

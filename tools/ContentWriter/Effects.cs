@@ -3,7 +3,7 @@ using Engine;
 
 namespace ContentWriter;
 
-/// <summary>The scene effects the board shows: particle bursts and the fuse spark.</summary>
+/// <summary>The scene effects the board shows (particle bursts and the fuse spark) and the interface's flying star.</summary>
 static class Effects
 {
     static ParticleSystem Burst(GameObject go, int count, float life, float speed, float size, string colour, string endColour, float cone, float gravity, float endSize, float radius = 0f)
@@ -26,6 +26,51 @@ static class Effects
         ps.endColor = new Color(end.r, end.g, end.b, 0f);
         ps.shapeRadius = radius;
         return ps;
+    }
+
+    public const string FlyStarName = "FlyStar";
+
+    /// <summary>
+    /// The star a removed rope sends to the star bar: a gold star over the interface that shrinks a little on its
+    /// way; its behaviour does the flight.
+    /// </summary>
+    public static GameObject FlyStar(Texture2D star)
+    {
+        var root = new GameObject(FlyStarName);
+        var rt = root.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(96, 96);
+        var img = root.AddComponent<RawImage>();
+        img.texture = star;
+        img.raycastTarget = false;
+        var anim = root.AddComponent<EffectAnimation>();
+        anim.duration = 0.5f;
+        anim.startScale = new Vector3(1.3f, 1.3f, 1f);
+        anim.endScale = new Vector3(0.8f, 0.8f, 1f);
+        anim.ease = Ease.OutQuad;
+        root.AddComponent<Proj_Vyr.FlyStar>();
+        return root;
+    }
+
+    public const string StarFlashName = "StarFlash";
+
+    /// <summary>The glow a finish-screen star lights up with: a soft warm disc over the interface that swells and fades.</summary>
+    public static GameObject StarFlash(Texture2D disc)
+    {
+        var root = new GameObject(StarFlashName);
+        var rt = root.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(240, 240);
+        var img = root.AddComponent<RawImage>();
+        img.texture = disc;
+        img.color = Palette.Parse("#FFF2B0");
+        img.raycastTarget = false;
+        var anim = root.AddComponent<EffectAnimation>();
+        anim.duration = 0.45f;
+        anim.startScale = new Vector3(0.4f, 0.4f, 1f);
+        anim.endScale = new Vector3(1.6f, 1.6f, 1f);
+        anim.startAlpha = 1f;
+        anim.endAlpha = 0f;
+        anim.ease = Ease.OutQuad;
+        return root;
     }
 
     public static IEnumerable<(string res, GameObject root)> All(Materials m)

@@ -24,6 +24,8 @@ public static class ScreenTexts
         L("Failure.Restart", "重新开始", "重新開始", "Try again", "もう一度", "다시 하기", "Ещё раз", "Reintentar", "Réessayer", "Tentar de novo", "Nochmal"),
         L("Failure.Home", "地图", "地圖", "Map", "マップ", "지도", "Карта", "Mapa", "Carte", "Mapa", "Karte"),
         L("Failure.Share", "分享", "分享", "Share", "シェア", "공유", "Поделиться", "Compartir", "Partager", "Compartilhar", "Teilen"),
+        L("Failure.Tip", "换个顺序再试一次吧！", "換個順序再試一次吧！", "So close! Try the moves in another order.", "順番を変えてもう一度！", "순서를 바꿔서 다시 해 봐요!", "Почти! Попробуйте другой порядок ходов.", "¡Casi! Prueba otro orden de movimientos.", "Presque ! Essayez un autre ordre de coups.", "Quase! Tente outra ordem de jogadas.", "Fast! Versuch eine andere Reihenfolge."),
+        L("Failure.Ad", "广告", "廣告", "Ad", "広告", "광고", "Реклама", "Anuncio", "Pub", "Anúncio", "Anzeige"),
         L("Bomb.Title", "炸弹爆炸了", "炸彈爆炸了", "A bomb went off", "爆弾が爆発！", "폭탄이 터졌어요", "Бомба взорвалась", "¡Explotó una bomba!", "Une bombe a sauté", "Uma bomba explodiu", "Eine Bombe ist explodiert"),
         L("Bomb.Defuse", "拆除炸弹", "拆除炸彈", "Defuse", "解除する", "해체", "Обезвредить", "Desactivar", "Désamorcer", "Desarmar", "Entschärfen"),
         L("Challenge.Start", "挑战", "挑戰", "Take it on", "挑戦する", "도전", "Принять", "Aceptar", "Relever", "Aceitar", "Annehmen"),

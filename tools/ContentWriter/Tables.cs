@@ -66,7 +66,10 @@ public static class Tables
         Once(Success, "Win", 100), Once(Failure, "Fail", 100), Once(FuseHiss, "Fuse", 70), Once(Explosion, "Boom", 100),
     ];
 
-    /// <summary>1 lock opening, 2 bomb explosion, 3 fuse spark (until closed), 4 a removed rope's head, 5 a removed rope's end, 6 an interface flash.</summary>
+    /// <summary>
+    /// 1 lock opening, 2 bomb explosion, 3 fuse spark (until closed), 4 a removed rope's head, 5 a removed rope's end,
+    /// 6 the star flying to the star bar (its own flight and delay end before the row's time), 7 the glow of a finish-screen star.
+    /// </summary>
     public static EffectConfig[] Effects =>
     [
         new() { id = 1, type = 3, res = "UnlockBurst", duration = 1.0 },
@@ -74,8 +77,8 @@ public static class Tables
         new() { id = 3, type = 3, res = "FuseSpark", duration = 0 },
         new() { id = 4, type = 3, res = "HeadPuff", duration = 0.8 },
         new() { id = 5, type = 3, res = "RopeFree", duration = 1.0 },
-        new() { id = 6, type = 0, res = "SpriteFlash", duration = 0.5 },
-        new() { id = 7, type = 0, res = "SpriteFlash", duration = 0.5 },
+        new() { id = 6, type = 0, res = ContentWriter.Effects.FlyStarName, duration = 0.8 },
+        new() { id = 7, type = 0, res = ContentWriter.Effects.StarFlashName, duration = 0.5 },
     ];
 
     public static VideoBtnConfig[] VideoButtons =>

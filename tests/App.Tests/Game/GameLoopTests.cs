@@ -61,6 +61,26 @@ public class GameLoopTests
     }
 
     [Fact]
+    public void A_removed_ropes_star_comes_from_the_shipped_effect_and_flies_to_the_star_bar()
+    {
+        using var run = Started();
+        var board = run.Board();
+        var main = run.WaitWindow<Vyr_MainGameUI>();
+        var end = board.mRopeList[0].ropeEndGameObject.transform.position;
+        MsgDispatcher.SendMessage(Proj_Vyr.GlobalEventType.FlyStar, [end]);
+        FlyStar? star = null;
+        run.Until(() => (star = main.transform!.GetComponentInChildren<FlyStar>()) != null, 60);
+        Assert.Equal((0.5f, 0.1f), (star!.Speed, star.DelayTime));
+        var from = star.transform.position;
+        Assert.True(System.Numerics.Vector3.Distance(from, main.StarTargetPos) > 50f, "the star starts over the board, away from the bar");
+        run.Step(33);
+        Assert.True(System.Numerics.Vector3.Distance(star.transform.position, main.StarTargetPos) < 0.01f);
+        run.Step(12);
+        Assert.False(Engine.EngineObjectExtensions.IsAlive(star) && star.gameObject.activeSelf);
+        Assert.Empty(run.Errors());
+    }
+
+    [Fact]
     public void Steps_running_out_open_the_revive_window_and_a_finished_video_gives_the_steps()
     {
         using var run = Started();

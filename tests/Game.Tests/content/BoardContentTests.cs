@@ -160,4 +160,24 @@ public sealed class BoardContentTests
         }
         Assert.NotNull(Instance("Prefabs/Other/MoneyItem.prefab").GetComponent<RawImage>()!.texture);
     }
+
+    [Fact]
+    public void Every_interface_effect_is_drawn_by_the_interface_at_a_size_a_player_sees()
+    {
+        // A 3D sprite under a canvas is drawn one world unit to a reference pixel: a dot, not an effect.
+        using var host = Engine.Testing.TestHost.Boot();
+        using var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(BundleRes, "Data", "Config", "EffectConfig.json")));
+        var ui = table.RootElement.GetProperty("Datas").EnumerateArray()
+            .Where(r => r.GetProperty("type").GetInt32() == 0).Select(r => r.GetProperty("res").GetString()!).Distinct().ToList();
+        Assert.Contains("FlyStar", ui);
+        foreach (var res in ui)
+        {
+            var fx = Instance("Effect/UI/" + res + ".prefab");
+            var graphic = fx.GetComponentInChildren<Graphic>();
+            Assert.True(graphic != null, res + " has nothing the interface draws");
+            Assert.Null(fx.GetComponentInChildren<SpriteRenderer>());
+            var size = graphic!.rectTransform.rect.size;
+            Assert.True(size.X >= 48 && size.Y >= 48, $"{res} is {size.X}×{size.Y} reference units");
+        }
+    }
 }

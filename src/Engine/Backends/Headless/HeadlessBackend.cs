@@ -36,7 +36,13 @@ public sealed class HeadlessBackend : IBackend
         _now += FrameTimes is { Length: > 0 } cycle ? cycle[(int)(_frames++ % cycle.Length)] : _frameTime;
     public void BeginDraw(Color clear) { }
     public void EndDraw() { }
-    public void Poll(InputSnapshot into) => Input.Poll(into);
+    public void Poll(InputSnapshot into)
+    {
+        Input.Poll(into);
+        // A size set between frames reaches the screen with the next frame, as a resized window's does.
+        Screen.width = Width;
+        Screen.height = Height;
+    }
 
     public void RequestScreenshot(string path, Action<bool>? done = null)
     {

@@ -3,7 +3,7 @@ using PelmSDK.NewReport.JsonProperties;
 
 namespace Proj_Vyr;
 
-/// <summary>The analytics of a level's life: its mode and start when it loads, its completion on the finish screen.</summary>
+/// <summary>The analytics of a level's life: its mode and start when it loads, its end on the finish, failure or challenge windows.</summary>
 public static class LevelReports
 {
     /// <summary>
@@ -23,7 +23,7 @@ public static class LevelReports
         rm.NewReportGameStart(record, shown);
     }
 
-    /// <summary>The finish screen of the level with display number <paramref name="shown"/>.</summary>
+    /// <summary>The level (or challenge id) <paramref name="shown"/> was won: the finish screen or the challenge's won window.</summary>
     public static void Completed(int shown)
     {
         var rm = ReportManager.Instance;
@@ -31,5 +31,15 @@ public static class LevelReports
         var record = rm.GetNewReportJsonData<game_complete>();
         record.mode_level = shown;
         rm.NewReportGameComplete(record, shown);
+    }
+
+    /// <summary>The level (or challenge id) <paramref name="shown"/> was lost: its level timer stops with it.</summary>
+    public static void Failed(int shown)
+    {
+        var rm = ReportManager.Instance;
+        if (rm == null) return;
+        var record = rm.GetNewReportJsonData<game_fail>();
+        record.mode_level = shown;
+        rm.NewReportGameFail(record, shown);
     }
 }

@@ -111,7 +111,11 @@ public sealed class Vyr_ChallengeWinTipsUI : BaseUI
     {
         if (Top != null) ToolControl.I.IsBang(Top);
         btn_GetAward?.AddClick(GetAward);
-        if (Cfg != null) PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeOverTimes_" + Cfg.ChallengeChapterID, "", 0);
+        if (Cfg != null)
+        {
+            PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeOverTimes_" + Cfg.ChallengeChapterID, "", 0);
+            LevelReports.Completed(Cfg.ChallengeChapterID);
+        }
         PlayWindows.Hide("BannerUI");
         _ = Rotate();
         LevelControl.Instance?.StartAnimation();
@@ -194,6 +198,7 @@ public sealed class Vyr_ChallengeFailTipsUI : BaseUI
         bool won = ChallengeChapterControl.I.IsChallengeWin();
         RestBtn?.gameObject.SetVisible(won);
         RestChallengeVideoBtn?.SetVisible(!won);
+        if (ChallengeChapterControl.I.curChallengeChapterConfig is { } c) LevelReports.Failed(c.ChallengeChapterID);
         PlayWindows.Hide("BannerUI");
         selectID = LevelControl.Instance?.StartAnimation() ?? GameChapterControl.I.SeleceLevel;
     }

@@ -60,6 +60,8 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
         PlayWindows.Show = (name, args) => UI.Open(Ns, name, args);
         PlayWindows.Close = name => UI.CloseForName(name);
         PlayWindows.IsOpen = name => UI.GetUI(name) != null;
+        // The feed advert of the failure window: white title, a golden action button with black text.
+        AdsManager.Instance?.SetInformationFlowUIColor(255, 255, 255, 235, 187, 40, 0, 0, 0);
     }
 
     const string Ns = "Proj_Vyr.UI.MainMenu";

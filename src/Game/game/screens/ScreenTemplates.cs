@@ -102,7 +102,8 @@ public static class ScreenTemplates
         var rrt = restart.GetComponent<RectTransform>()!;
         rrt.anchorMin = rrt.anchorMax = BottomAnchor;
         rrt.anchoredPosition = new Vector2(0, 150);
-        var effects = Full("EffectRoot", uiRoot);
+        // Over the step counter: at a stage clear each step left turns into a star that flies to the bar.
+        var effects = Centre("EffectRoot", top, new Vector2(80, -50), new Vector2(140, 100));
         var banner = Centre("RopeRemove", uiRoot, new Vector2(0, 260), new Vector2(900, 160));
         var shadow2 = Label("text_removeTipsShadow2", banner, new Vector2(6, -6), new Vector2(900, 160), "", 80, new Color(0.3f, 0.1f, 0.3f, 0.6f));
         var shadow1 = Label("text_removeTipsShadow1", banner, new Vector2(3, -3), new Vector2(900, 160), "", 80, Accent);
@@ -253,7 +254,12 @@ public static class ScreenTemplates
         var panel = Panel("Panel", root, new Vector2(0, 40), new Vector2(880, 1100));
         Ribbon("Title", panel.transform, new Vector2(0, 520), 640, "", "Failure.Title");
         var flow = Fill(Centre("InformationFlowRoot", panel.transform, new Vector2(0, 150), new Vector2(760, 560)), Hex(0xF2E3C6), Rounded);
-        Label("Ad", flow.transform, Vector2.Zero, new Vector2(700, 100), "", 36, Ink);
+        // The feed advert's placeholder: the native layer draws the advert's picture and its footer (title and
+        // action) over these two; with no advert the picture shows a tip instead.
+        var picture = Fill(Centre("PictureRect", flow.transform, new Vector2(0, 50), new Vector2(720, 420)), Hex(0xE9D3AE), Rounded);
+        LangLabel("Caption", picture.transform, new Vector2(-290, 175), new Vector2(120, 50), "Failure.Ad", 28, Ink);
+        LangLabel("Tip", picture.transform, Vector2.Zero, new Vector2(640, 300), "Failure.Tip", 46, Ink);
+        Fill(Centre("FooterRect", flow.transform, new Vector2(0, -225), new Vector2(720, 90)), Hex(0xE0C89C), Rounded);
         var restart = Pill("btn_RestartGame", panel.transform, new Vector2(0, -260), new Vector2(560, 140), Green, "", 52, langKey: "Failure.Restart");
         var home = Pill("btn_Home", panel.transform, new Vector2(-150, -420), new Vector2(280, 110), Blue, "", 42, langKey: "Failure.Home");
         var share = Pill("btn_Share", panel.transform, new Vector2(150, -420), new Vector2(280, 110), Orange, "", 42, langKey: "Failure.Share");

@@ -114,12 +114,13 @@ static class Countdowns
     }
 }
 
-/// <summary>The level is lost: restart it, go to the map or share.</summary>
+/// <summary>The level is lost: restart it, go to the map or share; a native feed advert sits in its middle.</summary>
 public sealed class Vyr_GameFailureUI : BaseUI
 {
     public int InfosAdsId = -1;
     public int selectID;
     Button? btn_RestartGame, btn_Home, btn_Share;
+    Image? InformationFlowRoot;
 
     public Vyr_GameFailureUI() => UINode = EUINode.UIWindow;
 
@@ -128,18 +129,31 @@ public sealed class Vyr_GameFailureUI : BaseUI
         btn_RestartGame = Get<Button>("btn_RestartGame");
         btn_Home = Get<Button>("btn_Home");
         btn_Share = Get<Button>("btn_Share");
+        InformationFlowRoot = Get<Image>("InformationFlowRoot");
     }
 
     public override void Awake()
     {
         btn_RestartGame?.AddClick(Restart);
         btn_Home?.AddClick(() => { LevelControl.Instance?.ShowLevelScene(); CloseSelf(); });
-        btn_Share?.AddClick(() => CLog.Log("share: " + GameFrameEntry.GetModule<LangModule>().Get("MC.Share.Title")));
+        btn_Share?.AddClick(Share);
         ToolControl.GetShowNum(GameChapterControl.I.SeleceLevel, out _, out int shown);
-        PelmSDK.ReportManager.Instance?.ReportEvent("game_fail", "level" + shown, 0);
+        LevelReports.Failed(shown);
         PlayWindows.Hide("BannerUI");
         selectID = LevelControl.Instance?.StartAnimation() ?? GameChapterControl.I.SeleceLevel;
     }
+
+    public override void Refresh()
+    {
+        var ads = PelmSDK.AdsManager.Instance;
+        // A second refresh lays the advert out again rather than leaving the first widget behind.
+        if (InfosAdsId >= 0) ads?.RemoveInformationFlow(InfosAdsId);
+        InfosAdsId = ads != null && InformationFlowRoot.IsAlive() ? ads.ShowInformationFlow(InformationFlowRoot!.rectTransform) : -1;
+    }
+
+    /// <summary>Shares the game with the localised invitation and the store page.</summary>
+    public static void Share() =>
+        PelmSDK.AppUserManager.Instance?.ShowShare(GameFrameEntry.GetModule<LangModule>().Get("MC.Share.Title"), Vyr_GameSettingUI.StorePage);
 
     /// <summary>Restarts the level that was played, although the map behind already selected the newest.</summary>
     public void Restart()
@@ -148,6 +162,13 @@ public sealed class Vyr_GameFailureUI : BaseUI
         LevelControl.Instance?.RetryLevel();
         CloseSelf();
         PlayWindows.Open("BannerUI");
+    }
+
+    public override void Dispose()
+    {
+        PelmSDK.AdsManager.Instance?.RemoveInformationFlow(InfosAdsId);
+        InfosAdsId = -1;
+        base.Dispose();
     }
 }
 

@@ -9,16 +9,28 @@ namespace Proj_Vyr.Tests.Screens;
 /// <summary>
 /// A booted engine with the interface canvas, the window and language modules, the game's window templates,
 /// tables in memory and the screen router listening; frames are a fixed 1/60 s, so waits are stepped exactly.
+/// Given native settings (the JSON of the desktop SDK's settings file), the desktop native layer and the SDK
+/// bridge start first, with both report styles on.
 /// </summary>
 public sealed class ScreenFixture : IDisposable
 {
     public readonly TestHost Host;
     public readonly UIModule UI;
     public readonly List<string> Sent = new();
+    public readonly Native.NativeLayer? Native;
 
-    public ScreenFixture(int levels = 70, int challenges = 10, Action<SettingConfig>? settings = null)
+    public ScreenFixture(int levels = 70, int challenges = 10, Action<SettingConfig>? settings = null, string? native = null)
     {
         Host = TestHost.Boot();
+        if (native != null)
+        {
+            File.WriteAllText(Path.Combine(Host.DataDir, global::Native.NativeSettings.FileName), native);
+            Native = global::Native.NativeLayer.Install(true);
+            UserDataPrefs.OnInit();
+            AppSetting.MineGameName = "Proj_Vyr";
+            PelmSDK.ReportManager.useReportType = PelmSDK.UseReportType.ALL;
+            PelmSDK.PelmSDKManager.InitSDK();
+        }
         FontSystem.Rasterizer = BoxGlyphRasterizer.Instance;
         ConfigMgr.ResetForTests();
         var cfg = ConfigMgr.Instance;
@@ -51,6 +63,7 @@ public sealed class ScreenFixture : IDisposable
             ["Challenge.Step"] = new() { id = "Challenge.Step", en = "Step challenge" },
             ["10004"] = new() { id = "10004", en = "Watch a video for {0} more steps" },
             ["90011"] = new() { id = "90011", en = "{1} of {0} challenges done" },
+            ["MC.Share.Title"] = new() { id = "MC.Share.Title", en = "Untangle with me! " },
         });
         lang.LangType = ELangType.EN;
         UI = GameFrameEntry.GetModule<UIModule>();

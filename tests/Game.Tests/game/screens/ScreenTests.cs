@@ -361,3 +361,56 @@ public class LevelMapTests
         Assert.Equal(z, cam.transform.position.Z);
     }
 }
+
+public class FlyStarTests
+{
+    static FlyStar Star(Transform parent, Vector3 at, float speed, float delay)
+    {
+        var go = new GameObject("FlyStar");
+        var rt = go.AddComponent<RectTransform>();
+        rt.SetParent(parent, false);
+        rt.localPosition = at;
+        var star = go.AddComponent<FlyStar>();
+        star.Speed = speed;
+        star.DelayTime = delay;
+        return star;
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.1f)]   // the defaults
+    [InlineData(1.0f, 0.3f)]   // a template may set its own
+    public void The_star_flies_to_the_star_bar_in_its_time_and_goes_out_after_its_delay(float speed, float delay)
+    {
+        using var f = new ScreenFixture();
+        GameChapterControl.I.OnInit();
+        var main = f.Open<Vyr_MainGameUI>(false, false);
+        var star = Star(main.transform!, new Vector3(0, -600, 0), speed, delay);
+        var from = star.transform.position;
+        var target = main.StarTargetPos;
+        Assert.True(Vector3.Distance(from, target) > 100f);
+
+        f.Seconds(speed / 2);
+        float half = Vector3.Distance(star.transform.position, target);
+        Assert.InRange(half, 1f, Vector3.Distance(from, target) - 1f);
+        f.Seconds(speed / 2 + 1f / 60);
+        Assert.True(Vector3.Distance(star.transform.position, target) < 0.01f);
+        Assert.True(star.gameObject.activeSelf); // arrived, still shown for its delay
+        f.Seconds(delay - 2f / 60);
+        Assert.True(star.gameObject.activeSelf);
+        f.Seconds(3f / 60);
+        Assert.False(star.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Without_the_main_screen_the_star_stays_where_it_is_and_goes_out_after_its_delay()
+    {
+        using var f = new ScreenFixture();
+        var parent = new GameObject("Parent").AddComponent<RectTransform>();
+        var star = Star(parent, new Vector3(40, 50, 0), 0.5f, 0.1f);
+        f.Seconds(0.05f);
+        Assert.True(star.gameObject.activeSelf);
+        f.Seconds(0.1f);
+        Assert.False(star.gameObject.activeSelf);
+        Assert.Equal(new Vector3(40, 50, 0), star.transform.localPosition);
+    }
+}

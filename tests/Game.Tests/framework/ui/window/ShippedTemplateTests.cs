@@ -45,6 +45,31 @@ public sealed class ShippedTemplateTests
     }
 
     [Fact]
+    public void The_shipped_scene_files_are_what_the_template_writer_makes()
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        var assets = Path.GetDirectoryName(ShippedResources())!;
+        var temp = Path.Combine(Path.GetTempPath(), "rp-templates-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var written = UiTemplateWriter.Program.Write(temp);
+            var scenes = UiTemplateWriter.Program.Scenes.Select(s => "BundleRes/" + s.name + ".engine").ToList();
+            Assert.Equal(["BundleRes/MineGameMain.engine", "BundleRes/GameScene.engine"], scenes);
+            Assert.All(scenes, s => Assert.Contains(s, written));
+            var stale = scenes.Where(s =>
+            {
+                var shipped = Path.Combine(assets, s);
+                return !File.Exists(shipped) || !File.ReadAllBytes(shipped).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(temp, s)));
+            }).ToList();
+            Assert.True(stale.Count == 0, string.Join(", ", stale) + " out of date: run `" + UiTemplateWriter.Program.Command + "` in the repository.");
+        }
+        finally
+        {
+            try { Directory.Delete(temp, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void The_shipped_sample_window_prefab_binds_its_outlets_texts_and_button()
     {
         using var ui = new UiFixture();
