@@ -58,6 +58,8 @@ public static class GameHost
         try
         {
             EngineLoop.Start(backend);
+            // The start-up's steps wait a frame each; in a window they need not wait for the frame rate too.
+            if (!backend.IsHeadless) Application.BeginUnpacedLoading(StartupUnpacedSeconds);
             Native.NativeLayer.Install(typeof(GameHost).Assembly);
             // Without a window nobody can see the start-up waiting: a resource failure ends the run.
             if (options.Headless)
@@ -93,6 +95,9 @@ public static class GameHost
         }
         return exit;
     }
+
+    /// <summary>Longest the start-up runs its frames unpaced when its first screen never comes.</summary>
+    const double StartupUnpacedSeconds = 10;
 
     static int BadDataFolder(string reason)
     {
