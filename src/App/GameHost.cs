@@ -34,6 +34,10 @@ public static class GameHost
             return 1;
         }
 
+        // Opening a window takes a good part of the start-up: what needs no window is done meanwhile.
+        if (!options.Headless)
+            Preload.Start([typeof(GameHost).Assembly, typeof(GameFramework.GameFrameworkLoad).Assembly, typeof(Native.NativeLayer).Assembly]);
+
         IBackend backend;
         try
         {
