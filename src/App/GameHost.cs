@@ -35,8 +35,8 @@ public static class GameHost
         }
 
         // Opening a window takes a good part of the start-up: what needs no window is done meanwhile.
-        if (!options.Headless)
-            Preload.Start([typeof(GameHost).Assembly, typeof(GameFramework.GameFrameworkLoad).Assembly, typeof(Native.NativeLayer).Assembly]);
+        var preload = options.Headless ? null
+            : Preload.Start([typeof(GameHost).Assembly, typeof(GameFramework.GameFrameworkLoad).Assembly, typeof(Native.NativeLayer).Assembly]);
 
         IBackend backend;
         try
@@ -45,12 +45,14 @@ public static class GameHost
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
+            preload?.WindowOpened();
             Debug.WriteToLogFile(LogType.Log, StartLine(options, "Raylib", "none", false));
             Debug.WriteToLogFile(LogType.Error, e.Message);
             Debug.CloseLogFile();
             Console.Error.WriteLine($"RopePuzzle: {e.Message} Use --headless to run without a window, or xvfb-run.");
             return 1;
         }
+        preload?.WindowOpened();
         // The first line says what runs, so a player's log is a bug report by itself.
         Debug.WriteToLogFile(LogType.Log, StartLine(options, backend.Name, backend.IsHeadless ? "none" : SystemInfo.graphicsDeviceName,
             !backend.IsHeadless && SystemInfo.supportsAudio));
