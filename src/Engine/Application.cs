@@ -78,8 +78,8 @@ public static class Application
 
     /// <summary>
     /// Frames stop waiting for the frame rate until <see cref="EndUnpacedLoading"/>, or at the latest
-    /// <paramref name="limitSeconds"/> of real time from now, so a start-up that never reaches its first
-    /// screen does not keep a processor busy.
+    /// <paramref name="limitSeconds"/> from now by the host's clock (real time in a window), so a start-up
+    /// that never reaches its first screen does not keep a processor busy.
     /// </summary>
     public static void BeginUnpacedLoading(double limitSeconds)
     {
