@@ -34,6 +34,10 @@ public static class GameHost
             return 1;
         }
 
+        // Opening a window takes a good part of the start-up: what needs no window is done meanwhile.
+        var preload = options.Headless ? null
+            : Preload.Start([typeof(GameHost).Assembly, typeof(GameFramework.GameFrameworkLoad).Assembly, typeof(Native.NativeLayer).Assembly]);
+
         IBackend backend;
         try
         {
@@ -41,12 +45,14 @@ public static class GameHost
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
+            preload?.WindowOpened();
             Debug.WriteToLogFile(LogType.Log, StartLine(options, "Raylib", "none", false));
             Debug.WriteToLogFile(LogType.Error, e.Message);
             Debug.CloseLogFile();
             Console.Error.WriteLine($"RopePuzzle: {e.Message} Use --headless to run without a window, or xvfb-run.");
             return 1;
         }
+        preload?.WindowOpened();
         // The first line says what runs, so a player's log is a bug report by itself.
         Debug.WriteToLogFile(LogType.Log, StartLine(options, backend.Name, backend.IsHeadless ? "none" : SystemInfo.graphicsDeviceName,
             !backend.IsHeadless && SystemInfo.supportsAudio));
@@ -58,6 +64,8 @@ public static class GameHost
         try
         {
             EngineLoop.Start(backend);
+            // The start-up's steps wait a frame each; in a window they need not wait for the frame rate too.
+            if (!backend.IsHeadless) Application.BeginUnpacedLoading(StartupUnpacedSeconds);
             Native.NativeLayer.Install(typeof(GameHost).Assembly);
             // Without a window nobody can see the start-up waiting: a resource failure ends the run.
             if (options.Headless)
@@ -143,6 +151,9 @@ public static class GameHost
             }
         }
     }
+
+    /// <summary>Longest the start-up runs its frames unpaced when its first screen never comes.</summary>
+    const double StartupUnpacedSeconds = 10;
 
     static int BadDataFolder(string reason)
     {

@@ -16,6 +16,8 @@ public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, 
 public static class Application
 {
     static int _targetFrameRate = -1;
+    static bool _loadingUnpaced;
+    static double _loadingUnpacedUntil;
 
     public static bool isPlaying => EngineLoop.IsRunning;
     public static bool isFocused { get; internal set; } = true;
@@ -62,9 +64,45 @@ public static class Application
         set
         {
             _targetFrameRate = value;
-            EngineLoop.Backend?.SetTargetFrameRate(value <= 0 ? 60 : value);
+            ApplyFrameRate();
         }
     }
+
+    /// <summary>
+    /// True while the frames of the start-up run as fast as they can: a start-up whose steps each take a
+    /// frame (modules started one a frame, loads that finish at the end of one) would otherwise spend most
+    /// of its time waiting for the frame rate. <see cref="targetFrameRate"/> keeps its value and holds again
+    /// from <see cref="EndUnpacedLoading"/>.
+    /// </summary>
+    public static bool loadingUnpaced => _loadingUnpaced;
+
+    /// <summary>
+    /// Frames stop waiting for the frame rate until <see cref="EndUnpacedLoading"/>, or at the latest
+    /// <paramref name="limitSeconds"/> from now by the host's clock (real time in a window), so a start-up
+    /// that never reaches its first screen does not keep a processor busy.
+    /// </summary>
+    public static void BeginUnpacedLoading(double limitSeconds)
+    {
+        _loadingUnpaced = true;
+        _loadingUnpacedUntil = EngineLoop.Clock() + limitSeconds;
+        ApplyFrameRate();
+    }
+
+    /// <summary>The first screen takes input: frames wait for the frame rate again. Does nothing when not loading unpaced.</summary>
+    public static void EndUnpacedLoading()
+    {
+        if (!_loadingUnpaced) return;
+        _loadingUnpaced = false;
+        ApplyFrameRate();
+    }
+
+    internal static void CheckUnpacedLoadingLimit()
+    {
+        if (_loadingUnpaced && EngineLoop.Clock() >= _loadingUnpacedUntil) EndUnpacedLoading();
+    }
+
+    internal static void ApplyFrameRate() =>
+        EngineLoop.Backend?.SetTargetFrameRate(_loadingUnpaced ? 0 : _targetFrameRate <= 0 ? 60 : _targetFrameRate);
 
     /// <summary>Raised once when the application is about to quit, after the behaviours' quit hooks.</summary>
     public static event Action? quitting;
@@ -104,6 +142,7 @@ public static class Application
         focusChanged = null;
         isFocused = true;
         _targetFrameRate = -1;
+        _loadingUnpaced = false;
     }
 }
 

@@ -60,7 +60,7 @@ public static class EngineLoop
         _exitCode = 0;
         Screen.width = backend.Width;
         Screen.height = backend.Height;
-        if (Application.targetFrameRate > 0) backend.SetTargetFrameRate(Application.targetFrameRate); // asked for before the host existed
+        if (Application.targetFrameRate > 0 || Application.loadingUnpaced) Application.ApplyFrameRate(); // asked for before the host existed
         IsRunning = true;
     }
 
@@ -109,6 +109,7 @@ public static class EngineLoop
         MainThread.EnsureCurrent();
         backend.BeginFrame();
         AdvanceClocks(backend.Now);
+        Application.CheckUnpacedLoadingLimit();
 
         SceneManager.ProcessPending();
         Debug.DeliverQueued();

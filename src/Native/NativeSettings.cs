@@ -69,15 +69,6 @@ public sealed class NativeSettings
     /// <summary>The store's orders, kept across runs so an order paid but not delivered is found again.</summary>
     public List<NativeOrder> Orders { get; set; } = new();
 
-    static readonly JsonSerializerOptions _json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     [JsonIgnore] public string? Path { get; private set; }
 
     /// <summary>
@@ -92,7 +83,7 @@ public sealed class NativeSettings
         {
             try
             {
-                s = JsonSerializer.Deserialize<NativeSettings>(File.ReadAllText(path), _json)
+                s = JsonSerializer.Deserialize(File.ReadAllText(path), NativeSettingsJson.Default.NativeSettings)
                     ?? throw new JsonException("the file holds no settings object");
             }
             catch (Exception e) when (e is JsonException or NotSupportedException)
@@ -145,7 +136,7 @@ public sealed class NativeSettings
     public void Save()
     {
         if (Path == null) return;
-        try { AtomicFile.WriteAllText(Path, JsonSerializer.Serialize(this, _json)); }
+        try { AtomicFile.WriteAllText(Path, JsonSerializer.Serialize(this, NativeSettingsJson.Default.NativeSettings)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Native settings {Path} could not be written: {e.Message}");
@@ -154,6 +145,12 @@ public sealed class NativeSettings
 
     public string OnlineParam(string key) => key != null && OnlineParams.TryGetValue(key, out var v) ? v ?? "" : "";
 }
+
+// Made at build time: the file is read and written at every start, before the first frame.
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    DefaultIgnoreCondition = JsonIgnoreCondition.Never, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(NativeSettings))]
+internal sealed partial class NativeSettingsJson : JsonSerializerContext;
 
 /// <summary>One order of the desktop store: platStatus "1" paid, clientStatus "1" delivered in the game.</summary>
 public sealed class NativeOrder

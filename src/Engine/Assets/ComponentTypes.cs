@@ -10,6 +10,8 @@ public static class ComponentTypes
 {
     static readonly Dictionary<string, Type> _registered = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Type?> _found = new(StringComparer.Ordinal);
+    // The component types of each assembly, listed once: a search per name walked every type of every assembly.
+    static readonly Dictionary<Assembly, Type[]> _byAssembly = new();
     static readonly object _lock = new();
 
     public static void Register<T>() where T : Component => Register(typeof(T));
@@ -48,26 +50,57 @@ public static class ComponentTypes
         Type? byShort = null;
         bool ambiguous = false;
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (asm.IsDynamic) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x != null).ToArray()!; }
-            foreach (var t in types)
+            foreach (var t in ComponentsOf(asm))
             {
-                if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition) continue;
                 if (t.FullName == name) return t;
                 if (t.Name != name) continue;
                 if (byShort != null && byShort != t) ambiguous = true;
                 byShort = t;
             }
-        }
         if (ambiguous)
         {
             Debug.LogError($"The component type name '{name}' is ambiguous; write its full name.");
             return null;
         }
         return byShort;
+    }
+
+    /// <summary>Lists the component types of the loaded assemblies ahead of the first search (from any thread).</summary>
+    public static void Prepare()
+    {
+        lock (_lock)
+            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies()) ComponentsOf(asm);
+    }
+
+    static Type[] ComponentsOf(Assembly asm)
+    {
+        if (_byAssembly.TryGetValue(asm, out var listed)) return listed;
+        listed = asm.IsDynamic || !CanHoldComponents(asm) ? [] : ScanComponents(asm);
+        _byAssembly[asm] = listed;
+        return listed;
+    }
+
+    // The runtime's own assemblies, and those built only against them, can not derive from the engine's types.
+    static bool CanHoldComponents(Assembly asm)
+    {
+        if (asm == typeof(Component).Assembly) return true;
+        if (IsRuntimeAssembly(asm.GetName().Name)) return false;
+        foreach (var r in asm.GetReferencedAssemblies())
+            if (!IsRuntimeAssembly(r.Name)) return true;
+        return false;
+    }
+
+    static readonly string _runtimeFolder = Path.GetDirectoryName(typeof(object).Assembly.Location) ?? "";
+
+    static bool IsRuntimeAssembly(string? name) =>
+        name != null && _runtimeFolder.Length > 0 && File.Exists(Path.Combine(_runtimeFolder, name + ".dll"));
+
+    static Type[] ScanComponents(Assembly asm)
+    {
+        Type[] types;
+        try { types = asm.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(x => x != null).ToArray()!; }
+        return types.Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.IsGenericTypeDefinition).ToArray();
     }
 
     internal static void ForgetSearches()

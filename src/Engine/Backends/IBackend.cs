@@ -13,6 +13,7 @@ public interface IBackend : IInputSource, IDisposable
     /// <summary>The user asked to close the window.</summary>
     bool CloseRequested { get; }
 
+    /// <summary>How many frames a second <see cref="EndDraw"/> waits for; 0 waits for none.</summary>
     void SetTargetFrameRate(int fps);
     /// <summary>Starts a frame: the headless clock advances, a window processes its events.</summary>
     void BeginFrame();

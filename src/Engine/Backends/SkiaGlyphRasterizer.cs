@@ -13,6 +13,13 @@ internal sealed class SkiaGlyphRasterizer : IGlyphRasterizer, IDisposable
     readonly Dictionary<FontFace, SKTypeface?> _typefaces = new(ReferenceEqualityComparer.Instance);
     readonly SKPaint _paint = new() { Color = SKColors.White, IsAntialias = true };
     readonly ushort[] _glyph = new ushort[1];
+
+    /// <summary>Loads the font engine's native library and its font manager, which the first rasteriser would otherwise wait for.</summary>
+    internal static void LoadLibrary()
+    {
+        using var paint = new SKPaint();
+    }
+
     readonly float[] _width = new float[1];
     readonly SKRect[] _bounds = new SKRect[1];
 

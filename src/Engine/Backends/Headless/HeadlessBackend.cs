@@ -31,7 +31,10 @@ public sealed class HeadlessBackend : IBackend
     public IInputSource Input { get; set; }
     public ScriptedInput? Script => Input as ScriptedInput;
 
-    public void SetTargetFrameRate(int fps) { }
+    /// <summary>The frame rate last asked for (0: none); the headless clock keeps its own pace whatever it is.</summary>
+    public int? TargetFrameRate { get; private set; }
+
+    public void SetTargetFrameRate(int fps) => TargetFrameRate = fps;
     public void BeginFrame() =>
         _now += FrameTimes is { Length: > 0 } cycle ? cycle[(int)(_frames++ % cycle.Length)] : _frameTime;
     public void BeginDraw(Color clear) { }

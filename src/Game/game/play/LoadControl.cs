@@ -158,6 +158,7 @@ public class LoadControl : Behaviour
             return null;
         }
         LevelReports.Loaded(index, isChallenge, tmpLevel == 0);
+        Proj_Vyr.UI.MainMenu.StartupTiming.LevelReady();
         if (tmpLevel == 0)
         {
             MsgDispatcher.SendMessage(GlobalEventType.LevelSceneLoadOver);

@@ -16,6 +16,7 @@ public static class StartupTiming
 
     internal static void MapReady()
     {
+        Application.EndUnpacedLoading();
         if (_reported) return;
         _reported = true;
         MapReadyMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -25,6 +26,9 @@ public static class StartupTiming
         Console.WriteLine(line);
         Application.Quit(0);
     }
+
+    /// <summary>A board took input before the map did (a new player starts on the first level): the start-up is over.</summary>
+    internal static void LevelReady() => Application.EndUnpacedLoading();
 
     internal static void ResetForTests()
     {
