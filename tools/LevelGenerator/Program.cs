@@ -148,7 +148,7 @@ public static class Program
             foreach (var pace in PlayPace.All)
             {
                 player.Pace = pace;
-                player.Loader.mGameObiectDic.Clear();
+                player.ForgetTemplates();
                 var r = player.Play(index, solution);
                 if (!r.Cleared) return $"{pace}: {r.Failure}";
                 if (r.StepsLeft < 0 || r.ReviveSent || r.FailSent) return $"{pace}: over its limits";
@@ -211,7 +211,7 @@ public static class Program
         {
             if (s.challenge ? !challenges : (!levels || s.id < from || s.id > to)) continue;
             var text = LevelBaker.BakeText(s.id, s.challenge);
-            player.Loader.mGameObiectDic.Clear();
+            player.ForgetTemplates();
             player.Loader.TemplateLoader = _ => Task.FromResult<GameObject?>(ObjectFile.ReadPrefab(text));
             int index = s.challenge ? 11 * (s.id - 100) : LevelPlayer.IndexOfLevel(s.id, cfg.dicGameChallengeChapter.Count);
             var failed = PaceFailure(player, index, s.Moves());
@@ -254,7 +254,7 @@ public static class Program
                 continue;
             }
             if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") != null) Console.WriteLine($"  {id} try {attempt}: playing");
-            player.Loader.mGameObiectDic.Clear();
+            player.ForgetTemplates();
             player.Loader.TemplateLoader = _ => Task.FromResult<GameObject?>(ObjectFile.ReadPrefab(text));
             int index = challenge ? 11 * (id - 100) : LevelPlayer.IndexOfLevel(id, Challenges);
             var result = player.Play(index, d.Solution);

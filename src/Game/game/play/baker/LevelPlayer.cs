@@ -76,6 +76,17 @@ public sealed class LevelPlayer
         Loader.SceneCamera = Camera;
     }
 
+    /// <summary>
+    /// Drops the loader's cached templates, so the next play loads its template afresh. The cached
+    /// copies are destroyed too: left under the loader they pile up and slow every later frame.
+    /// </summary>
+    public void ForgetTemplates()
+    {
+        foreach (var copy in Loader.mGameObiectDic.Values)
+            if (copy.IsAlive()) EngineObject.DestroyImmediate(copy);
+        Loader.mGameObiectDic.Clear();
+    }
+
     public static int IndexOfLevel(int id, int challengeCount) =>
         id >= 101 && id <= 100 + challengeCount && ConfigMgr.Challenge(id) != null && ConfigMgr.Chapter(id) == null
             ? 11 * (id - 100)
