@@ -38,7 +38,7 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
         foreach (var s in solutions)
         {
             int index = s.challenge ? 11 * (s.id - 100) : LevelPlayer.IndexOfLevel(s.id, challenges);
-            player.Loader.mGameObiectDic.Clear(); // one template in memory at a time
+            player.ForgetTemplates(); // one template in memory at a time
             var res = player.Play(index, s.Moves());
             string name = (s.challenge ? "challenge " : "level ") + s.id;
             if (!res.Cleared) { failures.Add($"{name}: {res.Failure}"); continue; }
@@ -60,11 +60,9 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
     public void Teaching_levels_and_a_sample_clear_at_every_pace() =>
         ClearAtPaces(s => s.challenge ? s.id % 10 == 0 : s.id <= 8 || s.id % 10 == 0, _ => PlayPace.All);
 
-    // The rest two paces each, taken in turn so that every clock and timing meets a share of the levels.
     [Fact]
-    public void Every_other_level_clears_at_two_more_paces() =>
-        ClearAtPaces(s => s.challenge ? s.id % 10 != 0 : s.id > 8 && s.id % 10 != 0,
-            s => [PlayPace.All[s.id % PlayPace.All.Length], PlayPace.All[(s.id + 3) % PlayPace.All.Length]]);
+    public void Every_other_level_clears_at_every_pace() =>
+        ClearAtPaces(s => s.challenge ? s.id % 10 != 0 : s.id > 8 && s.id % 10 != 0, _ => PlayPace.All);
 
     void ClearAtPaces(Func<LevelSolution, bool> which, Func<LevelSolution, PlayPace[]> paces)
     {
@@ -91,7 +89,7 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
                 {
                     player.Pace = pace;
                     int index = s.challenge ? 11 * (s.id - 100) : LevelPlayer.IndexOfLevel(s.id, challenges);
-                    player.Loader.mGameObiectDic.Clear();
+                    player.ForgetTemplates();
                     var res = player.Play(index, s.Moves());
                     plays++;
                     if (!res.Cleared) failures.Add($"{(s.challenge ? "challenge " : "level ")}{s.id} at {pace}: {res.Failure}");
