@@ -80,13 +80,13 @@ public static class LevelCurve
     }
 
     /// <summary>A draft for <paramref name="spec"/>, or null when this seed made no fitting tangle.</summary>
-    public static Draft? Make(LevelSpec spec, int seed)
+    public static Draft? Make(LevelSpec spec, int seed, Func<Draft, bool>? accept = null)
     {
         // Random walks are cheap: many are tried for every draft the board has to play.
         for (int walk = 0; walk < 400; walk++)
         {
             var d = Walk(spec, new Random(seed * 401 + walk));
-            if (d != null) return d;
+            if (d != null && (accept == null || accept(d))) return d;
         }
         return null;
     }

@@ -9,7 +9,10 @@ namespace LevelGenerator;
 /// <summary>
 /// Writes the level and challenge rows from the difficulty curve, each with a solution that has been
 /// played on the baked board by pointer input; a level for which no seed gives a working solution
-/// stops the run with an error. Usage: LevelGenerator [--assets DIR] [--out DIR] [--only ID] [--content-boards]
+/// stops the run with an error. A solution is kept only once it clears at every pace of
+/// <see cref="PlayPace.All"/> too, so a level that comes free only at some frame rates fails here.
+/// Usage: LevelGenerator [--assets DIR] [--out DIR] [--only ID] [--levels FROM TO] [--challenges]
+/// [--replace ID,ID,...] [--exact] [--verify] [--content-boards]
 /// </summary>
 public static class Program
 {
@@ -22,6 +25,7 @@ public static class Program
         bool levels = true, challengesToo = true;
         string? trust = null;
         string? outDir = null;
+        var replace = new List<int>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--assets" && i + 1 < args.Length) assets = Path.GetFullPath(args[++i]);
@@ -30,6 +34,8 @@ public static class Program
             else if (args[i] == "--levels" && i + 2 < args.Length) { from = int.Parse(args[++i]); to = int.Parse(args[++i]); challengesToo = false; }
             else if (args[i] == "--challenges") levels = false;
             else if (args[i] == "--trust" && i + 1 < args.Length) trust = args[++i];
+            else if (args[i] == "--replace" && i + 1 < args.Length) replace.AddRange(args[++i].Split(',').Select(int.Parse));
+            else if (args[i] == "--exact") Exact = true;
         }
         var config = Path.Combine(assets, "BundleRes", "Data", "Config");
         Directory.CreateDirectory(config);
@@ -51,6 +57,7 @@ public static class Program
             LevelCurve.LockGuide = setting.LockGuide;
         }
         if (args.Contains("--verify")) return Verify(cfg, assets, from, to, levels, challengesToo);
+        if (replace.Count > 0) return Replace(cfg, assets, replace);
         cfg.dicGameChapter.Clear();
         cfg.dicGameChallengeChapter.Clear();
         var player = new LevelPlayer(host);
@@ -76,7 +83,7 @@ public static class Program
             if (only != 0 && id != only) continue;
             if (!levels || id < from || id > to) continue;
             var found = Find(id, false, player);
-            if (found is not var (row, sol)) { Console.Error.WriteLine($"level {id}: no working solution in {Attempts} tries"); failures++; continue; }
+            if (found is not var (row, sol)) { Console.Error.WriteLine($"level {id}: no working solution in {Tries} tries"); failures++; continue; }
             chapters.Add((GameChapterConfig)row);
             solutions.Add(sol);
         }
@@ -85,7 +92,7 @@ public static class Program
             if (only != 0 && c != only) continue;
             if (!challengesToo) continue;
             var found = Find(c, true, player);
-            if (found is not var (row, sol)) { Console.Error.WriteLine($"challenge {c}: no working solution in {Attempts} tries"); failures++; continue; }
+            if (found is not var (row, sol)) { Console.Error.WriteLine($"challenge {c}: no working solution in {Tries} tries"); failures++; continue; }
             challenges.Add((GameChallengeChapterConfig)row);
             solutions.Add(sol);
         }
@@ -124,6 +131,74 @@ public static class Program
     static string Table<T>(List<T> rows) => "{\"Datas\":[\n" + string.Join(",\n", rows.Select(Row)) + "\n]}\n";
 
     static Dictionary<(bool, int), int> Trusted = new();
+    static bool Exact;
+    // Held to the curve, a level gets more tries: most of them fail fast, on a tangle that does not hold.
+    static int Tries => Exact ? 10 * Attempts : Attempts;
+    static readonly HashSet<string> Taken = new();
+    static string Tangle(bool longBoard, int[] start, string[] twine) => $"{longBoard}|{string.Join(",", start)}|{string.Join(" ", twine)}";
+
+    /// <summary>
+    /// Plays the solution at every pace players are expected to keep; the first pace at which the
+    /// board is not cleared within its limits, with what went wrong, or null when it clears at all.
+    /// </summary>
+    static string? PaceFailure(LevelPlayer player, int index, IReadOnlyList<(int from, int to)> solution)
+    {
+        try
+        {
+            foreach (var pace in PlayPace.All)
+            {
+                player.Pace = pace;
+                player.ForgetTemplates();
+                var r = player.Play(index, solution);
+                if (!r.Cleared) return $"{pace}: {r.Failure}";
+                if (r.StepsLeft < 0 || r.ReviveSent || r.FailSent) return $"{pace}: over its limits";
+            }
+            return null;
+        }
+        finally
+        {
+            host.Backend.FrameTimes = null;
+            player.Timing = PlayTiming.Default;
+        }
+    }
+
+    /// <summary>
+    /// Makes the listed levels and challenges again and writes them into the shipped tables and
+    /// solutions in place of their old rows; every other row stays as it is.
+    /// </summary>
+    static int Replace(ConfigMgr cfg, string assets, List<int> ids)
+    {
+        var config = Path.Combine(assets, "BundleRes", "Data", "Config");
+        var solutionsPath = Path.Combine(assets, LevelSolutions.FileName);
+        var solutions = LevelSolutions.Read(solutionsPath);
+        var player = new LevelPlayer(host);
+        int failures = 0;
+        // A level made again is a new puzzle: no other row may hold its tangle.
+        foreach (var r in cfg.dicGameChapter.Values)
+            if (!ids.Contains(r.ChapterID)) Taken.Add(Tangle(r.RopeType == 1, r.RopeInitPos, r.RopeTwine));
+        foreach (var r in cfg.dicGameChallengeChapter.Values)
+            if (!ids.Contains(r.ChallengeChapterID)) Taken.Add(Tangle(r.RopeType == 1, r.RopeInitPos, r.RopeTwine));
+        foreach (int id in ids)
+        {
+            bool challenge = cfg.dicGameChallengeChapter.ContainsKey(id) && !cfg.dicGameChapter.ContainsKey(id);
+            var found = Find(id, challenge, player);
+            if (found is not var (row, sol)) { Console.Error.WriteLine($"{(challenge ? "challenge" : "level")} {id}: no working solution in {Tries} tries"); failures++; continue; }
+            if (row is GameChapterConfig gc) { cfg.dicGameChapter[id] = gc; Taken.Add(Tangle(gc.RopeType == 1, gc.RopeInitPos, gc.RopeTwine)); }
+            else
+            {
+                var cc = (GameChallengeChapterConfig)row;
+                cfg.dicGameChallengeChapter[id] = cc;
+                Taken.Add(Tangle(cc.RopeType == 1, cc.RopeInitPos, cc.RopeTwine));
+            }
+            int at = solutions.FindIndex(x => x.id == id && x.challenge == challenge);
+            if (at >= 0) solutions[at] = sol; else solutions.Add(sol);
+        }
+        if (failures > 0) return 1;
+        File.WriteAllText(Path.Combine(config, nameof(GameChapterConfig) + ".json"), Table(cfg.dicGameChapter.Values.OrderBy(r => r.ChapterID).ToList()));
+        File.WriteAllText(Path.Combine(config, nameof(GameChallengeChapterConfig) + ".json"), Table(cfg.dicGameChallengeChapter.Values.OrderBy(r => r.ChallengeChapterID).ToList()));
+        File.WriteAllText(solutionsPath, LevelSolutions.Write(solutions));
+        return 0;
+    }
 
     static TestHost host = null!;
 
@@ -136,11 +211,11 @@ public static class Program
         {
             if (s.challenge ? !challenges : (!levels || s.id < from || s.id > to)) continue;
             var text = LevelBaker.BakeText(s.id, s.challenge);
-            player.Loader.mGameObiectDic.Clear();
+            player.ForgetTemplates();
             player.Loader.TemplateLoader = _ => Task.FromResult<GameObject?>(ObjectFile.ReadPrefab(text));
             int index = s.challenge ? 11 * (s.id - 100) : LevelPlayer.IndexOfLevel(s.id, cfg.dicGameChallengeChapter.Count);
-            var r = player.Play(index, s.Moves());
-            if (!r.Cleared) { bad++; Console.WriteLine($"FRAGILE {(s.challenge ? "challenge" : "level")} {s.id}: {r.Failure}"); }
+            var failed = PaceFailure(player, index, s.Moves());
+            if (failed != null) { bad++; Console.WriteLine($"FRAGILE {(s.challenge ? "challenge" : "level")} {s.id}: {failed}"); }
         }
         Console.WriteLine($"{bad} fragile");
         return 0;
@@ -160,11 +235,11 @@ public static class Program
             }
         }
         if (Environment.GetEnvironmentVariable("LEVELGEN_LONG") is { } forced) spec = spec with { LongBoard = forced == "1" };
-        for (int attempt = 0; attempt < Attempts; attempt++)
+        for (int attempt = 0; attempt < Tries; attempt++)
         {
-            // Later tries loosen the curve a little: one move fewer every ten tries.
-            var s = spec with { Moves = Math.Max(1, spec.Moves - attempt / 10) };
-            var d = LevelCurve.Make(s, id * 1000 + attempt);
+            // Later tries loosen the curve a little: one move fewer every ten tries (never with --exact).
+            var s = Exact ? spec : spec with { Moves = Math.Max(1, spec.Moves - attempt / 10) };
+            var d = LevelCurve.Make(s, id * 1000 + attempt, x => !Taken.Contains(Tangle(x.LongBoard, x.InitPos, Moves(x.Twine))));
             if (d == null) continue;
             object row = challenge ? ChallengeRow(id, d, s) : ChapterRow(id, d, s);
             if (row is GameChapterConfig gc) ConfigMgr.Instance.dicGameChapter[id] = gc;
@@ -179,16 +254,20 @@ public static class Program
                 continue;
             }
             if (Environment.GetEnvironmentVariable("LEVELGEN_TRACE") != null) Console.WriteLine($"  {id} try {attempt}: playing");
-            player.Loader.mGameObiectDic.Clear();
+            player.ForgetTemplates();
             player.Loader.TemplateLoader = _ => Task.FromResult<GameObject?>(ObjectFile.ReadPrefab(text));
             int index = challenge ? 11 * (id - 100) : LevelPlayer.IndexOfLevel(id, Challenges);
             var result = player.Play(index, d.Solution);
-            // Played again to be sure it clears the same way (every play starts at one phase of the solver's step).
-            if (result.Cleared)
+            // A long tangle may give one move back (a rope slipping free on the way); more is another level.
+            if (Exact && result.Cleared && result.StepsUsed < s.Moves - (s.Moves >= 5 ? 1 : 0))
             {
-                player.Loader.mGameObiectDic.Clear();
-                var again = player.Play(index, d.Solution);
-                if (!again.Cleared) result = again;
+                Console.WriteLine($"  {id} try {attempt}: clears in {result.StepsUsed} moves, the curve asks {s.Moves}");
+                continue;
+            }
+            if (result.Cleared && result.StepsLeft >= 0 && PaceFailure(player, index, d.Solution) is { } fragile)
+            {
+                Console.WriteLine($"  {id} try {attempt}: clears at the default pace but not at {fragile}");
+                continue;
             }
             if (result.Cleared && result.StepsLeft >= 0 && (!challenge || s.Moves >= 0))
             {

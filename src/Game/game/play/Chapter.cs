@@ -64,6 +64,8 @@ public class Chapter : Behaviour
     [NonSerialized] public bool mGuiding;
     [NonSerialized] public Transform? mGuideRope, mGuideBase;
     [NonSerialized] public GameObject? mLockObj, mKeyObj, mButtonLockObj;
+    /// <summary>A rope lifted again before its drop landed: putting it down ends that move.</summary>
+    [NonSerialized] public Rope? mLandingCut;
     [NonSerialized] bool _listening;
     [NonSerialized] MsgDispatcher.EventHandler? _onDestroyComplete;
 
@@ -290,7 +292,15 @@ public class Chapter : Behaviour
             ToolControl.I.MaskShown || IsPointerOverUIObject())
             return;
         WatchLateUntangle();
-        if (Input.GetMouseButtonDown(0))
+        bool down = Input.GetMouseButtonDown(0);
+        if (mDrag && !mGuiding && (down || !Input.GetMouseButton(0)))
+        {
+            // The end of a drag: this frame's release, or one that fell while input was refused (a
+            // lock opening), made now where the pointer is; a press that comes with it only completes it.
+            mDrag = false;
+            DragEnd();
+        }
+        else if (down)
         {
             mDrag = false;
             mBeginCheck = true;
@@ -299,11 +309,6 @@ public class Chapter : Behaviour
         else if (Input.GetMouseButton(0))
         {
             if (mCurRope != null && !mBeginCheck && !mGuiding) RopeDrag();
-        }
-        else if (Input.GetMouseButtonUp(0) && mDrag && !mBeginCheck && !mGuiding)
-        {
-            mDrag = false;
-            DragEnd();
         }
         if (mBeginCheck)
         {
@@ -351,6 +356,26 @@ public class Chapter : Behaviour
         if (mRopeLinkDic.TryGetValue(originKey, out var holder) && (holder == rope || holder == null)) mRopeLinkDic[originKey] = null;
         mCurRope = rope;
         rope.DoMove(mUpPos, false, speed);
+        // The lift stops the drop's landing, and with it the checks of that move.
+        if (rope == mLastRope)
+        {
+            mLastRope = null;
+            mLandingCut = rope;
+        }
+    }
+
+    /// <summary>Sends the lifted rope back to its origin; a rope whose drop never landed has its move judged there.</summary>
+    void SendHome(Rope rope, float speed)
+    {
+        mRopeLinkDic[PostKey(mCurRopeOriginPos.X)] = rope;
+        if (rope != mLandingCut)
+        {
+            rope.MoveTo(mCurRopeOriginPos, false, null, speed);
+            return;
+        }
+        mLandingCut = null;
+        mLastRope = rope;
+        rope.MoveTo(mCurRopeOriginPos, true, () => { if (mLastRope == rope) mLastRope = null; }, speed);
     }
 
     public void RopeUp()
@@ -382,8 +407,7 @@ public class Chapter : Behaviour
                 if (mGuiding) return;
                 VoiceShakeTools.Instance.PlayVoice(AudioCompositeType.Parallel, [AudioDefine.ropeClickUp]);
                 var lifted = mCurRope;
-                mRopeLinkDic[PostKey(mCurRopeOriginPos.X)] = lifted;
-                lifted.MoveTo(mCurRopeOriginPos, false, null, 4f);
+                SendHome(lifted, 4f);
                 var hitGo = hit.transform!.gameObject;
                 var other = RopeOfButton(hitGo);
                 if (other == null || other == lifted) mCurRope = null;
@@ -424,6 +448,7 @@ public class Chapter : Behaviour
         VoiceShakeTools.Instance.PlayVoice(AudioCompositeType.Parallel, [AudioDefine.ropeClickUp]);
         VoiceShakeTools.Instance.PlayShake(20, 0);
         mLastRope = rope;
+        if (mLandingCut == rope) mLandingCut = null; // this drop's own checks follow
         mLastRopeTargetPos = post.position;
         if (clearNow) mCurRope = null;
         mRopeLinkDic[PostKey(post.position.X)] = rope;
@@ -461,11 +486,7 @@ public class Chapter : Behaviour
         {
             Drop(hit.transform!, () => mLastRope = null, clearNow: false);
         }
-        else
-        {
-            mRopeLinkDic[PostKey(mCurRopeOriginPos.X)] = mCurRope;
-            mCurRope.MoveTo(mCurRopeOriginPos, false, null, 1f);
-        }
+        else SendHome(mCurRope, 1f);
         mCurRope = null;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
 using GameFramework;
@@ -12,7 +13,7 @@ public sealed class BoardTests : IDisposable
 
     Chapter Level(int id = 1) => _fx.Load(id);
 
-    void Drag(Vector2 from, Vector2 to, int holdFrames = 14)
+    void Drag(Vector2 from, Vector2 to, int holdFrames = 14, bool release = true)
     {
         var input = _fx.Host.Input;
         input.PointerDown(from.X, from.Y).Idle(holdFrames);
@@ -24,7 +25,8 @@ public sealed class BoardTests : IDisposable
             p += d;
             input.PointerMove(p.X, p.Y);
         }
-        input.Idle(2).PointerUp(to.X, to.Y);
+        input.Idle(2);
+        if (release) input.PointerUp(to.X, to.Y);
         _fx.Flush();
     }
 
@@ -97,6 +99,66 @@ public sealed class BoardTests : IDisposable
         Assert.Null(b.mCurRope);
         Assert.Same(second, _fx.RopeOn(b, 2));
         Assert.Equal(3, GameChapterControl.I.curChapterStepNumber);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the player taps the post as input comes back: the tap completes the drop
+    public void A_release_refused_while_a_lock_opens_is_made_once_the_board_takes_input_again(bool tap)
+    {
+        var b = Level();
+        var rope = _fx.RopeOn(b, 3);
+        var post = _fx.PostOf(b, 1);
+        Drag(_fx.EndOf(rope), post, release: false);
+        Assert.True(b.mDrag);
+        ToolControl.I.ShowMask(); // a lock opening
+        _fx.Host.Input.PointerUp(post.X, post.Y).Idle(5);
+        _fx.Flush();
+        Assert.Same(rope, b.mCurRope);
+        ToolControl.I.CloseMask();
+        if (tap) _fx.Host.Input.Tap(post.X, post.Y);
+        _fx.Host.Step();
+        Assert.Null(b.mCurRope);
+        Assert.Equal(2, GameChapterControl.I.curChapterStepNumber);
+        _fx.Rest(b);
+        Assert.Empty(b.mRopeList);
+    }
+
+    [Fact]
+    public void The_level_player_taps_again_once_a_lock_opening_no_longer_refuses_its_tap()
+    {
+        // The lock opens between the tap that lifts the rope and the tap on the post.
+        IEnumerator Opening()
+        {
+            while (GameChapterControl.I.mControlChapter?.mCurRope == null) yield return null;
+            ToolControl.I.ShowMask();
+            for (int i = 0; i < 30; i++) yield return null;
+            ToolControl.I.CloseMask();
+        }
+        Routines.Start(Opening());
+        _fx.Player.Timing = new PlayTiming(TapGap: 20);
+        var res = _fx.Player.Play(1, [(3, 1)]);
+        Assert.True(res.Cleared, res.Failure);
+        Assert.Equal((1, 1), (res.StepsUsed, res.Retries));
+    }
+
+    [Fact]
+    public void A_rope_caught_before_its_drop_lands_is_judged_once_it_is_put_down()
+    {
+        _fx.Listen(GlobalEventType.OpenStageClearUI);
+        var b = Level();
+        var rope = _fx.RopeOn(b, 3);
+        _fx.Tap(_fx.EndOf(rope), idle: 15);
+        _fx.Tap(_fx.PostOf(b, 1), idle: 10); // the untangling move
+        Assert.Same(rope, b.mLastRope); // still coming down on post 1
+        _fx.Tap(_fx.PostOf(b, 1), idle: 15);
+        Assert.Same(rope, b.mCurRope);
+        Assert.Null(b.mLastRope);
+        _fx.Tap(_fx.EndOf(rope), idle: 15); // put back where it was going
+        _fx.Rest(b);
+        Assert.Equal(2, GameChapterControl.I.curChapterStepNumber);
+        Assert.Empty(b.mRopeList);
+        Assert.Equal(1, _fx.Count(GlobalEventType.OpenStageClearUI));
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
         foreach (var s in solutions)
         {
             int index = s.challenge ? 11 * (s.id - 100) : LevelPlayer.IndexOfLevel(s.id, challenges);
-            player.Loader.mGameObiectDic.Clear(); // one template in memory at a time
+            player.ForgetTemplates(); // one template in memory at a time
             var res = player.Play(index, s.Moves());
             string name = (s.challenge ? "challenge " : "level ") + s.id;
             if (!res.Cleared) { failures.Add($"{name}: {res.Failure}"); continue; }
@@ -56,25 +56,15 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
         Assert.Empty(failures);
     }
 
-    // How differently players pace a solution: start phases of the fixed step, clocks of 1/60, 1/30
-    // and an uneven one, pauses from none to a second, quick and slow taps and drags.
-    static readonly (string clock, double[] frames, PlayTiming timing)[] Paces =
-    [
-        ("1/60", [1 / 60.0], new PlayTiming(StartFrames: 1, PauseFrames: 0, TapGap: 1, DragHold: 8, DragStep: 40f, ReleaseHold: 1)),
-        ("1/60", [1 / 60.0], new PlayTiming(StartFrames: 2, PauseFrames: 60, TapGap: 20, DragHold: 40, DragStep: 10f, ReleaseHold: 20)),
-        ("1/30", [1 / 30.0], new PlayTiming(StartFrames: 0, PauseFrames: 0)),
-        ("1/30", [1 / 30.0], new PlayTiming(StartFrames: 1, PauseFrames: 30, TapGap: 8, DragHold: 20, DragStep: 20f, ReleaseHold: 6)),
-        ("1/50+1/70", [1 / 50.0, 1 / 70.0], new PlayTiming(StartFrames: 1, PauseFrames: 20)),
-        ("1/50+1/70", [1 / 50.0, 1 / 70.0], new PlayTiming(StartFrames: 0, PauseFrames: 45, TapGap: 12, DragHold: 25, DragStep: 15f, ReleaseHold: 10)),
-    ];
-
-    // Open: on level 110 (two locks and a key) at 1/30 s with slow taps, the second move's drop is not
-    // taken while the key opens the locks; on level 130 at the uneven clock two ropes are left.
-    // Any other failure, or these at another pace, fails.
-    static readonly string[] KnownOpen = ["level 110 at 1/30, start +1, pause 30,", "level 130 at 1/50+1/70, start +1, pause 20,"];
+    [Fact]
+    public void Teaching_levels_and_a_sample_clear_at_every_pace() =>
+        ClearAtPaces(s => s.challenge ? s.id % 10 == 0 : s.id <= 8 || s.id % 10 == 0, _ => PlayPace.All);
 
     [Fact]
-    public void Teaching_levels_and_a_sample_clear_at_every_pace()
+    public void Every_other_level_clears_at_every_pace() =>
+        ClearAtPaces(s => s.challenge ? s.id % 10 != 0 : s.id > 8 && s.id % 10 != 0, _ => PlayPace.All);
+
+    void ClearAtPaces(Func<LevelSolution, bool> which, Func<LevelSolution, PlayPace[]> paces)
     {
         using var host = TestHost.Boot();
         var cfg = ConfigFolder.Load(Config);
@@ -87,30 +77,28 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
             return Task.FromResult<GameObject?>(File.Exists(path) ? ObjectFile.ReadPrefab(File.ReadAllText(path)) : null);
         };
         int challenges = cfg.dicGameChallengeChapter.Count;
-        var sample = LevelSolutions.Read(Path.Combine(Assets, LevelSolutions.FileName))
-            .Where(s => s.challenge ? s.id % 10 == 0 : s.id <= 8 || s.id % 10 == 0).ToList();
-        Assert.Contains(sample, s => s.id == 1 && !s.challenge);
+        var sample = LevelSolutions.Read(Path.Combine(Assets, LevelSolutions.FileName)).Where(which).ToList();
+        Assert.NotEmpty(sample);
         var failures = new List<string>();
+        int plays = 0;
         var watch = Stopwatch.StartNew();
         try
         {
-            foreach (var (clock, frames, timing) in Paces)
-            {
-                host.Backend.FrameTimes = frames;
-                player.Timing = timing;
-                foreach (var s in sample)
+            foreach (var s in sample)
+                foreach (var pace in paces(s))
                 {
+                    player.Pace = pace;
                     int index = s.challenge ? 11 * (s.id - 100) : LevelPlayer.IndexOfLevel(s.id, challenges);
-                    player.Loader.mGameObiectDic.Clear();
+                    player.ForgetTemplates();
                     var res = player.Play(index, s.Moves());
-                    if (!res.Cleared) failures.Add($"{(s.challenge ? "challenge " : "level ")}{s.id} at {clock}, {timing}: {res.Failure}");
+                    plays++;
+                    if (!res.Cleared) failures.Add($"{(s.challenge ? "challenge " : "level ")}{s.id} at {pace}: {res.Failure}");
                 }
-            }
         }
         finally { host.Backend.FrameTimes = null; }
-        output.WriteLine($"{sample.Count} levels at {Paces.Length} paces in {watch.Elapsed.TotalSeconds:F1} s");
+        output.WriteLine($"{sample.Count} levels, {plays} plays in {watch.Elapsed.TotalSeconds:F1} s");
         foreach (var f in failures) output.WriteLine("FAILED " + f);
-        Assert.DoesNotContain(failures, f => !KnownOpen.Any(f.StartsWith));
+        Assert.Empty(failures);
     }
 
     [Fact]

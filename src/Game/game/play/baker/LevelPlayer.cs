@@ -15,6 +15,8 @@ public sealed class PlayResult
     public float Seconds;
     public string? Failure;
     public bool StageClearSent, WinSent, FailSent, ReviveSent;
+    /// <summary>Gestures made again because the board had refused input while they ran.</summary>
+    public int Retries;
     public override string ToString() => Cleared ? $"cleared in {StepsUsed} steps, {Seconds:F1} s" : "failed: " + Failure;
 }
 
@@ -27,6 +29,26 @@ public sealed record PlayTiming(int StartFrames = 0, int PauseFrames = 0, int Ta
 {
     public static readonly PlayTiming Default = new();
     public override string ToString() => $"start +{StartFrames}, pause {PauseFrames}, tap gap {TapGap}, hold {DragHold}, drag {DragStep:F0} px, release {ReleaseHold}";
+}
+
+/// <summary>A player's pace: the frame clock (frame times taken in turn) and the timing of the gestures.</summary>
+public sealed record PlayPace(string Clock, double[] Frames, PlayTiming Timing)
+{
+    public override string ToString() => $"{Clock}, {Timing}";
+
+    /// <summary>
+    /// How differently players pace a solution: start phases of the fixed step, clocks of 1/60, 1/30
+    /// and an uneven one, pauses from none to a second, quick and slow taps and drags.
+    /// </summary>
+    public static readonly PlayPace[] All =
+    [
+        new("1/60", [1 / 60.0], new PlayTiming(StartFrames: 1, PauseFrames: 0, TapGap: 1, DragHold: 8, DragStep: 40f, ReleaseHold: 1)),
+        new("1/60", [1 / 60.0], new PlayTiming(StartFrames: 2, PauseFrames: 60, TapGap: 20, DragHold: 40, DragStep: 10f, ReleaseHold: 20)),
+        new("1/30", [1 / 30.0], new PlayTiming(StartFrames: 0, PauseFrames: 0)),
+        new("1/30", [1 / 30.0], new PlayTiming(StartFrames: 1, PauseFrames: 30, TapGap: 8, DragHold: 20, DragStep: 20f, ReleaseHold: 6)),
+        new("1/50+1/70", [1 / 50.0, 1 / 70.0], new PlayTiming(StartFrames: 1, PauseFrames: 20)),
+        new("1/50+1/70", [1 / 50.0, 1 / 70.0], new PlayTiming(StartFrames: 0, PauseFrames: 45, TapGap: 12, DragHold: 25, DragStep: 15f, ReleaseHold: 10)),
+    ];
 }
 
 /// <summary>
@@ -54,6 +76,17 @@ public sealed class LevelPlayer
         Loader.SceneCamera = Camera;
     }
 
+    /// <summary>
+    /// Drops the loader's cached templates, so the next play loads its template afresh. The cached
+    /// copies are destroyed too: left under the loader they pile up and slow every later frame.
+    /// </summary>
+    public void ForgetTemplates()
+    {
+        foreach (var copy in Loader.mGameObiectDic.Values)
+            if (copy.IsAlive()) EngineObject.DestroyImmediate(copy);
+        Loader.mGameObiectDic.Clear();
+    }
+
     public static int IndexOfLevel(int id, int challengeCount) =>
         id >= 101 && id <= 100 + challengeCount && ConfigMgr.Challenge(id) != null && ConfigMgr.Chapter(id) == null
             ? 11 * (id - 100)
@@ -63,7 +96,7 @@ public sealed class LevelPlayer
     {
         GameChapterControl.I.SeleceLevel = index;
         var task = Loader.LoadLevel(index, 0);
-        for (int i = 0; i < 1200 && !task.IsCompleted; i++) _host.Step();
+        for (int i = 0; i < 1200 && !task.IsCompleted; i++) Step();
         return task.IsCompleted ? task.Result : null;
     }
 
@@ -78,6 +111,21 @@ public sealed class LevelPlayer
         board.mRopeList.Count(r => !r.physicsRope.isTwine && r.isRightColor && !r.IsLock && !r.IsButtonLock);
 
     public PlayTiming Timing = PlayTiming.Default;
+
+    /// <summary>The pace's clock and timing for the plays that follow.</summary>
+    public PlayPace Pace
+    {
+        set
+        {
+            _host.Backend.FrameTimes = value.Frames;
+            Timing = value.Timing;
+        }
+    }
+
+    /// <summary>Whether the board would take a gesture now (the mask of a lock opening refuses it).</summary>
+    public static bool TakesInput(Chapter board) =>
+        board.IsAlive() && board.gameObject.activeInHierarchy && !ToolControl.I.MaskShown &&
+        !GameChapterControl.I.isChapterLose && !ChallengeChapterControl.I.IsGameOver;
 
     public PlayResult Play(int index, IReadOnlyList<(int from, int to)> solution, bool drag = true, float settleSeconds = 0.5f)
     {
@@ -103,20 +151,42 @@ public sealed class LevelPlayer
 
     int StepsLeft(Chapter board) => board is Challenge ? ChallengeChapterControl.I.curChapterStepNumber : GameChapterControl.I.curChapterStepNumber;
 
-    /// <summary>Frames of 1/60 s meet the solver's 0.01 s step in a cycle of three.</summary>
-    public const int StepPhases = 3;
-
     void PlayInner(int index, IReadOnlyList<(int from, int to)> solution, bool drag, float settleSeconds, PlayResult res)
     {
-        // Every level starts at the same phase of the fixed step, so a play does not depend on what ran before.
-        while (Time.frameCount % StepPhases != 0) _host.Step();
-        _host.Step(Timing.StartFrames);
+        var cycle = _host.Backend.FrameTimes;
+        AlignClock();
+        // The play's frames take the clock's times from its first, whatever frames ran before.
+        _frameTimes = cycle is { Length: > 0 } ? cycle.Select(t => new[] { t }).ToArray() : null;
+        _tick = 0;
+        try { PlayFrom(index, solution, drag, settleSeconds, res); }
+        finally
+        {
+            _frameTimes = null;
+            _host.Backend.FrameTimes = cycle;
+        }
+    }
+
+    double[][]? _frameTimes;
+    long _tick;
+
+    void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (_frameTimes != null) _host.Backend.FrameTimes = _frameTimes[_tick++ % _frameTimes.Length];
+            _host.Step();
+        }
+    }
+
+    void PlayFrom(int index, IReadOnlyList<(int from, int to)> solution, bool drag, float settleSeconds, PlayResult res)
+    {
+        Step(Timing.StartFrames);
         int startFrame = Time.frameCount;
         float startTime = Time.time;
         var board = Load(index);
         if (board == null) { res.Failure = "the level did not load: " + Loader.LastLoadError; return; }
         int startSteps = StepsLeft(board);
-        _host.Step(Math.Max(1, (int)(settleSeconds * 60)));
+        Step(Math.Max(1, (int)(settleSeconds * 60)));
         if (FreeRopes(board) > 0)
         {
             var free = board.mRopeList.Select((r, i) => (r, i)).Where(p => !p.r.physicsRope.isTwine && p.r.isRightColor && !p.r.IsLock && !p.r.IsButtonLock).Select(p => p.i);
@@ -144,11 +214,17 @@ public sealed class LevelPlayer
             var a = Screen(rope.ropeEndButton!.transform.position);
             var b = Screen(toPost.chapterMovePos);
             int stepsBefore = StepsLeft(board);
-            if (drag && moveNo % 2 == 0) Drag(a, b);
-            else
+            // A gesture the board refused (a lock opened meanwhile) is made again once it takes input,
+            // as a player would: the rope still lifted is put on the post, else the move starts over.
+            for (int attempt = 0; ; attempt++)
             {
-                _host.Input.Tap(a.X, a.Y).Idle(Timing.TapGap).Tap(b.X, b.Y);
-                Flush();
+                if (!WaitForInput(board)) { res.Failure = $"the board took no input before move {moveNo}"; return; }
+                bool refused;
+                if (board.mCurRope == rope) refused = Gesture(board, () => _host.Input.Tap(b.X, b.Y));
+                else if (drag && moveNo % 2 == 0) refused = Drag(board, a, b);
+                else refused = Gesture(board, () => _host.Input.Tap(a.X, a.Y).Idle(Timing.TapGap).Tap(b.X, b.Y));
+                if (StepsLeft(board) != stepsBefore || !refused || attempt == 2) break;
+                res.Retries++;
             }
             if (StepsLeft(board) != stepsBefore - 1)
             {
@@ -156,10 +232,10 @@ public sealed class LevelPlayer
                 return;
             }
             if (!Settle(board)) { res.Failure = $"the board did not come to rest after move {moveNo}"; return; }
-            if (board.IsAlive() && board.mRopeList.Count > 0) _host.Step(Timing.PauseFrames);
+            if (board.IsAlive() && board.mRopeList.Count > 0) Step(Timing.PauseFrames);
             if (res.ReviveSent || res.FailSent) break;
         }
-        for (int i = 0; i < 300 && board.IsAlive() && board.mRopeList.Count > 0; i++) _host.Step();
+        for (int i = 0; i < 300 && board.IsAlive() && board.mRopeList.Count > 0; i++) Step();
         Settle(board);
         res.Frames = Time.frameCount - startFrame;
         res.Seconds = Time.time - startTime;
@@ -169,12 +245,55 @@ public sealed class LevelPlayer
         if (!res.Cleared) res.Failure ??= $"{board.mRopeList.Count} rope(s) left after the solution";
     }
 
-    void Flush()
+    /// <summary>
+    /// Starts every play at one phase of the fixed step and of the frame clock's cycle, so a play
+    /// does not depend on what ran before: frames of exactly one step, after one that empties the
+    /// fixed-step backlog.
+    /// </summary>
+    void AlignClock()
     {
-        while (_host.Input.Pending > 0) _host.Step();
+        var cycle = _host.Backend.FrameTimes;
+        double step = Time.fixedDeltaTime;
+        double backlog = Time.timeAsDouble - Time.fixedTimeAsDouble;
+        double scale = Time.timeScale > 0f ? Time.timeScale : 1f;
+        try
+        {
+            if (backlog > 1e-9)
+            {
+                _host.Backend.FrameTimes = [Math.Max(1e-6, step - backlog) / scale];
+                _host.Step();
+            }
+            _host.Backend.FrameTimes = [step / scale];
+            while (Time.frameCount % ClockCycle != 0) _host.Step();
+        }
+        finally { _host.Backend.FrameTimes = cycle; }
     }
 
-    void Drag(Vector2 a, Vector2 b)
+    /// <summary>Frame counts a play starts at are multiples of this (clock cycles of 1, 2, 3 and 6 frames).</summary>
+    public const int ClockCycle = 6;
+
+    bool WaitForInput(Chapter board)
+    {
+        for (int i = 0; i < MaxFramesPerMove && board.IsAlive() && !TakesInput(board); i++) Step();
+        return TakesInput(board);
+    }
+
+    /// <summary>Plays the queued gesture out; whether the board refused input on any of its frames.</summary>
+    bool Gesture(Chapter board, Action queue)
+    {
+        queue();
+        bool refused = false;
+        while (_host.Input.Pending > 0)
+        {
+            Step();
+            if (board.IsAlive() && !TakesInput(board)) refused = true;
+        }
+        return refused;
+    }
+
+    bool Drag(Chapter board, Vector2 a, Vector2 b) => Gesture(board, () => QueueDrag(a, b));
+
+    void QueueDrag(Vector2 a, Vector2 b)
     {
         var input = _host.Input;
         input.PointerDown(a.X, a.Y);
@@ -190,7 +309,6 @@ public sealed class LevelPlayer
         }
         input.Idle(Timing.ReleaseHold);
         input.PointerUp(b.X, b.Y);
-        Flush();
     }
 
     /// <summary>Steps until the drop has landed, every check has reported and no lock is opening.</summary>
@@ -203,7 +321,7 @@ public sealed class LevelPlayer
             bool keyFlying = board.mKeyObj.IsAlive() && Tween.IsTweening(board.mKeyObj!.transform);
             if (board.mRopeList.Count == 0 && !moving) return true;
             if (!moving && !keyFlying && !ToolControl.I.MaskShown && board.ropeCount <= 0) return true;
-            _host.Step();
+            Step();
         }
         return false;
     }
