@@ -54,13 +54,14 @@ public sealed class ServiceTests : IDisposable
     [Fact]
     public void Skins_start_from_the_settings_and_gold_is_saved()
     {
+        foreach (int id in new[] { 2001, 2002 }) ConfigMgr.Instance.dicSkin[id] = new SkinConfig { SkinID = id, SkinType = (int)SkinType.Rope };
         var m = new SkinMoudle();
         m.OnInit();
-        Assert.Equal((2001, 3001, 1001, 4000), (m.data.useRoleSkin, m.data.useRopeButtonSkin, m.data.useRopeStickSkin, m.data.BGSkinID));
+        Assert.Equal((2001, 3001, 1001, 4000), (m.SkinData.useRoleSkin, m.SkinData.useRopeButtonSkin, m.SkinData.useRopeStickSkin, m.SkinData.BGSkinID));
         m.AddPlayerGold(40);
-        m.data.useRoleSkin = 2002;
+        m.SkinData.useRoleSkin = 2002;
         var again = Reload(m);
-        Assert.Equal((40, 2002), (again.data.PlayerGold, again.data.useRoleSkin));
+        Assert.Equal((40, 2002), (again.SkinData.gold, again.SkinData.useRoleSkin));
         Assert.Contains(GlobalEventType.PlayerGoldChange, _sent);
     }
 
