@@ -8,6 +8,7 @@ namespace Proj_Vyr.Tests;
 public sealed class SkinRecordTests : IDisposable
 {
     readonly TestHost _host = TestHost.Boot();
+    readonly Func<IEnumerable<System.Reflection.Assembly>> _assemblies = DataManagerPool.ManagerAssemblies;
 
     // The table in its order; 5000 is of no kind, 4001 an extra background.
     static readonly (int id, SkinType type)[] Table =
@@ -26,6 +27,7 @@ public sealed class SkinRecordTests : IDisposable
     public void Dispose()
     {
         DataManagerPool.Instance.OnRelease();
+        DataManagerPool.ManagerAssemblies = _assemblies;
         UserDataPrefs.ResetForTests();
         _host.Dispose();
     }
@@ -40,6 +42,7 @@ public sealed class SkinRecordTests : IDisposable
     static SkinControl Start(string? saved)
     {
         if (saved != null) LocalDataFile.SaveText(nameof(SkinMoudle), saved);
+        DataManagerPool.ManagerAssemblies = () => [typeof(SkinMoudle).Assembly];
         DataManagerPool.Instance.OnInit();
         SkinControl.I.OnInit();
         return SkinControl.I;
