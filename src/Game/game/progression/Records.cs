@@ -27,13 +27,14 @@ public class StarJsonData
     public List<StarData> starDatas = new();
 }
 
-public class ProgressRewardsItem
+/// <summary>One box's progress.</summary>
+public class ProgressRewardsData
 {
-    public int rewardsType;
-    public int progressValue;
+    public int rewardItemsType;
+    public int rewardsProgress;
 }
 
 public class ProgressRewardsJsonData
 {
-    public List<ProgressRewardsItem> items = new();
+    public List<ProgressRewardsData> rewardsDatas = new();
 }

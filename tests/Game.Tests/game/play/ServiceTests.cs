@@ -124,7 +124,21 @@ public sealed class ServiceTests : IDisposable
 
         var progress = new ProgressRewardsDataManager();
         progress.OnInit();
-        progress.Item((int)ProgressRewardsType.TreasureBox).progressValue += 3;
-        Assert.Equal(3, Reload(progress).Item((int)ProgressRewardsType.TreasureBox).progressValue);
+        progress.Item((int)ProgressRewardsType.TreasureBox).rewardsProgress += 3;
+        Assert.Equal(3, Reload(progress).Item((int)ProgressRewardsType.TreasureBox).rewardsProgress);
+    }
+
+    [Theory]
+    [InlineData("{\"rewardsDatas\":[{\"rewardItemsType\":1,\"rewardsProgress\":7}]}")]
+    [InlineData("{\"items\":[{\"rewardsType\":1,\"progressValue\":7}]}")] // the first layout, read once
+    public void Box_progress_is_read_from_either_layout_and_written_in_the_current_one(string saved)
+    {
+        LocalDataFile.SaveText(nameof(ProgressRewardsDataManager), saved);
+        var progress = new ProgressRewardsDataManager();
+        progress.OnInit();
+        Assert.Equal((7, 0), (progress.Item((int)ProgressRewardsType.GiftBox).rewardsProgress, progress.Item((int)ProgressRewardsType.TreasureBox).rewardsProgress));
+        progress.OnSave();
+        Assert.StartsWith("{\"rewardsDatas\":[{\"rewardItemsType\":1,\"rewardsProgress\":7}", LocalDataFile.ReadText(nameof(ProgressRewardsDataManager)));
+        Assert.Empty(_host.Errors());
     }
 }
