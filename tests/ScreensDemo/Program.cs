@@ -93,7 +93,7 @@ public static class Program
                 MsgDispatcher.SendMessage(Proj_Vyr.GlobalEventType.StarSettle);
                 break;
             case "map":
-                SkinControl.I.AddPlayerGold(1250, 0, 0);
+                SkinControl.I.AddPlayerGold(1250, false, 0);
                 StarControl.I.SetStar(1, 3);
                 StarControl.I.SetStar(2, 2);
                 StarControl.I.SetStar(3, 1);

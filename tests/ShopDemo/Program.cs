@@ -71,8 +71,8 @@ public static class Program
             BuiltInTemplates.CreateGameCanvas(new Vector2(1080, 1920), 0f);
             ShopTemplates.RegisterAll();
             ShopHooks.BindVideo = (go, answer) => go.GetComponent<Button>()!.onClick.AddListener(() => answer(true));
-            SkinControl.I.AddPlayerGold(1250, 0, 0);
-            SkinControl.I.Record.haveSkins.AddRange([2002, 3002, 3003, 4002]);
+            SkinControl.I.AddPlayerGold(1250, false, 0);
+            foreach (var s in SkinControl.I.playerSkinDatas) if (s.skinID is 2002 or 3002 or 3003 or 4002) s.isUnlock = true;
             var tasks = TaskControl.I.mModel;
             tasks.mData.Date = "1-1";
             tasks.TaskDic.Clear();

@@ -50,11 +50,11 @@ public class CloudSaveGameTests
                 run.Step(120);
                 run.Press(finish, "btn_gold");
                 run.WaitWindow<LevelUI>(900);
-                Assert.Equal(10, SkinControl.I.PlayerGold);
+                Assert.Equal(10, SkinControl.I.GetPlayerGold());
                 level = GameChapterControl.I.GetCurChapterLevel(true);
                 stars = StarControl.I.StarNum(2);
                 Assert.True(stars > 0, "level 2 earned no stars");
-                run.Until(() => server.Get(uid, nameof(SkinMoudle))?.json.Contains("\"PlayerGold\":10") == true, 600);
+                run.Until(() => server.Get(uid, nameof(SkinMoudle))?.json.Contains("\"gold\":10") == true, 600);
                 Assert.NotNull(server.Get(uid, nameof(GameChapterDataManager)));
                 Assert.Empty(run.Errors());
             }
@@ -65,12 +65,12 @@ public class CloudSaveGameTests
                 again.Board();
                 again.Until(Synced, 600);
                 Assert.NotEqual(uid.ToString(), GlobalData.LoginUserID); // its own guest account first
-                Assert.Equal(0, SkinControl.I.PlayerGold);
+                Assert.Equal(0, SkinControl.I.GetPlayerGold());
 
                 // The player signs in through the native login with the account the first install made.
                 AppUserManager.Instance!.loginCallback($"{{\"code\":\"1\",\"userInfo\":\"{{userId={guest}, type=guest}}\"}}");
                 again.Until(() => GlobalData.LoginUserID == uid.ToString() && Synced(), 600);
-                Assert.Equal(10, SkinControl.I.PlayerGold);
+                Assert.Equal(10, SkinControl.I.GetPlayerGold());
                 Assert.Equal(level, GameChapterControl.I.GetCurChapterLevel(true));
                 Assert.Equal(stars, StarControl.I.StarNum(2));
                 Assert.Empty(again.Errors());
@@ -91,7 +91,7 @@ public class CloudSaveGameTests
         const string account = "other-device";
         long uid = server.UidOf(account);
         server.Put(uid, nameof(GameChapterDataManager), Json.ToJson(new ChapterJsonData { curChapterLevel = 7, Version = GameChapterDataManager.CurrentVersion }), 4);
-        server.Put(uid, nameof(SkinMoudle), Json.ToJson(new SkinJsonData { PlayerGold = 300 }), 4);
+        server.Put(uid, nameof(SkinMoudle), Json.ToJson(new GamePlayerJsonData { gold = 300 }), 4);
         server.Put(uid, nameof(StarModel), Json.ToJson(new StarJsonData { starDatas = [new StarData { level = 2, star = 3 }] }), 4);
         var data = DataFolder(server.BaseUrl);
         try
@@ -108,7 +108,7 @@ public class CloudSaveGameTests
             AppUserManager.Instance!.loginCallback($"{{\"code\":\"1\",\"userInfo\":\"{{userId={account}, type=guest}}\"}}");
             run.Until(() => GlobalData.LoginUserID == uid.ToString() && Synced(), 600);
             run.Step(2);
-            Assert.Equal(300, SkinControl.I.PlayerGold); // in memory first, then on the map
+            Assert.Equal(300, SkinControl.I.GetPlayerGold()); // in memory first, then on the map
             Assert.Equal("300", run.Text(map, "GoldNumText"));
             Assert.EndsWith(" 7", run.Text(map, "LevelText"));
             Assert.Equal(7, GameChapterControl.I.SeleceLevel);

@@ -29,7 +29,7 @@ public class GameLoopTests
                 run.Press(finish, "btn_gold");
                 var map = run.WaitWindow<LevelUI>(900);
                 Assert.Null(run.Window<FinishUI>());
-                Assert.Equal(10, SkinControl.I.PlayerGold);
+                Assert.Equal(10, SkinControl.I.GetPlayerGold());
                 Assert.Equal(3, StarControl.I.StarNum(1));
                 run.Until(() => run.Text(map, "LevelText").EndsWith(" 2", StringComparison.Ordinal), 300);
                 Assert.Empty(run.Errors());
@@ -38,7 +38,7 @@ public class GameLoopTests
             {
                 var map = again.WaitWindow<LevelUI>(900);
                 Assert.Equal(2, GameChapterControl.I.GetCurChapterLevel(true));
-                Assert.Equal(10, SkinControl.I.PlayerGold);
+                Assert.Equal(10, SkinControl.I.GetPlayerGold());
                 Assert.Equal(3, StarControl.I.StarNum(1));
                 Assert.EndsWith(" 2", again.Text(map, "LevelText"));
                 Assert.Equal("10", again.Text(map, "GoldNumText"));
@@ -113,11 +113,11 @@ public class GameLoopTests
         run.Play(board, GameRun.UntangleChallenge(101));
         var won = run.WaitWindow<Vyr_ChallengeWinTipsUI>(900);
         Assert.Equal("55", run.Text(won, "text_awardValue"));
-        int gold = SkinControl.I.PlayerGold;
+        int gold = SkinControl.I.GetPlayerGold();
         run.Step(5);
         run.Press(won, "btn_GetAward");
         run.WaitWindow<LevelUI>(600);
-        Assert.Equal(gold + 55, SkinControl.I.PlayerGold);
+        Assert.Equal(gold + 55, SkinControl.I.GetPlayerGold());
         Assert.True(ChallengeChapterControl.I.ChallengeData(101)!.isReceiveAward);
         Assert.Empty(run.Errors());
     }
@@ -180,19 +180,19 @@ public class GameLoopTests
                 run.Board();
                 var paused = new List<object?>();
                 MsgDispatcher.AddEventListener(GameFramework.GlobalEventType.GamePause, a => paused.Add(a?[0]));
-                SkinControl.I.AddPlayerGold(77, 0, 0);
+                SkinControl.I.AddPlayerGold(77, false, 0);
                 Assert.DoesNotContain("77", LocalDataFile.ReadText(nameof(SkinMoudle)));
                 run.Host.Input.Focused = false;
                 run.Step(2);
                 Assert.Equal([true], paused);
-                Assert.Contains("\"PlayerGold\":77", LocalDataFile.ReadText(nameof(SkinMoudle)));
+                Assert.Contains("\"gold\":77", LocalDataFile.ReadText(nameof(SkinMoudle)));
                 run.Host.Input.Focused = true;
                 run.Step(2);
                 Assert.Equal([true, false], paused);
             }
             using var again = new GameRun(data);
             again.WaitWindow<Vyr_MainGameUI>(900);
-            Assert.Equal(77, SkinControl.I.PlayerGold);
+            Assert.Equal(77, SkinControl.I.GetPlayerGold());
         }
         finally
         {

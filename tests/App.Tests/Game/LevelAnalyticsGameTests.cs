@@ -68,7 +68,7 @@ public class LevelAnalyticsGameTests
         Assert.Equal((2, "LevelModel"), (complete.GetProperty("mode_level").GetInt32(), complete.GetProperty("mode_name").GetString()));
         Assert.InRange(complete.GetProperty("_duration").GetInt32(), 1, 60);
         var gold = Record(events.Single(e => Name(e) == "item_get"));
-        Assert.Equal((1, 10, SkinControl.I.PlayerGold, 2, "LevelModel"), (gold.GetProperty("item_id").GetInt32(), gold.GetProperty("item_number").GetInt32(),
+        Assert.Equal((1, 10, SkinControl.I.GetPlayerGold(), 2, "LevelModel"), (gold.GetProperty("item_id").GetInt32(), gold.GetProperty("item_number").GetInt32(),
             gold.GetProperty("item_count").GetInt32(), gold.GetProperty("mode_level").GetInt32(), gold.GetProperty("mode_name").GetString()));
         Assert.Empty(run.Errors());
     }

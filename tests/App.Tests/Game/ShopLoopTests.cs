@@ -32,7 +32,7 @@ public class ShopLoopTests
         run.Step(120);
         run.Press(finish, "btn_gold");
         run.WaitWindow<LevelUI>(900);
-        run.Until(() => SkinControl.I.PlayerGold == 10, 600);
+        run.Until(() => SkinControl.I.GetPlayerGold() == 10, 600);
     }
 
     static List<(int from, int to)> ShippedSolution(int level)
@@ -81,14 +81,14 @@ public class ShopLoopTests
                 for (int video = 1; video <= 5; video++)
                 {
                     run.Press(shop, "btn_GoldAwardVideo");
-                    run.Until(() => SkinControl.I.PlayerGold == 10 + 100 * video && !shop.Get("Mask")!.activeSelf, 1800);
+                    run.Until(() => SkinControl.I.GetPlayerGold() == 10 + 100 * video && !shop.Get("Mask")!.activeSelf, 1800);
                 }
                 run.Press(shop, "btn_buy");
                 run.Until(() => shop.noUnlockSkins.Count == 1 && !ToolControl.I.MaskShown, 900);
                 bought = shop.unlockSkins[^1].SkinID;
                 Assert.Contains(bought, new[] { 2002, 2003 });
                 Assert.Equal(bought, SkinControl.I.GetCurUseRopeSkin());
-                Assert.Equal(10, SkinControl.I.PlayerGold);
+                Assert.Equal(10, SkinControl.I.GetPlayerGold());
                 ToolControl.GetShowNum(GameChapterControl.I.SeleceLevel, out _, out int selected);
                 Assert.Equal([
                     "item_get 100 110 2", "item_get 100 210 2", "item_get 100 310 2", "item_get 100 410 2", "item_get 100 510 2",

@@ -67,7 +67,7 @@ public sealed class ProcedureStarGame : ProcedureBase
 
     void ReportGameTimes(int times) => ReportManager.Instance?.ReportGamePlayTime(times);
 
-    public static void AddGold(string arg) => SkinControl.I.AddPlayerGold(10000, 0, 0);
+    public static void AddGold(string arg) => SkinControl.I.AddPlayerGold(10000, false, 0);
 
     /// <summary>
     /// Moves the saved level index to the one typed: 0 advances by one; anything that is not a level index of the

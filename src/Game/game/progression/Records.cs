@@ -1,11 +1,19 @@
-public class SkinJsonData
+/// <summary>One skin and whether the player owns it.</summary>
+public class PlayerSkinData
 {
-    public int PlayerGold;
+    public int skinID;
+    public bool isUnlock;
+}
+
+/// <summary>The purse and the skin collection; the keys are saved in this order.</summary>
+public class GamePlayerJsonData
+{
+    public int gold;
+    public List<PlayerSkinData> skins = new();
     public int useRoleSkin;
     public int useRopeButtonSkin;
     public int useRopeStickSkin;
     public int BGSkinID;
-    public List<int> haveSkins = new();
 }
 
 public class StarData
@@ -19,13 +27,14 @@ public class StarJsonData
     public List<StarData> starDatas = new();
 }
 
-public class ProgressRewardsItem
+/// <summary>One box's progress.</summary>
+public class ProgressRewardsData
 {
-    public int rewardsType;
-    public int progressValue;
+    public int rewardItemsType;
+    public int rewardsProgress;
 }
 
 public class ProgressRewardsJsonData
 {
-    public List<ProgressRewardsItem> items = new();
+    public List<ProgressRewardsData> rewardsDatas = new();
 }

@@ -43,7 +43,7 @@ namespace Proj_Vyr
         {
             var golds = ConfigMgr.Instance.settingConfig?.TreasureBoxOpenGold ?? [];
             int value = golds.Length == 0 ? 0 : golds[RandomHelper.Random(0, golds.Length - 1)];
-            SkinControl.I.AddPlayerGold(value, 0, 0);
+            SkinControl.I.AddPlayerGold(value, false, 0);
             return new TreasurePayout(PayoutKind.Gold, value);
         }
     }

@@ -59,17 +59,53 @@ namespace Proj_Vyr
     [ModelRegister("Proj_Vyr", true)]
     public class ProgressRewardsDataManager : DataManagerBase
     {
-        public ProgressRewardsJsonData data = new();
+        public ProgressRewardsJsonData progressRewardsJsonData = new();
         public override void OnInit() => UpdataData(false);
-        public override void OnSave() => SaveLocalData(Json.ToJson(data));
+        public override void OnSave() => SaveLocalData(Json.ToJson(progressRewardsJsonData));
         public override void OnRelease() { }
-        public override void UpdateDataCallBack(string json) => data = SavedRecord.Parse<ProgressRewardsJsonData>(this, json) ?? new ProgressRewardsJsonData();
+        public override void UpdateDataCallBack(string json) => progressRewardsJsonData = Read(this, json) ?? new ProgressRewardsJsonData();
 
-        public ProgressRewardsItem Item(int type)
+        static ProgressRewardsJsonData? Read(DataManagerBase manager, string? json)
         {
-            var r = data.items.Find(i => i.rewardsType == type);
-            if (r == null) data.items.Add(r = new ProgressRewardsItem { rewardsType = type });
+            // Saves of the first releases kept the boxes under "items" as rewardsType/progressValue; they are read
+            // once into the current record so no box loses its progress.
+            if (!IsLegacy(json)) return SavedRecord.Parse<ProgressRewardsJsonData>(manager, json);
+            if (SavedRecord.Parse<LegacyProgressJsonData>(manager, json) is not { } old) return null;
+            var record = new ProgressRewardsJsonData();
+            foreach (var i in old.items)
+                if (i != null) record.rewardsDatas.Add(new ProgressRewardsData { rewardItemsType = i.rewardsType, rewardsProgress = i.progressValue });
+            return record;
+        }
+
+        static bool IsLegacy(string? json)
+        {
+            if (string.IsNullOrEmpty(json)) return false;
+            try
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(json);
+                var root = doc.RootElement;
+                return root.ValueKind == System.Text.Json.JsonValueKind.Object && !root.TryGetProperty("rewardsDatas", out _) && root.TryGetProperty("items", out _);
+            }
+            catch (System.Text.Json.JsonException) { return false; }
+        }
+
+        public ProgressRewardsData Item(int type)
+        {
+            var r = progressRewardsJsonData.rewardsDatas.Find(i => i.rewardItemsType == type);
+            if (r == null) progressRewardsJsonData.rewardsDatas.Add(r = new ProgressRewardsData { rewardItemsType = type });
             return r;
+        }
+
+        /// <summary>The layout of the first releases.</summary>
+        public sealed class LegacyProgressJsonData
+        {
+            public List<LegacyItem> items = new();
+        }
+
+        public sealed class LegacyItem
+        {
+            public int rewardsType;
+            public int progressValue;
         }
     }
 
@@ -83,9 +119,9 @@ namespace Proj_Vyr
         public void Updata(float elapseSeconds, float realElapseSeconds) { }
         public void OnDispose() => _model = null;
 
-        public void AddRewardItemsProgress(int rewardsType, int progressValue) => Model.Item(rewardsType).progressValue += progressValue;
-        public int GetProgress(int rewardsType) => Model.Item(rewardsType).progressValue;
-        public void SetProgress(int rewardsType, int value) => Model.Item(rewardsType).progressValue = value;
+        public void AddRewardItemsProgress(int rewardsType, int progressValue) => Model.Item(rewardsType).rewardsProgress += progressValue;
+        public int GetProgress(int rewardsType) => Model.Item(rewardsType).rewardsProgress;
+        public void SetProgress(int rewardsType, int value) => Model.Item(rewardsType).rewardsProgress = value;
     }
 
     /// <summary>Which guide the selected level runs.</summary>

@@ -56,7 +56,7 @@ public sealed class Vyr_ChallengeTipsUI : BaseUI
         var lang = GameFrameEntry.GetModule<LangModule>();
         Set(LvText, "LV." + (c.ChallengeChapterID - 100));
         Set(text_awardValue, "x" + c.ChapterPassGold);
-        Set(text_goldValue, SkinControl.I.PlayerGold.ToString());
+        Set(text_goldValue, SkinControl.I.GetPlayerGold().ToString());
         if (c.ChapterType is not (0 or 1)) return;
         Set(Tittle, lang.Get(c.ChapterType == 1 ? "Challenge.Step" : "Challenge.Time"));
         Set(text_condition, Condition(c, lang));
@@ -135,7 +135,7 @@ public sealed class Vyr_ChallengeWinTipsUI : BaseUI
         var c = Cfg;
         if (c == null) return;
         Vyr_ChallengeTipsUI.Set(LvText, "LV." + (c.ChallengeChapterID - 100));
-        Vyr_ChallengeTipsUI.Set(text_goldValue, SkinControl.I.PlayerGold.ToString());
+        Vyr_ChallengeTipsUI.Set(text_goldValue, SkinControl.I.GetPlayerGold().ToString());
         Vyr_ChallengeTipsUI.Set(text_condition, GameFrameEntry.GetModule<LangModule>().GetFormat("90011",
             "<color=#F06466>" + ConfigMgr.Instance.dicGameChallengeChapter.Count + "</color>",
             "<color=#F06466>" + ChallengeChapterControl.I.GetHaveFinishedChallengeCount() + "</color>"));
@@ -150,7 +150,7 @@ public sealed class Vyr_ChallengeWinTipsUI : BaseUI
             foreach (var rec in ChallengeChapterControl.I.challengeChapterDatas)
             {
                 if (rec.challengeChapterID != c.ChallengeChapterID || rec.isReceiveAward) continue;
-                SkinControl.I.AddPlayerGold(c.ChapterPassGold, 0, c.ChallengeChapterID);
+                SkinControl.I.AddPlayerGold(c.ChapterPassGold, false, c.ChallengeChapterID);
                 rec.isReceiveAward = true;
                 TaskControl.I.DoTask(TaskType.PassChallenge, 1);
             }
@@ -205,7 +205,7 @@ public sealed class Vyr_ChallengeFailTipsUI : BaseUI
 
     public override void Refresh()
     {
-        Vyr_ChallengeTipsUI.Set(text_goldValue, SkinControl.I.PlayerGold.ToString());
+        Vyr_ChallengeTipsUI.Set(text_goldValue, SkinControl.I.GetPlayerGold().ToString());
         Vyr_ChallengeTipsUI.Set(text_awardValue, (ChallengeChapterControl.I.curChallengeChapterConfig?.ChapterPassGold ?? 0).ToString());
     }
 

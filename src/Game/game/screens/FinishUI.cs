@@ -72,7 +72,7 @@ public sealed class FinishUI : BaseUI
         // The gold is that of the level that was played, not of the row at the (already advanced) saved index.
         chapterConfig = GameChapterControl.I.GetGameChapterConfigByChapterLevel(ToolControl.LoopLevel(shown));
         Listen("CloseGiftBoxUI", _ => box?.SetVisible(true));
-        Listen(GlobalEventType.PlayerGoldChange, _ => { if (TextGold.IsAlive()) TextGold!.text = SkinControl.I.PlayerGold.ToString(); });
+        Listen(GlobalEventType.PlayerGoldChange, _ => { if (TextGold.IsAlive()) TextGold!.text = SkinControl.I.GetPlayerGold().ToString(); });
         if (Top != null) ToolControl.I.IsBang(Top);
         var ui = GameFrameEntry.GetModule<UIModule>();
         ui.CloseForName("Vyr_GameSettingUI");
@@ -123,7 +123,7 @@ public sealed class FinishUI : BaseUI
     {
         if (text_goldValue.IsAlive()) text_goldValue!.text = PassGold.ToString();
         if (text_videoGoldValue.IsAlive()) text_videoGoldValue!.text = (PassGold * multiple).ToString();
-        if (TextGold.IsAlive()) TextGold!.text = SkinControl.I.PlayerGold.ToString();
+        if (TextGold.IsAlive()) TextGold!.text = SkinControl.I.GetPlayerGold().ToString();
         if (MulText.IsAlive()) MulText!.text = "X" + multiple;
     }
 
@@ -179,9 +179,9 @@ public sealed class FinishUI : BaseUI
         if (Mask.IsAlive() && Mask!.IsVisible()) return;
         Mask?.SetVisible(true);
         ToolControl.GetShowNum(mCurLevel, out _, out int shown);
-        ShopReports.GoldGot(amount, SkinControl.I.PlayerGold + amount, shown);
+        ShopReports.GoldGot(amount, SkinControl.I.GetPlayerGold() + amount, shown);
         var from = btn_gold.IsAlive() ? new Vector2(btn_gold!.transform.position.X, btn_gold.transform.position.Y) : Vector2.Zero;
-        ToolControl.I.FlyMoney(amount, transform, from, TextGold.IsAlive() ? TextGold!.transform : null, TextGold, SkinControl.I.PlayerGold, true, () =>
+        ToolControl.I.FlyMoney(amount, transform, from, TextGold.IsAlive() ? TextGold!.transform : null, TextGold, SkinControl.I.GetPlayerGold(), true, () =>
         {
             Paid = amount;
             Leave();

@@ -102,7 +102,7 @@ public sealed class LevelUI : BaseUI
 
     void ShowGold()
     {
-        if (GoldNumText.IsAlive()) GoldNumText!.text = SkinControl.I.PlayerGold.ToString();
+        if (GoldNumText.IsAlive()) GoldNumText!.text = SkinControl.I.GetPlayerGold().ToString();
     }
 
     /// <summary>The map's nodes, the shown level, the gold and the task mark read again from the records.</summary>

@@ -118,7 +118,7 @@ public static class CoinFlight
     static void Land(ToolControl tools, Flight f, int share)
     {
         f.count++;
-        if (f.r.addMoney) SkinControl.I.AddPlayerGold(share, 1, 0);
+        if (f.r.addMoney) SkinControl.I.AddPlayerGold(share, true, 0);
         else
         {
             f.shownGold += share;

@@ -59,7 +59,7 @@ namespace Proj_Vyr.UI.MainMenu
 
         void OnGold(object?[]? _)
         {
-            if (Get<Text>("GoldNumText") is { } g) g.text = SkinControl.I.PlayerGold.ToString(CultureInfo.InvariantCulture);
+            if (Get<Text>("GoldNumText") is { } g) g.text = SkinControl.I.GetPlayerGold().ToString(CultureInfo.InvariantCulture);
         }
 
         void OnCountdown(object?[]? args)
@@ -94,7 +94,7 @@ namespace Proj_Vyr.UI.MainMenu
             if (row.mData is not { State: (int)TaskState.Get } task || row.mConfing == null) return;
             int id = task.ID, reward = row.mConfing.Reward;
             var from = row.Get("TaskGetBtn")?.transform.position ?? default;
-            ShopReports.GoldGot(reward, SkinControl.I.PlayerGold + reward, ShopReports.SavedLevelShown());
+            ShopReports.GoldGot(reward, SkinControl.I.GetPlayerGold() + reward, ShopReports.SavedLevelShown());
             row.Get("TaskGetBtn")?.SetActive(false);
             row.Get("TaskOver")?.SetActive(true);
             ShopHooks.FlyCoins(from, Get<Text>("GoldNumText"), reward, 0, () => TaskControl.I.GetReward(id));

@@ -51,7 +51,7 @@ namespace Proj_Vyr.UI.MainMenu
             if (Get<Text>(name) is { } t) t.text = text;
         }
 
-        void OnGold(object?[]? _) => SetText("GoldNum", SkinControl.I.PlayerGold.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        void OnGold(object?[]? _) => SetText("GoldNum", SkinControl.I.GetPlayerGold().ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         void OnVideo(bool ok)
         {
@@ -131,7 +131,7 @@ namespace Proj_Vyr.UI.MainMenu
             if (_paid || !_opened) return;
             _paid = true;
             ToolControl.I.ShowMask();
-            ShopReports.GoldGot(randomGold, SkinControl.I.PlayerGold + randomGold, ShopReports.SavedLevelShown());
+            ShopReports.GoldGot(randomGold, SkinControl.I.GetPlayerGold() + randomGold, ShopReports.SavedLevelShown());
             var from = Get("btn_use")?.transform.position ?? default;
             ShopHooks.FlyCoins(from, Get<Text>("GoldNum"), randomGold, 0, () =>
             {

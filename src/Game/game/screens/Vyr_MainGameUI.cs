@@ -61,7 +61,7 @@ public sealed class Vyr_MainGameUI : BaseUI
         mUICamera = GameFrameEntry.GetModule<UIModule>().UICamera;
         btn_GameSet?.AddClick(() => MsgDispatcher.SendMessage(GlobalEventType.OpenGameSetUI));
         btn_RestartGame?.AddClick(PaidRestart);
-        Listen(GlobalEventType.PlayerGoldChange, _ => SetText(text_goldValue, SkinControl.I.PlayerGold.ToString()));
+        Listen(GlobalEventType.PlayerGoldChange, _ => SetText(text_goldValue, SkinControl.I.GetPlayerGold().ToString()));
         Listen(GlobalEventType.ChapterStepNumberChange, _ => SetText(text_stepNumberValue, Math.Max(0, GameChapterControl.I.curChapterStepNumber).ToString()));
         Listen(GlobalEventType.ReplaceChapter, _ => StageClearChapter());
         Listen(GlobalEventType.ChallengeChapterStepNumberChange, _ => SetText(text_stepNumberValue, Math.Max(0, ChallengeChapterControl.I.curChapterStepNumber).ToString()));
@@ -90,7 +90,7 @@ public sealed class Vyr_MainGameUI : BaseUI
 
     public override void Refresh()
     {
-        SetText(text_goldValue, SkinControl.I.PlayerGold.ToString());
+        SetText(text_goldValue, SkinControl.I.GetPlayerGold().ToString());
         ToolControl.GetShowNum(GameChapterControl.I.SeleceLevel, out _, out int shown);
         SetText(text_LevelTips, Lang("MainGameUI.LevelText") + " " + shown);
         if (!mIsChallenge) SetText(text_stepNumberValue, GameChapterControl.I.curChapterStepNumber.ToString());
@@ -136,8 +136,8 @@ public sealed class Vyr_MainGameUI : BaseUI
     /// <summary>100 gold for a fresh try of the selected level; nothing with less.</summary>
     public void PaidRestart()
     {
-        if (SkinControl.I.PlayerGold < RestartCost) return;
-        SkinControl.I.AddPlayerGold(-RestartCost, 0, 0);
+        if (SkinControl.I.GetPlayerGold() < RestartCost) return;
+        SkinControl.I.AddPlayerGold(-RestartCost, false, 0);
         GuideControl.I.GuideOver();
         LevelControl.Instance?.RetryLevel();
     }

@@ -146,7 +146,7 @@ namespace Proj_Vyr.UI.MainMenu
 
         void OnGold(object?[]? _)
         {
-            if (objectList.ContainsKey("text_gold") && Get<Text>("text_gold") is { } g) g.text = SkinControl.I.PlayerGold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (objectList.ContainsKey("text_gold") && Get<Text>("text_gold") is { } g) g.text = SkinControl.I.GetPlayerGold().ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         public void ShowTab(SkinType type)
@@ -194,7 +194,7 @@ namespace Proj_Vyr.UI.MainMenu
                 var cell = new SkinItem();
                 cell.Instantiate(template, content.transform);
                 cell.gameObject!.SetActive(true);
-                cell.SetData(entry.config, entry.isUnlock);
+                cell.SetData(entry.Config(), entry.isUnlock);
                 cell.onClick = OnCell;
                 _cells.Add(cell);
                 if (entry.isUnlock)
@@ -227,7 +227,7 @@ namespace Proj_Vyr.UI.MainMenu
         {
             if (_marquee != null || noUnlockSkins.Count == 0) return;
             int price = SkinShelf.PriceOf(CurrentTab);
-            if (SkinControl.I.PlayerGold < price)
+            if (SkinControl.I.GetPlayerGold() < price)
             {
                 MsgDispatcher.SendMessage(GlobalEventType.OpenUniversalTipsUI, [ShopKit.Lang("108")]);
                 return;
@@ -279,7 +279,7 @@ namespace Proj_Vyr.UI.MainMenu
             var row = cell.skinConfig!;
             SkinControl.I.UnlockSkinBySkinID(row.SkinID);
             GameChapterControl.I.ChangeSkin(row.SkinType, row.SkinID);
-            SkinControl.I.AddPlayerGold(-price, 0, 0);
+            SkinControl.I.AddPlayerGold(-price, false, 0);
             UpdateBuyButton();
             TaskControl.I.DoTask(TaskType.BuySkin, 1);
             SkinShelf.Save();
@@ -293,8 +293,8 @@ namespace Proj_Vyr.UI.MainMenu
             Get("Mask")?.SetActive(true);
             var from = Get("btn_GoldAwardVideo")?.transform.position ?? Vector3.Zero;
             var target = objectList.ContainsKey("text_gold") ? Get<Text>("text_gold") : null;
-            ShopReports.GoldGot(gold, SkinControl.I.PlayerGold + gold, ShopReports.SavedLevelShown());
-            ShopHooks.FlyCoins(from, target, gold, SkinControl.I.PlayerGold, () =>
+            ShopReports.GoldGot(gold, SkinControl.I.GetPlayerGold() + gold, ShopReports.SavedLevelShown());
+            ShopHooks.FlyCoins(from, target, gold, SkinControl.I.GetPlayerGold(), () =>
             {
                 if (!m_isDispose) Get("Mask")?.SetActive(false);
             });

@@ -118,7 +118,7 @@ namespace Proj_Vyr.UI.MainMenu
         public override void Refresh()
         {
             if (Get<Text>("text_keyTips") is { } tips) tips.text = ShopKit.Lang(isOwnTreasureBoxKey ? "70002" : "70003");
-            if (Get<Text>("text_goldValue") is { } g) g.text = SkinControl.I.PlayerGold.ToString(CultureInfo.InvariantCulture);
+            if (Get<Text>("text_goldValue") is { } g) g.text = SkinControl.I.GetPlayerGold().ToString(CultureInfo.InvariantCulture);
         }
 
         void OnChest(TreasureBoxItem chest)
@@ -134,7 +134,7 @@ namespace Proj_Vyr.UI.MainMenu
         {
             if (args is not [TreasurePayout payout, ..] || curOpenTreasureBox is not { isOpen: false } chest) return;
             chest.Show(payout);
-            if (payout.Kind == PayoutKind.Gold && Get<Text>("text_goldValue") is { } g) g.text = SkinControl.I.PlayerGold.ToString(CultureInfo.InvariantCulture);
+            if (payout.Kind == PayoutKind.Gold && Get<Text>("text_goldValue") is { } g) g.text = SkinControl.I.GetPlayerGold().ToString(CultureInfo.InvariantCulture);
             openCount = treasureBoxItems.Count(c => c.isOpen);
             isOwnTreasureBoxKey = false;
             if (Get<Text>("text_keyTips") is { } tips) tips.text = ShopKit.Lang("70003");

@@ -54,13 +54,14 @@ public sealed class ServiceTests : IDisposable
     [Fact]
     public void Skins_start_from_the_settings_and_gold_is_saved()
     {
+        foreach (int id in new[] { 2001, 2002 }) ConfigMgr.Instance.dicSkin[id] = new SkinConfig { SkinID = id, SkinType = (int)SkinType.Rope };
         var m = new SkinMoudle();
         m.OnInit();
-        Assert.Equal((2001, 3001, 1001, 4000), (m.data.useRoleSkin, m.data.useRopeButtonSkin, m.data.useRopeStickSkin, m.data.BGSkinID));
+        Assert.Equal((2001, 3001, 1001, 4000), (m.SkinData.useRoleSkin, m.SkinData.useRopeButtonSkin, m.SkinData.useRopeStickSkin, m.SkinData.BGSkinID));
         m.AddPlayerGold(40);
-        m.data.useRoleSkin = 2002;
+        m.SkinData.useRoleSkin = 2002;
         var again = Reload(m);
-        Assert.Equal((40, 2002), (again.data.PlayerGold, again.data.useRoleSkin));
+        Assert.Equal((40, 2002), (again.SkinData.gold, again.SkinData.useRoleSkin));
         Assert.Contains(GlobalEventType.PlayerGoldChange, _sent);
     }
 
@@ -123,7 +124,21 @@ public sealed class ServiceTests : IDisposable
 
         var progress = new ProgressRewardsDataManager();
         progress.OnInit();
-        progress.Item((int)ProgressRewardsType.TreasureBox).progressValue += 3;
-        Assert.Equal(3, Reload(progress).Item((int)ProgressRewardsType.TreasureBox).progressValue);
+        progress.Item((int)ProgressRewardsType.TreasureBox).rewardsProgress += 3;
+        Assert.Equal(3, Reload(progress).Item((int)ProgressRewardsType.TreasureBox).rewardsProgress);
+    }
+
+    [Theory]
+    [InlineData("{\"rewardsDatas\":[{\"rewardItemsType\":1,\"rewardsProgress\":7}]}")]
+    [InlineData("{\"items\":[{\"rewardsType\":1,\"progressValue\":7}]}")] // the first layout, read once
+    public void Box_progress_is_read_from_either_layout_and_written_in_the_current_one(string saved)
+    {
+        LocalDataFile.SaveText(nameof(ProgressRewardsDataManager), saved);
+        var progress = new ProgressRewardsDataManager();
+        progress.OnInit();
+        Assert.Equal((7, 0), (progress.Item((int)ProgressRewardsType.GiftBox).rewardsProgress, progress.Item((int)ProgressRewardsType.TreasureBox).rewardsProgress));
+        progress.OnSave();
+        Assert.StartsWith("{\"rewardsDatas\":[{\"rewardItemsType\":1,\"rewardsProgress\":7}", LocalDataFile.ReadText(nameof(ProgressRewardsDataManager)));
+        Assert.Empty(_host.Errors());
     }
 }

@@ -6,7 +6,7 @@ namespace Proj_Vyr.Tests;
 
 public class RewardBoxTests
 {
-    static void Own(params int[] ids) => Skins.Record.haveSkins.AddRange(ids);
+    static void Own(params int[] ids) => Skins.Own(ids);
 
     [Fact]
     public void The_gift_box_gives_the_one_rope_skin_left_owned_but_not_worn_until_used()
@@ -54,11 +54,11 @@ public class RewardBoxTests
         Assert.True(ToolControl.I.MaskShown);
         flight.done();
         f.Host.Step(3);
-        Assert.Equal(w.randomGold, Skins.PlayerGold);
+        Assert.Equal(w.randomGold, Skins.GetPlayerGold());
         Assert.False(ToolControl.I.MaskShown);
         Assert.Null(f.Module.GetUI<Vyr_GiftBoxUI>());
         // No post or background skin came out of it.
-        Assert.Equal([2002, 2003, 3002, 3003], Skins.Record.haveSkins);
+        Assert.Equal([2002, 2003, 3002, 3003], Skins.OwnedExtras());
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class RewardBoxTests
         var w = f.Open<Vyr_GiftBoxUI>();
         Click(w, "btn_GiveUp");
         f.Host.Step(3);
-        Assert.Empty(Skins.Record.haveSkins);
+        Assert.Empty(Skins.OwnedExtras());
         Assert.Null(f.Module.GetUI<Vyr_GiftBoxUI>());
     }
 
@@ -92,7 +92,7 @@ public class RewardBoxTests
         RandomHelper.SetSeed(7);
         for (int fill = 0; fill < 40; fill++)
         {
-            Skins.Record.haveSkins.Clear();
+            Skins.DisownExtras();
             RewardBoxes.Treasure.StartFill();
             var payouts = new[] { RewardBoxes.Treasure.Open(), RewardBoxes.Treasure.Open(), RewardBoxes.Treasure.Open() };
             var skin = Assert.Single(payouts, p => p.Kind == PayoutKind.Skin);
@@ -203,7 +203,7 @@ public class RewardBoxTests
         Assert.Equal("1002", TextOf(chest, "text_goldAward"));
         Assert.Equal(1001, Skins.GetCurUseRopeStickSkin());
         Assert.False(Skins.IsUnlocked(1002));
-        Assert.Equal(1002, Skins.PlayerGold);
+        Assert.Equal(1002, Skins.GetPlayerGold());
         Assert.Equal("1002", TextOf(w, "text_goldValue"));
     }
 

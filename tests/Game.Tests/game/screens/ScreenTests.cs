@@ -144,7 +144,7 @@ public class FinishScreenTests
         f.Click(finish, "btn_gold");
         f.Click(finish, "btn_gold"); // the mask is up: a second press pays nothing more
         f.Seconds(2f);
-        Assert.Equal(20, SkinControl.I.PlayerGold);
+        Assert.Equal(20, SkinControl.I.GetPlayerGold());
         Assert.Equal(20, finish.Paid);
         Assert.Equal([GlobalEventType.ReplaceChapter], f.Sent);
         Assert.Null(f.Window<FinishUI>());
@@ -173,9 +173,9 @@ public class CoinFlightTests
         coin.SetActive(false);
         ToolControl.I.coinPrefab = coin;
         var calls = new List<string>();
-        ToolControl.I.FlyMoney(25, null, Vector2.Zero, target, null, 0, true, () => calls.Add("first " + SkinControl.I.PlayerGold));
-        ToolControl.I.FlyMoney(11, null, Vector2.Zero, target, null, 0, true, () => calls.Add("second " + SkinControl.I.PlayerGold));
-        ToolControl.I.FlyMoney(0, null, Vector2.Zero, target, null, 0, true, () => calls.Add("none " + SkinControl.I.PlayerGold));
+        ToolControl.I.FlyMoney(25, null, Vector2.Zero, target, null, 0, true, () => calls.Add("first " + SkinControl.I.GetPlayerGold()));
+        ToolControl.I.FlyMoney(11, null, Vector2.Zero, target, null, 0, true, () => calls.Add("second " + SkinControl.I.GetPlayerGold()));
+        ToolControl.I.FlyMoney(0, null, Vector2.Zero, target, null, 0, true, () => calls.Add("none " + SkinControl.I.GetPlayerGold()));
         Assert.Equal(2, CoinFlight.Waiting);
         f.Seconds(4f);
         Assert.Equal(["first 25", "second 36", "none 36"], calls);
@@ -189,7 +189,7 @@ public class CoinFlightTests
         int calls = 0;
         ToolControl.I.FlyMoney(0, null, Vector2.Zero, null, null, 0, true, () => calls++);
         Assert.Equal(1, calls);
-        Assert.Equal(0, SkinControl.I.PlayerGold);
+        Assert.Equal(0, SkinControl.I.GetPlayerGold());
     }
 }
 
@@ -228,12 +228,12 @@ public class MainScreenTests
         using var f = new ScreenFixture();
         GameChapterControl.I.OnInit();
         GameChapterControl.I.SeleceLevel = 5;
-        SkinControl.I.AddPlayerGold(gold, 0, 0);
+        SkinControl.I.AddPlayerGold(gold, false, 0);
         var map = new GameObject("Map").AddComponent<LevelControl>();
         f.Listen(GlobalEventType.RestartChapter);
         var main = f.Open<Vyr_MainGameUI>(false, false);
         f.Click(main, "btn_RestartGame");
-        Assert.Equal(left, SkinControl.I.PlayerGold);
+        Assert.Equal(left, SkinControl.I.GetPlayerGold());
         Assert.Equal(restarted, f.Sent.Contains(GlobalEventType.RestartChapter));
         EngineObject.Destroy(map.gameObject);
     }

@@ -57,7 +57,7 @@ public sealed class ShopFixture : IDisposable
         ShopHooks.BindVideo = (button, answer) => button.GetComponent<Button>()!.onClick.AddListener(() => Videos.Add((button.name, answer)));
         ShopHooks.FlyCoins = (_, _, gold, start, done) => Flights.Add((gold, start, () =>
         {
-            SkinControl.I.AddPlayerGold(gold, 1, 0);
+            SkinControl.I.AddPlayerGold(gold, true, 0);
             done();
         }));
         ShopHooks.Banner = _ => { };
@@ -104,4 +104,26 @@ public sealed class ShopFixture : IDisposable
         FontSystem.Rasterizer = null!;
         Host.Dispose();
     }
+}
+
+/// <summary>Arranging the skin record the way play would have left it.</summary>
+public static class SkinRecordSetup
+{
+    public static void Own(this SkinControl skins, params int[] ids)
+    {
+        foreach (var s in skins.playerSkinDatas)
+            if (ids.Contains(s.skinID)) s.isUnlock = true;
+    }
+
+    /// <summary>Owned skins beyond the four defaults, in the record's order.</summary>
+    public static List<int> OwnedExtras(this SkinControl skins) =>
+        skins.playerSkinDatas.Where(s => s.isUnlock && !SkinShelf.IsDefault(s.skinID)).Select(s => s.skinID).ToList();
+
+    public static void DisownExtras(this SkinControl skins)
+    {
+        foreach (var s in skins.playerSkinDatas)
+            if (!SkinShelf.IsDefault(s.skinID)) s.isUnlock = false;
+    }
+
+    public static void SetGold(this SkinControl skins, int gold) => skins.gamePlayerDataManager.SkinData.gold = gold;
 }

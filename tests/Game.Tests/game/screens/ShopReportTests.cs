@@ -44,12 +44,12 @@ public class ShopReportTests
     public void Every_change_of_gold_but_a_flights_piece_is_reported_at_the_selected_level_or_the_given_one(int start, int amount, int fly, int level, int selected, string? line)
     {
         using var f = Start();
-        Skins.Record.PlayerGold = start;
+        Skins.SetGold(start);
         GameChapterControl.I.SeleceLevel = selected;
         f.Listen(GlobalEventType.PlayerGoldChange);
-        Skins.AddPlayerGold(amount, fly, level);
+        Skins.AddPlayerGold(amount, fly == 1, level);
         Assert.Equal(line == null ? [] : [line], Lines(f));
-        Assert.Equal(start + amount, Skins.PlayerGold);
+        Assert.Equal(start + amount, Skins.GetPlayerGold());
         Assert.Equal(1, f.Count(GlobalEventType.PlayerGoldChange));
     }
 
@@ -57,7 +57,7 @@ public class ShopReportTests
     public void The_json_of_a_gold_event_carries_every_item_field_in_order()
     {
         using var f = Start();
-        Skins.AddPlayerGold(-3, 0, 7);
+        Skins.AddPlayerGold(-3, false, 7);
         var json = Assert.Single(f.Native!.Recorder.Calls("onNewEvent"), r => (string)r.Args[0]! == "item_cost").Args[1];
         Assert.Equal("{\"item_id\":1,\"item_game\":\"\",\"item_type1\":0,\"item_type2\":0,\"item_type3\":0,\"item_number\":-3,\"item_count\":-3," +
                      "\"mode_name\":\"LevelModel\",\"mode_level\":7,\"activity_name\":\"\",\"activity_mode\":\"\",\"activity_param\":\"\",\"activity_step_old\":0,\"game_name\":\"Proj_Vyr\"}", json);
@@ -71,8 +71,8 @@ public class ShopReportTests
         tasks.mData.Date = "5-9";
         tasks.TaskDic[TaskType.BuySkin] = new TaskInfo { ID = (int)TaskType.BuySkin, State = (int)TaskState.Doing };
         foreach (var row in ConfigMgr.Instance.dicSkin.Values)
-            if (row.SkinType == (int)SkinType.Rope && row.SkinID != 2003) Skins.Record.haveSkins.Add(row.SkinID);
-        Skins.Record.PlayerGold = 650;
+            if (row.SkinType == (int)SkinType.Rope && row.SkinID != 2003) Skins.Own(row.SkinID);
+        Skins.SetGold(650);
         var w = f.Open<Vyr_SkinSelectUI>();
         f.Native!.Recorder.Clear();
         Click(w, "btn_buy");
@@ -91,7 +91,7 @@ public class ShopReportTests
     public void Video_gold_of_the_shop_and_the_gift_box_is_reported_once_before_its_coins_fly()
     {
         using var f = Start();
-        Skins.Record.PlayerGold = 7;
+        Skins.SetGold(7);
         var shop = f.Open<Vyr_SkinSelectUI>();
         Click(shop, "btn_GoldAwardVideo");
         f.Videos.Single().answer(true);
@@ -101,7 +101,7 @@ public class ShopReportTests
         f.Module.Close<Vyr_SkinSelectUI>();
         f.Host.Step(3);
 
-        Skins.Record.haveSkins.AddRange([2002, 2003, 3002, 3003]);
+        Skins.Own(2002, 2003, 3002, 3003);
         var gift = f.Open<Vyr_GiftBoxUI>();
         Click(gift, "btn_ReceiveGiftVideo");
         f.Videos[1].answer(true);
@@ -119,7 +119,7 @@ public class ShopReportTests
         var tasks = TaskControl.I.mModel;
         tasks.mData.Date = "5-9";
         tasks.TaskDic[TaskType.OpenGift] = new TaskInfo { ID = (int)TaskType.OpenGift, State = (int)TaskState.Doing, Progress = 1 };
-        Skins.Record.haveSkins.AddRange([2002, 3002, 3003]);
+        Skins.Own(2002, 3002, 3003);
         var w = f.Open<Vyr_GiftBoxUI>();
         Click(w, "btn_ReceiveGiftVideo");
         f.Videos.Single().answer(true);
@@ -137,7 +137,7 @@ public class ShopReportTests
         tasks.mData.Date = "5-9";
         tasks.TaskDic[TaskType.OpenTreasure] = new TaskInfo { ID = (int)TaskType.OpenTreasure, State = (int)TaskState.Doing };
         RewardBoxes.Treasure.openCount = 0; // a chest after a restart gives the skin
-        Skins.Record.haveSkins.Add(1002);
+        Skins.Own(1002);
         var skin = RewardBoxes.OpenTreasure();
         Assert.Equal((PayoutKind.Skin, 1003), (skin.Kind, skin.Value));
         var gold = RewardBoxes.OpenTreasure();
@@ -175,7 +175,7 @@ public class ShopReportTests
         Assert.Equal($"item_get 1 70 70 {SavedShown} LevelModel", Lines(f)[^1]);
         f.Flights.Single().done();
         Assert.Equal(["task_complete 7"], Lines(f).Skip(4));
-        Assert.Equal(70, Skins.PlayerGold);
+        Assert.Equal(70, Skins.GetPlayerGold());
     }
 
     [Fact]

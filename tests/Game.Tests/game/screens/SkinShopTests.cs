@@ -50,7 +50,7 @@ public class SkinShopTests
     public void Clicking_an_owned_cell_wears_it_and_a_locked_one_does_nothing()
     {
         using var f = new ShopFixture();
-        Skins.Record.haveSkins.Add(2003);
+        Skins.Own(2003);
         var w = f.Open<Vyr_SkinSelectUI>();
         var locked = w.noUnlockSkins.Single();
         locked.onClick!(locked);
@@ -69,12 +69,12 @@ public class SkinShopTests
     {
         using var f = new ShopFixture();
         f.Listen(GlobalEventType.OpenUniversalTipsUI);
-        Skins.AddPlayerGold(499, 0, 0);
+        Skins.AddPlayerGold(499, false, 0);
         var w = f.Open<Vyr_SkinSelectUI>();
         Click(w, "btn_buy");
         f.Seconds(2);
         Assert.Equal("108", f.Messages.Single().args![0]);
-        Assert.Equal(499, Skins.PlayerGold);
+        Assert.Equal(499, Skins.GetPlayerGold());
         Assert.Equal(2, w.noUnlockSkins.Count);
         Assert.False(ToolControl.I.MaskShown);
     }
@@ -86,8 +86,8 @@ public class SkinShopTests
     {
         using var f = new ShopFixture();
         foreach (var row in ConfigMgr.Instance.dicSkin.Values)
-            if (row.SkinType == (int)type && row.SkinID != lastLocked) Skins.Record.haveSkins.Add(row.SkinID);
-        Skins.AddPlayerGold(1000, 0, 0);
+            if (row.SkinType == (int)type && row.SkinID != lastLocked) Skins.Own(row.SkinID);
+        Skins.AddPlayerGold(1000, false, 0);
         var w = f.Open<Vyr_SkinSelectUI>();
         Click(w, tab);
         var cell = w.noUnlockSkins.Single();
@@ -101,7 +101,7 @@ public class SkinShopTests
         Assert.True(Skins.IsUnlocked(lastLocked));
         Assert.InRange(w.MarqueeSteps, 2, 3);
         Assert.Equal(lastLocked, Skins.Worn(type));
-        Assert.Equal(1000 - price, Skins.PlayerGold);
+        Assert.Equal(1000 - price, Skins.GetPlayerGold());
         Assert.Equal(SkinItem.Selected, cell.Frame);
         Assert.True(cell.SkinShown);
         Assert.Contains(cell, w.unlockSkins);
@@ -113,14 +113,14 @@ public class SkinShopTests
     public void Closing_during_the_marquee_stops_it_without_touching_the_destroyed_cells_or_charging()
     {
         using var f = new ShopFixture();
-        Skins.AddPlayerGold(600, 0, 0);
+        Skins.AddPlayerGold(600, false, 0);
         var w = f.Open<Vyr_SkinSelectUI>();
         Click(w, "btn_buy");
         f.Seconds(0.25f);
         Click(w, "btn_Close");
         f.Seconds(2);
         Assert.Empty(f.Faults());
-        Assert.Equal(600, Skins.PlayerGold);
+        Assert.Equal(600, Skins.GetPlayerGold());
         Assert.Equal(2001, Skins.GetCurUseRopeSkin());
         Assert.False(ToolControl.I.MaskShown);
     }
@@ -129,7 +129,7 @@ public class SkinShopTests
     public void A_watched_video_flies_the_video_gold_behind_the_mask_and_a_failed_one_pays_nothing()
     {
         using var f = new ShopFixture();
-        Skins.AddPlayerGold(7, 0, 0);
+        Skins.AddPlayerGold(7, false, 0);
         var w = f.Open<Vyr_SkinSelectUI>();
         Click(w, "btn_GoldAwardVideo");
         f.Videos.Single().answer(false);
@@ -143,7 +143,7 @@ public class SkinShopTests
         Assert.True(Shown(w, "Mask"));
         flight.done();
         Assert.False(Shown(w, "Mask"));
-        Assert.Equal(107, Skins.PlayerGold);
+        Assert.Equal(107, Skins.GetPlayerGold());
         Assert.Equal("107", TextOf(w, "text_gold"));
     }
 
