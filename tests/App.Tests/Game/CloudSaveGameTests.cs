@@ -92,7 +92,7 @@ public class CloudSaveGameTests
         long uid = server.UidOf(account);
         server.Put(uid, nameof(GameChapterDataManager), Json.ToJson(new ChapterJsonData { curChapterLevel = 7, Version = GameChapterDataManager.CurrentVersion }), 4);
         server.Put(uid, nameof(SkinMoudle), Json.ToJson(new GamePlayerJsonData { gold = 300 }), 4);
-        server.Put(uid, nameof(StarModel), Json.ToJson(new StarJsonData { starDatas = [new StarData { level = 2, star = 3 }] }), 4);
+        server.Put(uid, nameof(StarModel), Json.ToJson(new LevelData { mDataList = [new LevelInfo { ID = 2, StarNum = 3 }] }), 4);
         var data = DataFolder(server.BaseUrl);
         try
         {

@@ -16,15 +16,17 @@ public class GamePlayerJsonData
     public int BGSkinID;
 }
 
-public class StarData
+/// <summary>One level's best stars, keyed by the level's display number.</summary>
+public class LevelInfo
 {
-    public int level;
-    public int star;
+    public int ID;
+    public int StarNum;
 }
 
-public class StarJsonData
+/// <summary>The stars of every level; the keys are saved in this order.</summary>
+public class LevelData
 {
-    public List<StarData> starDatas = new();
+    public List<LevelInfo> mDataList = new();
 }
 
 /// <summary>One box's progress.</summary>

@@ -6,42 +6,106 @@ namespace Proj_Vyr
     [ModelRegister("Proj_Vyr", true)]
     public class StarModel : DataManagerBase
     {
-        public StarJsonData data = new();
-        public override void OnInit() => UpdataData(false);
-        public override void OnSave() => SaveLocalData(Json.ToJson(data));
-        public override void OnRelease() { }
-        public override void UpdateDataCallBack(string json) => data = SavedRecord.Parse<StarJsonData>(this, json) ?? new StarJsonData();
+        public LevelData mData = new();
 
-        public StarData Record(int level)
+        /// <summary>The working copy: entries added here reach <see cref="mData"/> at the next save, in the order first added.</summary>
+        public Dictionary<int, LevelInfo> DataDic = new();
+
+        public override void OnInit() => UpdataData(false);
+        public override void OnRelease() { }
+
+        public override void OnSave()
         {
-            var r = data.starDatas.Find(s => s.level == level);
-            if (r == null) data.starDatas.Add(r = new StarData { level = level });
+            // Entries are never removed, so the dictionary still enumerates in the order they were first added.
+            mData.mDataList = DataDic.Values.ToList();
+            SaveLocalData(Json.ToJson(mData));
+        }
+
+        public override void UpdateDataCallBack(string json)
+        {
+            mData = Read(this, json) ?? new LevelData();
+            DataDic = new Dictionary<int, LevelInfo>();
+            var kept = new List<LevelInfo>();
+            foreach (var e in mData.mDataList ?? [])
+            {
+                if (e == null) continue;
+                // A level listed twice keeps its best stars.
+                if (DataDic.TryGetValue(e.ID, out var first)) first.StarNum = Math.Max(first.StarNum, e.StarNum);
+                else { DataDic[e.ID] = e; kept.Add(e); }
+            }
+            mData.mDataList = kept;
+        }
+
+        static LevelData? Read(DataManagerBase manager, string? json)
+        {
+            // Saves of the first releases kept the stars under "starDatas" as level/star; they are read once into
+            // the current record so no level loses its stars.
+            if (!IsLegacy(json)) return SavedRecord.Parse<LevelData>(manager, json);
+            if (SavedRecord.Parse<LegacyStarJsonData>(manager, json) is not { } old) return null;
+            var record = new LevelData();
+            foreach (var s in old.starDatas ?? [])
+                if (s != null) record.mDataList.Add(new LevelInfo { ID = s.level, StarNum = s.star });
+            return record;
+        }
+
+        static bool IsLegacy(string? json)
+        {
+            if (string.IsNullOrEmpty(json)) return false;
+            try
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(json);
+                var root = doc.RootElement;
+                return root.ValueKind == System.Text.Json.JsonValueKind.Object && !root.TryGetProperty("mDataList", out _) && root.TryGetProperty("starDatas", out _);
+            }
+            catch (System.Text.Json.JsonException) { return false; }
+        }
+
+        public LevelInfo Record(int level)
+        {
+            if (!DataDic.TryGetValue(level, out var r)) DataDic[level] = r = new LevelInfo { ID = level };
             return r;
+        }
+
+        /// <summary>The layout of the first releases.</summary>
+        public sealed class LegacyStarJsonData
+        {
+            public List<LegacyStar> starDatas = new();
+        }
+
+        public sealed class LegacyStar
+        {
+            public int level;
+            public int star;
         }
     }
 
     public sealed class StarControl : ControlBase<StarControl>, IControl
     {
         StarModel? _model;
+
+        /// <summary>Stars of the last settlement; 0 until the first.</summary>
+        public int mStar;
+
         public bool ActiveUpdate { get; set; }
-        StarModel Model => _model ??= DataManagerPool.Instance.HasModel<StarModel>() ? DataManagerPool.Instance.GetModel<StarModel>()! : new StarModel();
+
+        public StarModel mModel => _model ??= DataManagerPool.Instance.HasModel<StarModel>() ? DataManagerPool.Instance.GetModel<StarModel>()! : new StarModel();
 
         public void OnInit() => _model = null;
         public void Updata(float elapseSeconds, float realElapseSeconds) { }
         public void OnDispose() => _model = null;
 
-        public int StarNum(int level) => Model.Record(level).star;
+        public int StarNum(int level) => mModel.Record(level).StarNum;
 
         public int SelectLevelStar()
         {
             ToolControl.GetShowNum(GameChapterControl.I.SeleceLevel, out _, out int id);
-            return Model.data.starDatas.Find(s => s.level == id)?.star ?? 0;
+            return StarNum(id);
         }
 
         public void SetStar(int level, int stars)
         {
-            var r = Model.Record(level);
-            r.star = Math.Max(r.star, stars);
+            var r = mModel.Record(level);
+            r.StarNum = Math.Max(r.StarNum, stars);
         }
 
         public void RefreshStar()
@@ -49,8 +113,8 @@ namespace Proj_Vyr
             ToolControl.GetShowNum(GameChapterControl.I.GetCurChapterLevel(true), out _, out int current);
             for (int id = 1; id < current && id <= GameChapterControl.I.MaxLevel; id++)
             {
-                var r = Model.Record(id);
-                if (r.star == 0) r.star = 3;
+                var r = mModel.Record(id);
+                if (r.StarNum == 0) r.StarNum = 3;
             }
         }
     }

@@ -14,7 +14,7 @@ internal static class ScreensReset
     internal static void Reset()
     {
         MainGameUIControl.I.OnDispose();
-        StarSettlement.mStar = 0;
+        StarControl.I.mStar = 0;
         CoinFlight.ResetForTests();
         ToolControl.I.mIsFlying = false;
         MineGameMain.EnterGame = false;

@@ -6,10 +6,7 @@ namespace Proj_Vyr;
 /// <summary>The stars of the last clear, handed over by the main game screen and read by the finish screen.</summary>
 public static class StarSettlement
 {
-    /// <summary>Stars of the last settlement; 0 until the first.</summary>
-    public static int mStar;
-
-    public static void SaveStar(this StarControl _, int star) => mStar = star;
+    public static void SaveStar(this StarControl stars, int star) => stars.mStar = star;
 
     /// <summary>
     /// Whether the selected level had no stars before, and this clear's stars; a better result is stored.
@@ -17,7 +14,7 @@ public static class StarSettlement
     public static void GetStar(this StarControl stars, out bool firstPass, out int star)
     {
         ToolControl.GetShowNum(GameChapterControl.I.SeleceLevel, out _, out int id);
-        int before = stars.StarNum(id);
+        int before = stars.StarNum(id), mStar = stars.mStar;
         firstPass = before == 0;
         if (before < mStar)
         {

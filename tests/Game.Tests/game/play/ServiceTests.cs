@@ -51,6 +51,40 @@ public sealed class ServiceTests : IDisposable
         Assert.Equal(1, stars.SelectLevelStar());
     }
 
+    [Theory]
+    [InlineData("{\"mDataList\":[{\"ID\":2,\"StarNum\":3},{\"ID\":105,\"StarNum\":1}]}")]
+    [InlineData("{\"starDatas\":[{\"level\":2,\"star\":3},{\"level\":105,\"star\":1}]}")] // the first layout, read once
+    public void Stars_are_read_from_either_layout_and_written_in_the_current_one(string saved)
+    {
+        LocalDataFile.SaveText(nameof(StarModel), saved);
+        var m = new StarModel();
+        m.OnInit();
+        Assert.Equal((3, 1, 0), (m.Record(2).StarNum, m.Record(105).StarNum, m.Record(7).StarNum));
+        m.Record(9).StarNum = 2; // added through the working copy: reaches the list at the save, after the others
+        m.OnSave();
+        Assert.Equal("{\"mDataList\":[{\"ID\":2,\"StarNum\":3},{\"ID\":105,\"StarNum\":1},{\"ID\":7,\"StarNum\":0},{\"ID\":9,\"StarNum\":2}]}",
+            LocalDataFile.ReadText(nameof(StarModel)));
+        var again = Reload(m);
+        Assert.Equal(new[] { 2, 105, 7, 9 }, again.DataDic.Keys);
+        Assert.Equal((3, 2), (again.Record(2).StarNum, again.Record(9).StarNum));
+        Assert.Empty(_host.Errors());
+    }
+
+    [Theory]
+    [InlineData("{\"mDataList\":[{\"ID\":2,")]
+    [InlineData("{\"starDatas\":[{\"level\":2,\"star\":\"three\"}]}")]
+    [InlineData("[1,2]")]
+    public void A_star_save_that_does_not_parse_is_set_aside_and_a_fresh_record_used(string saved)
+    {
+        LocalDataFile.SaveText(nameof(StarModel), saved);
+        var m = new StarModel();
+        m.OnInit();
+        Assert.Empty(m.DataDic);
+        var folder = Path.GetDirectoryName(LocalDataFile.GetPath(nameof(StarModel)))!;
+        Assert.Single(Directory.GetFiles(folder), f => f.Contains(nameof(StarModel) + ".txt.bad-"));
+        Assert.Contains(_host.Errors(), e => e.Contains(nameof(StarModel)) && e.Contains("set aside"));
+    }
+
     [Fact]
     public void Skins_start_from_the_settings_and_gold_is_saved()
     {

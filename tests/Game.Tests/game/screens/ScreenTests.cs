@@ -215,7 +215,7 @@ public class MainScreenTests
         var main = f.Open<Vyr_MainGameUI>(false, false);
         MsgDispatcher.SendMessage(GlobalEventType.StarSettle);
         f.Seconds(3f);
-        Assert.Equal(stars, StarSettlement.mStar);
+        Assert.Equal(stars, StarControl.I.mStar);
         Assert.Equal(shownAfter.ToString(), ScreenFixture.Text(main, "text_stepNumberValue"));
         for (int i = 0; i < 3; i++) Assert.Equal(i < stars, main.StarLit(i));
     }
