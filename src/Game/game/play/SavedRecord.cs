@@ -30,4 +30,19 @@ public static class SavedRecord
                    "; a fresh record is used" + (aside != null ? " and the old file was set aside as " + aside : ""));
         return null;
     }
+
+    /// <summary>True when the text is an object written in an earlier layout: none of the current keys, one of the old.</summary>
+    public static bool IsOldLayout(string? text, string[] currentKeys, string[] oldKeys)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            return root.ValueKind == System.Text.Json.JsonValueKind.Object &&
+                   !Array.Exists(currentKeys, k => root.TryGetProperty(k, out _)) &&
+                   Array.Exists(oldKeys, k => root.TryGetProperty(k, out _));
+        }
+        catch (System.Text.Json.JsonException) { return false; }
+    }
 }

@@ -36,22 +36,8 @@ namespace Proj_Vyr
         {
             // Saves of the first releases kept gold as "PlayerGold" and owned ids in "haveSkins"; they are read
             // once into the current record so no purse or purchase is lost, and written back in the new keys.
-            if (IsLegacy(json)) return SavedRecord.Parse<LegacySkinJsonData>(manager, json) is { } old ? FromLegacy(old) : null;
+            if (SavedRecord.IsOldLayout(json, ["gold", "skins"], ["PlayerGold", "haveSkins"])) return SavedRecord.Parse<LegacySkinJsonData>(manager, json) is { } old ? FromLegacy(old) : null;
             return SavedRecord.Parse<GamePlayerJsonData>(manager, json);
-        }
-
-        static bool IsLegacy(string? json)
-        {
-            if (string.IsNullOrEmpty(json)) return false;
-            try
-            {
-                using var doc = System.Text.Json.JsonDocument.Parse(json);
-                var root = doc.RootElement;
-                return root.ValueKind == System.Text.Json.JsonValueKind.Object &&
-                       !root.TryGetProperty("gold", out _) && !root.TryGetProperty("skins", out _) &&
-                       (root.TryGetProperty("PlayerGold", out _) || root.TryGetProperty("haveSkins", out _));
-            }
-            catch (System.Text.Json.JsonException) { return false; }
         }
 
         static GamePlayerJsonData FromLegacy(LegacySkinJsonData old)

@@ -40,24 +40,12 @@ namespace Proj_Vyr
         {
             // Saves of the first releases kept the stars under "starDatas" as level/star; they are read once into
             // the current record so no level loses its stars.
-            if (!IsLegacy(json)) return SavedRecord.Parse<LevelData>(manager, json);
+            if (!SavedRecord.IsOldLayout(json, ["mDataList"], ["starDatas"])) return SavedRecord.Parse<LevelData>(manager, json);
             if (SavedRecord.Parse<LegacyStarJsonData>(manager, json) is not { } old) return null;
             var record = new LevelData();
             foreach (var s in old.starDatas ?? [])
                 if (s != null) record.mDataList.Add(new LevelInfo { ID = s.level, StarNum = s.star });
             return record;
-        }
-
-        static bool IsLegacy(string? json)
-        {
-            if (string.IsNullOrEmpty(json)) return false;
-            try
-            {
-                using var doc = System.Text.Json.JsonDocument.Parse(json);
-                var root = doc.RootElement;
-                return root.ValueKind == System.Text.Json.JsonValueKind.Object && !root.TryGetProperty("mDataList", out _) && root.TryGetProperty("starDatas", out _);
-            }
-            catch (System.Text.Json.JsonException) { return false; }
         }
 
         public LevelInfo Record(int level)
@@ -133,24 +121,12 @@ namespace Proj_Vyr
         {
             // Saves of the first releases kept the boxes under "items" as rewardsType/progressValue; they are read
             // once into the current record so no box loses its progress.
-            if (!IsLegacy(json)) return SavedRecord.Parse<ProgressRewardsJsonData>(manager, json);
+            if (!SavedRecord.IsOldLayout(json, ["rewardsDatas"], ["items"])) return SavedRecord.Parse<ProgressRewardsJsonData>(manager, json);
             if (SavedRecord.Parse<LegacyProgressJsonData>(manager, json) is not { } old) return null;
             var record = new ProgressRewardsJsonData();
             foreach (var i in old.items)
                 if (i != null) record.rewardsDatas.Add(new ProgressRewardsData { rewardItemsType = i.rewardsType, rewardsProgress = i.progressValue });
             return record;
-        }
-
-        static bool IsLegacy(string? json)
-        {
-            if (string.IsNullOrEmpty(json)) return false;
-            try
-            {
-                using var doc = System.Text.Json.JsonDocument.Parse(json);
-                var root = doc.RootElement;
-                return root.ValueKind == System.Text.Json.JsonValueKind.Object && !root.TryGetProperty("rewardsDatas", out _) && root.TryGetProperty("items", out _);
-            }
-            catch (System.Text.Json.JsonException) { return false; }
         }
 
         public ProgressRewardsData Item(int type)
