@@ -179,7 +179,7 @@ public class DailyTaskTests
         for (int i = 0; i < 5; i++) TimeService.Check(answers.Add);
         Assert.True(TimeService.InFlight);
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        f.Host.StepUntil(() => answers.Count == 5, 100_000);
+        f.Host.StepUntil(() => answers.Count == 5, TimeSpan.FromSeconds(20));
         Assert.InRange(waited.Elapsed.TotalSeconds, 0.5, 10);
         Assert.Equal(1, TimeService.Requests);
         Assert.All(answers, a => Assert.NotNull(a)); // the device clock answered
@@ -194,7 +194,7 @@ public class DailyTaskTests
         f.Seconds(TimeService.FirstBackoff + 0.1f);
         long? again = null;
         TimeService.Check(ms => again = ms);
-        f.Host.StepUntil(() => again != null, 100_000);
+        f.Host.StepUntil(() => again != null, TimeSpan.FromSeconds(20));
         Assert.Equal(2, TimeService.Requests);
         Assert.Equal(2 * TimeService.FirstBackoff, TimeService.Backoff);
         Assert.True(server.Requests <= 2);
@@ -210,7 +210,7 @@ public class DailyTaskTests
         var m = Model("3-7");
         bool answered = false;
         TimeService.Check(ms => { answered = true; Assert.Null(ms); });
-        f.Host.StepUntil(() => answered, 100_000);
+        f.Host.StepUntil(() => answered, TimeSpan.FromSeconds(20));
         Assert.Equal("3-7", m.mData.Date);
         Assert.True(TimeService.Backoff > 0);
 
@@ -218,7 +218,7 @@ public class DailyTaskTests
         f.Seconds(TimeService.FirstBackoff + 0.1f);
         int before = TimeService.Requests;
         TaskControl.I.LoadServerTime();
-        f.Host.StepUntil(() => !TimeService.InFlight && TimeService.Requests > before, 100_000);
+        f.Host.StepUntil(() => !TimeService.InFlight && TimeService.Requests > before, TimeSpan.FromSeconds(20));
         Assert.Equal("3-8", m.mData.Date);
         Assert.Equal(0, TimeService.Backoff);
     }
