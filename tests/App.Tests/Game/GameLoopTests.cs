@@ -5,6 +5,7 @@ using Proj_Vyr.UI.MainMenu;
 namespace RopePuzzle.Tests.Game;
 
 /// <summary>The game from launch to the finish screen and back to the map, then again in a second run on the same data.</summary>
+[Collection(InProcessEngine.Name)]
 public class GameLoopTests
 {
     [Fact]

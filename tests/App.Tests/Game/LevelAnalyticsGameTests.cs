@@ -6,6 +6,7 @@ using Proj_Vyr.UI.MainMenu;
 namespace RopePuzzle.Tests.Game;
 
 /// <summary>One level of the real game played from the map to its finish screen: what the desktop SDK records, and the SDK's level gates.</summary>
+[Collection(InProcessEngine.Name)]
 public class LevelAnalyticsGameTests
 {
     // The events as the desktop SDK keeps them in analytics.jsonl: "event" or "event label".

@@ -17,6 +17,7 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
     static string Baked => Path.Combine(Assets, "BundleRes", "Prefabs", "LevelPrefabs");
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void Every_level_is_cleared_by_its_solution_within_its_limits()
     {
         using var host = TestHost.Boot();
@@ -56,13 +57,21 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
         Assert.Empty(failures);
     }
 
-    [Fact]
-    public void Teaching_levels_and_a_sample_clear_at_every_pace() =>
-        ClearAtPaces(s => s.challenge ? s.id % 10 == 0 : s.id <= 8 || s.id % 10 == 0, _ => PlayPace.All);
+    /// <summary>Each pace of <see cref="PlayPace.All"/> by its description, so a failure names it.</summary>
+    public static TheoryData<string> Paces() => new(PlayPace.All.Select(p => p.ToString()));
 
-    [Fact]
-    public void Every_other_level_clears_at_every_pace() =>
-        ClearAtPaces(s => s.challenge ? s.id % 10 != 0 : s.id > 8 && s.id % 10 != 0, _ => PlayPace.All);
+    static PlayPace[] Named(string pace) => [PlayPace.All.Single(p => p.ToString() == pace)];
+
+    [Theory]
+    [MemberData(nameof(Paces))]
+    public void Teaching_levels_and_a_sample_clear_at_the_pace(string pace) =>
+        ClearAtPaces(s => s.challenge ? s.id % 10 == 0 : s.id <= 8 || s.id % 10 == 0, _ => Named(pace));
+
+    [Theory]
+    [MemberData(nameof(Paces))]
+    [Trait("Category", "Slow")]
+    public void Every_other_level_clears_at_the_pace(string pace) =>
+        ClearAtPaces(s => s.challenge ? s.id % 10 != 0 : s.id > 8 && s.id % 10 != 0, _ => Named(pace));
 
     void ClearAtPaces(Func<LevelSolution, bool> which, Func<LevelSolution, PlayPace[]> paces)
     {
