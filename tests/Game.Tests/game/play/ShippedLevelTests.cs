@@ -60,18 +60,21 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
     /// <summary>Each pace of <see cref="PlayPace.All"/> by its description, so a failure names it.</summary>
     public static TheoryData<string> Paces() => new(PlayPace.All.Select(p => p.ToString()));
 
+    // The teaching levels and a few far apart: quick enough for every run; the rest is a slow sweep.
+    static bool InSample(LevelSolution s) => s.challenge ? s.id == 110 : s.id <= 8 || s.id % 50 == 0;
+
     static PlayPace[] Named(string pace) => [PlayPace.All.Single(p => p.ToString() == pace)];
 
     [Theory]
     [MemberData(nameof(Paces))]
     public void Teaching_levels_and_a_sample_clear_at_the_pace(string pace) =>
-        ClearAtPaces(s => s.challenge ? s.id % 10 == 0 : s.id <= 8 || s.id % 10 == 0, _ => Named(pace));
+        ClearAtPaces(InSample, _ => Named(pace));
 
     [Theory]
     [MemberData(nameof(Paces))]
     [Trait("Category", "Slow")]
     public void Every_other_level_clears_at_the_pace(string pace) =>
-        ClearAtPaces(s => s.challenge ? s.id % 10 != 0 : s.id > 8 && s.id % 10 != 0, _ => Named(pace));
+        ClearAtPaces(s => !InSample(s), _ => Named(pace));
 
     void ClearAtPaces(Func<LevelSolution, bool> which, Func<LevelSolution, PlayPace[]> paces)
     {
@@ -111,6 +114,7 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void The_baked_templates_are_what_the_baker_makes_of_the_tables()
     {
         using var host = TestHost.Boot();
