@@ -129,7 +129,7 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
         Method("getFirstInstallTime", _ => Settings.FirstLaunchUnixMs);
         Method("getScreenWidth", _ => Screen.width);
         Method("getScreenHeight", _ => Screen.height);
-        Method("getSystemLanguage", _ => Settings.SystemLanguage);
+        Method("getSystemLanguage", _ => Settings.SystemLanguage ?? DeviceLanguage.Code());
         // No identifier of this machine is handed out.
         Const("getDeviceId", "");
         Const("getUUID", "");
