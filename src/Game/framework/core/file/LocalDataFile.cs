@@ -17,14 +17,19 @@ public static class LocalDataFile
 
     public static void SaveText(string key, string text, bool isUser = true)
     {
+        string? path = null;
         try
         {
-            var path = GetPath(key, isUser);
+            path = GetPath(key, isUser);
             // The save texts are player data: the log gets the key and the size only.
             CLog.LogCode("Login:存储本地数据文件=savePath:[" + path + "]  length[" + (text?.Length ?? 0) + "]");
             var bytes = XXTEAHelper.Encrypt(FileManager.DefaultEncoding.GetBytes(text ?? ""), GameConst.encryptKey);
             FileManager.Instance.CheckFileSavePath(path);
             AtomicFile.WriteAllBytes(path, bytes);
+        }
+        catch (Exception e) when (path != null && SaveHealth.IsWriteFailure(e))
+        {
+            SaveHealth.Failed(path, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or GameFrameworkException or NotSupportedException)
         {
