@@ -46,6 +46,12 @@ public abstract class DataManagerBase
 
     public virtual void UpdateDataCallBack(string json) { }
 
+    /// <summary>
+    /// Why a record from the server must not replace this one (it does not read, or holds values the tables do
+    /// not allow), or null when it may. The local record stays when it is refused.
+    /// </summary>
+    public virtual string? Refusal(string json) => null;
+
     public virtual void SynServerTime(long serverTime) { }
 
     public void OnServerTime(long serverTime) => SynServerTime(serverTime);
