@@ -34,6 +34,9 @@ namespace Proj_Vyr
             if (row != null) curChapterStepNumber = row.ChapterStepNumber;
         }
 
+        // The index is what says a level was cleared: written after the stars and gold of the clear.
+        public override int SaveOrder => 1;
+
         static string? InRange(ChapterJsonData r) => RecordRanges.LevelIndex(r.curChapterLevel);
 
         public override string? Refusal(string json) => SavedRecord.Refusal<ChapterJsonData>(json, InRange);

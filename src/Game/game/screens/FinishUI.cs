@@ -114,6 +114,9 @@ public sealed class FinishUI : BaseUI
         }
         Mask?.SetVisible(false);
         LevelReports.Completed(shown);
+        // The clear is settled: the next level, its stars, its gold and the boxes' progress are saved together,
+        // so a killed process loses at most the level in play.
+        DataManagerPool.Instance.SaveData();
         _ = StarShow(star);
         LevelControl.Instance?.StartAnimation();
     }

@@ -52,6 +52,12 @@ public abstract class DataManagerBase
     /// </summary>
     public virtual string? Refusal(string json) => null;
 
+    /// <summary>
+    /// Managers are saved in this order, lowest first. The files are written one by one, so a record that says
+    /// a step is done (the level index) goes last: a kill in between leaves the rest of that step already saved.
+    /// </summary>
+    public virtual int SaveOrder => 0;
+
     public virtual void SynServerTime(long serverTime) { }
 
     public void OnServerTime(long serverTime) => SynServerTime(serverTime);

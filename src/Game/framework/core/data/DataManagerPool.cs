@@ -51,7 +51,7 @@ public sealed class DataManagerPool
     public void SaveData()
     {
         if (_managers == null) return;
-        foreach (var manager in _managers.Values)
+        foreach (var manager in _managers.Values.OrderBy(m => m.SaveOrder))
         {
             try { manager.OnSave(); }
             catch (Exception e) { Debug.LogError("保存数据[" + manager.DataKey + "]时发生异常=" + e); }
