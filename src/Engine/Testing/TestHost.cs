@@ -24,6 +24,7 @@ public sealed class TestHost : IDisposable
         EngineLoop.Reset(Backend);
         EnginePaths.SetPersistentDataPath(DataDir);
         PlayerPrefs.Reload();
+        SaveHealth.Reset();
         _onLog = (m, _, t) => { lock (Logs) Logs.Add((t, m)); };
         Debug.logMessageReceivedThreaded += _onLog;
     }
@@ -74,6 +75,7 @@ public sealed class TestHost : IDisposable
         EngineLoop.Reset();
         EnginePaths.SetPersistentDataPath(null);
         PlayerPrefs.Reload();
+        SaveHealth.Reset();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -40,13 +40,23 @@ namespace Proj_Vyr
         {
             // Saves of the first releases kept the stars under "starDatas" as level/star; they are read once into
             // the current record so no level loses its stars.
-            if (!SavedRecord.IsOldLayout(json, ["mDataList"], ["starDatas"])) return SavedRecord.Parse<LevelData>(manager, json);
-            if (SavedRecord.Parse<LegacyStarJsonData>(manager, json) is not { } old) return null;
+            if (!SavedRecord.IsOldLayout(json, ["mDataList"], ["starDatas"])) return SavedRecord.Parse<LevelData>(manager, json, RecordRanges.Stars);
+            var read = SavedRecord.ParseOld<LegacyStarJsonData, LevelData>(manager, json, old => RecordRanges.Stars(FromLegacy(old)), RecordRanges.Stars, out var lastGood);
+            return read != null ? FromLegacy(read) : lastGood;
+        }
+
+        static LevelData FromLegacy(LegacyStarJsonData old)
+        {
             var record = new LevelData();
             foreach (var s in old.starDatas ?? [])
                 if (s != null) record.mDataList.Add(new LevelInfo { ID = s.level, StarNum = s.star });
             return record;
         }
+
+        public override string? Refusal(string json) =>
+            SavedRecord.IsOldLayout(json, ["mDataList"], ["starDatas"])
+                ? SavedRecord.Refusal<LegacyStarJsonData>(json, old => RecordRanges.Stars(FromLegacy(old)))
+                : SavedRecord.Refusal<LevelData>(json, RecordRanges.Stars);
 
         public LevelInfo Record(int level)
         {
@@ -121,13 +131,21 @@ namespace Proj_Vyr
         {
             // Saves of the first releases kept the boxes under "items" as rewardsType/progressValue; they are read
             // once into the current record so no box loses its progress.
-            if (!SavedRecord.IsOldLayout(json, ["rewardsDatas"], ["items"])) return SavedRecord.Parse<ProgressRewardsJsonData>(manager, json);
-            if (SavedRecord.Parse<LegacyProgressJsonData>(manager, json) is not { } old) return null;
+            if (!SavedRecord.IsOldLayout(json, ["rewardsDatas"], ["items"])) return SavedRecord.Parse<ProgressRewardsJsonData>(manager, json, RecordRanges.Boxes);
+            if (SavedRecord.ParseOld<LegacyProgressJsonData, ProgressRewardsJsonData>(manager, json, LegacyInRange, RecordRanges.Boxes, out var lastGood) is not { } old) return lastGood;
             var record = new ProgressRewardsJsonData();
             foreach (var i in old.items)
                 if (i != null) record.rewardsDatas.Add(new ProgressRewardsData { rewardItemsType = i.rewardsType, rewardsProgress = i.progressValue });
             return record;
         }
+
+        static string? LegacyInRange(LegacyProgressJsonData old) =>
+            old.items?.Find(i => i != null && i.progressValue < 0) is { } bad ? $"box {bad.rewardsType} has progress {bad.progressValue}" : null;
+
+        public override string? Refusal(string json) =>
+            SavedRecord.IsOldLayout(json, ["rewardsDatas"], ["items"])
+                ? SavedRecord.Refusal<LegacyProgressJsonData>(json, LegacyInRange)
+                : SavedRecord.Refusal<ProgressRewardsJsonData>(json, RecordRanges.Boxes);
 
         public ProgressRewardsData Item(int type)
         {

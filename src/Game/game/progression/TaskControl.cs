@@ -37,11 +37,14 @@ namespace Proj_Vyr
 
         public override void UpdateDataCallBack(string json)
         {
-            mData = SavedRecord.Parse<TaskData>(this, json) ?? new TaskData();
+            mData = SavedRecord.Parse<TaskData>(this, json, RecordRanges.Tasks) ?? new TaskData();
             mData.TaskList ??= new List<TaskInfo>();
+            mData.TaskList.RemoveAll(t => t == null);
             TaskDic = new Dictionary<TaskType, TaskInfo>();
             foreach (var t in mData.TaskList) TaskDic[(TaskType)t.ID] = t;
         }
+
+        public override string? Refusal(string json) => SavedRecord.Refusal<TaskData>(json, RecordRanges.Tasks);
 
         /// <summary>A new day (by the clock's month and day) draws three new tasks; gives the time left until the next midnight.</summary>
         public TimeSpan CheckDate(long milliseconds)

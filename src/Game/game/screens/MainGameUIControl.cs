@@ -119,9 +119,9 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
         SdkGateSetup.OnLevelWon();
         MsgDispatcher.SendMessage(GlobalEventType.ChapterNormalSettle, [false]);
         ChallengeChapterControl.I.UpdateChallengeChapterLockState();
+        // Saved by the finish screen as it opens, with the stars and the gold of the clear: a save made here,
+        // before the window has loaded, would hold the next level without them.
         vyr_StageClearUI = UI.Show<FinishUI>();
-        // A level settled is saved at once: a killed process loses at most the level in play.
-        DataManagerPool.Instance.SaveData();
     }
 
     async Task Revive()
