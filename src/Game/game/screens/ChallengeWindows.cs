@@ -1,4 +1,5 @@
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -32,7 +33,7 @@ public sealed class Vyr_ChallengeTipsUI : BaseUI
     {
         OwnCanvas.Give(this);
         challengeChapterConfig = _args is { Length: > 0 } && _args[0] is int id ? ConfigMgr.Challenge(id) : null;
-        if (btn_Challenge != null) VideoButton.Bind(btn_Challenge, Take);
+        btn_Challenge?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(Take);
         btn_cancel?.AddClick(() => { CloseSelf(); LevelControl.Instance?.ShowLevelScene(); });
         SettingBtn?.AddClick(() => PlayWindows.Open("Vyr_GameSettingUI"));
         if (Top != null) ToolControl.I.IsBang(Top);
@@ -193,7 +194,7 @@ public sealed class Vyr_ChallengeFailTipsUI : BaseUI
     {
         if (Top != null) ToolControl.I.IsBang(Top);
         RestBtn?.AddClick(Retry);
-        if (btn_RestChallengeVideo != null) VideoButton.Bind(btn_RestChallengeVideo, ok => { if (ok) Retry(); });
+        btn_RestChallengeVideo?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(ok => { if (ok) Retry(); });
         btn_Continue?.AddClick(() => { LevelControl.Instance?.ShowLevelScene(); CloseSelf(); });
         bool won = ChallengeChapterControl.I.IsChallengeWin();
         RestBtn?.gameObject.SetVisible(won);
