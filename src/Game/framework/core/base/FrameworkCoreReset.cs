@@ -22,5 +22,6 @@ internal static class FrameworkCoreReset
         Utility.Converter.ScreenDpi = 0;
         CLog.SetIsShowLog(true);
         PelmSDK.SDKToolManager.Instance = null;
+        ActivityManager.ResetForTests();
     }
 }
