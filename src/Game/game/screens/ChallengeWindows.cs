@@ -72,8 +72,8 @@ public sealed class Vyr_ChallengeTipsUI : BaseUI
         GameChapterControl.I.SeleceLevel = select;
         LevelControl.Instance?.EnterLevel(true);
         int id = challengeChapterConfig.ChallengeChapterID;
-        PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeStartTimes_" + id, "", 0);
-        PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeFirstStartTimes_" + id, "", 0);
+        Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeStartTimes + id, 0, false);
+        Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeFirstStartTimes + id, 0, false);
         CloseSelf();
     }
 
@@ -114,7 +114,7 @@ public sealed class Vyr_ChallengeWinTipsUI : BaseUI
         btn_GetAward?.AddClick(GetAward);
         if (Cfg != null)
         {
-            PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeOverTimes_" + Cfg.ChallengeChapterID, "", 0);
+            Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeOverTimes + Cfg.ChallengeChapterID, 0, false);
             LevelReports.Completed(Cfg.ChallengeChapterID);
         }
         PlayWindows.Hide("BannerUI");
@@ -213,7 +213,7 @@ public sealed class Vyr_ChallengeFailTipsUI : BaseUI
     void Retry()
     {
         var c = ChallengeChapterControl.I.curChallengeChapterConfig;
-        if (c != null) PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeStartTimes_" + c.ChallengeChapterID, "", 0);
+        if (c != null) Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeStartTimes + c.ChallengeChapterID, 0, false);
         GameChapterControl.I.SeleceLevel = selectID;
         LevelControl.Instance?.RetryLevel();
         CloseSelf();
