@@ -158,8 +158,8 @@ public sealed class ServiceTests : IDisposable
 
         var progress = new ProgressRewardsDataManager();
         progress.OnInit();
-        progress.Item((int)ProgressRewardsType.TreasureBox).rewardsProgress += 3;
-        Assert.Equal(3, Reload(progress).Item((int)ProgressRewardsType.TreasureBox).rewardsProgress);
+        progress.Box(ProgressRewardsType.TreasureBox)!.rewardsProgress += 3;
+        Assert.Equal(3, Reload(progress).Box(ProgressRewardsType.TreasureBox)!.rewardsProgress);
     }
 
     [Theory]
@@ -170,9 +170,35 @@ public sealed class ServiceTests : IDisposable
         LocalDataFile.SaveText(nameof(ProgressRewardsDataManager), saved);
         var progress = new ProgressRewardsDataManager();
         progress.OnInit();
-        Assert.Equal((7, 0), (progress.Item((int)ProgressRewardsType.GiftBox).rewardsProgress, progress.Item((int)ProgressRewardsType.TreasureBox).rewardsProgress));
+        Assert.Equal((7, 0), (progress.Box(ProgressRewardsType.GiftBox)!.rewardsProgress, progress.Box(ProgressRewardsType.TreasureBox)!.rewardsProgress));
         progress.OnSave();
         Assert.StartsWith("{\"rewardsDatas\":[{\"rewardItemsType\":1,\"rewardsProgress\":7}", LocalDataFile.ReadText(nameof(ProgressRewardsDataManager)));
         Assert.Empty(_host.Errors());
+    }
+
+    [Fact]
+    public void A_fresh_record_holds_both_boxes_in_the_order_of_their_kinds()
+    {
+        var progress = new ProgressRewardsDataManager();
+        progress.OnInit();
+        progress.OnSave();
+        Assert.Equal("{\"rewardsDatas\":[{\"rewardItemsType\":0,\"rewardsProgress\":0},{\"rewardItemsType\":1,\"rewardsProgress\":0}]}",
+            LocalDataFile.ReadText(nameof(ProgressRewardsDataManager)));
+    }
+
+    [Theory]
+    [InlineData(ProgressRewardsType.GiftBox, 90, 10, 0, false)]
+    [InlineData(ProgressRewardsType.GiftBox, 85, 10, 95, false)]
+    [InlineData(ProgressRewardsType.TreasureBox, 29, 1, 30, true)]
+    [InlineData(ProgressRewardsType.TreasureBox, 28, 1, 29, false)]
+    public void Boxes_add_progress_by_their_own_rule(ProgressRewardsType type, int start, int add, int stored, bool fill)
+    {
+        var progress = new ProgressRewardsDataManager();
+        progress.OnInit();
+        var box = progress.Box(type)!;
+        box.rewardsProgress = start;
+        box.AddRewardProgress(add);
+        Assert.Equal(stored, box.rewardsProgress);
+        if (box is TreasureBox t) Assert.Equal(fill ? (3, 0) : (0, 0), (t.openCount, t.skinCount));
     }
 }
