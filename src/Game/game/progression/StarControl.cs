@@ -33,6 +33,14 @@ namespace Proj_Vyr
                 if (DataDic.TryGetValue(e.ID, out var first)) first.StarNum = Math.Max(first.StarNum, e.StarNum);
                 else { DataDic[e.ID] = e; kept.Add(e); }
             }
+            // Every level of the chapter table has its entry from the start, at 0 stars.
+            foreach (var row in ConfigMgr.Instance.dicGameChapter.Values)
+            {
+                if (DataDic.ContainsKey(row.ChapterID)) continue;
+                var e = new LevelInfo { ID = row.ChapterID };
+                DataDic[e.ID] = e;
+                kept.Add(e);
+            }
             mData.mDataList = kept;
         }
 
@@ -99,7 +107,8 @@ namespace Proj_Vyr
         public void RefreshStar()
         {
             ToolControl.GetShowNum(GameChapterControl.I.GetCurChapterLevel(true), out _, out int current);
-            for (int id = 1; id < current && id <= GameChapterControl.I.MaxLevel; id++)
+            // Display numbers run on past the table as its later levels repeat: those are levels too.
+            for (int id = 1; id < current; id++)
             {
                 var r = mModel.Record(id);
                 if (r.StarNum == 0) r.StarNum = 3;

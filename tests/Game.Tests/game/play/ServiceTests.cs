@@ -51,11 +51,30 @@ public sealed class ServiceTests : IDisposable
         Assert.Equal(1, stars.SelectLevelStar());
     }
 
+    [Fact]
+    public void Loading_gives_every_table_level_an_entry_and_filling_runs_past_the_table()
+    {
+        ConfigMgr.Instance.dicGameChapter.Clear();
+        foreach (int id in new[] { 1, 2, 3 }) ConfigMgr.Instance.dicGameChapter[id] = new GameChapterConfig { ChapterID = id };
+        LocalDataFile.SaveText(nameof(StarModel), "{\"mDataList\":[{\"ID\":2,\"StarNum\":2}]}");
+        var m = new StarModel();
+        m.OnInit();
+        Assert.Equal(new[] { (2, 2), (1, 0), (3, 0) }, m.mData.mDataList.Select(e => (e.ID, e.StarNum)));
+
+        var chapter = new GameChapterDataManager();
+        chapter.chapterJsonData.curChapterLevel = 5; // beyond the table's three levels
+        GameChapterControl.I.chapterDataManager = chapter;
+        GameChapterControl.I.MaxLevel = 3;
+        StarControl.I.RefreshStar();
+        Assert.Equal(3, StarControl.I.StarNum(4));
+    }
+
     [Theory]
     [InlineData("{\"mDataList\":[{\"ID\":2,\"StarNum\":3},{\"ID\":105,\"StarNum\":1}]}")]
     [InlineData("{\"starDatas\":[{\"level\":2,\"star\":3},{\"level\":105,\"star\":1}]}")] // the first layout, read once
     public void Stars_are_read_from_either_layout_and_written_in_the_current_one(string saved)
     {
+        ConfigMgr.Instance.dicGameChapter.Clear(); // the layouts alone, without the table's 0-star entries
         LocalDataFile.SaveText(nameof(StarModel), saved);
         var m = new StarModel();
         m.OnInit();
@@ -79,7 +98,8 @@ public sealed class ServiceTests : IDisposable
         LocalDataFile.SaveText(nameof(StarModel), saved);
         var m = new StarModel();
         m.OnInit();
-        Assert.Empty(m.DataDic);
+        Assert.Equal(70, m.DataDic.Count); // the fresh record: each table level at 0 stars
+        Assert.All(m.DataDic.Values, e => Assert.Equal(0, e.StarNum));
         var folder = Path.GetDirectoryName(LocalDataFile.GetPath(nameof(StarModel)))!;
         Assert.Single(Directory.GetFiles(folder), f => f.Contains(nameof(StarModel) + ".txt.bad-"));
         Assert.Contains(_host.Errors(), e => e.Contains(nameof(StarModel)) && e.Contains("set aside"));
