@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -67,7 +68,11 @@ public sealed class FinishUI : BaseUI
 
     public override void Awake()
     {
-        if (btn_videoAward != null) VideoButton.Bind(btn_videoAward, VideoGold, StopLamp);
+        if (btn_videoAward?.GetComponent<UIVideoBtn>() is { } video)
+        {
+            video.AddVideoPlayCallBack(VideoGold);
+            video.AddVideoBtnEvent(_ => StopLamp());
+        }
         btn_gold?.AddClick(PlainGold);
         NextBtn?.AddClick(Next);
         var gift = (int)ProgressRewardsType.GiftBox;

@@ -1,4 +1,5 @@
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -65,7 +66,7 @@ public sealed class LevelUI : BaseUI
             drag.onEndDrag = e => EndDrag(e.position.Y);
         }
         StartGameBtn?.AddClick(StartLevel);
-        if (StartChallengeBtn != null) VideoButton.Bind(StartChallengeBtn, ok => { if (ok) StartLevel(); });
+        StartChallengeBtn?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(ok => { if (ok) StartLevel(); });
         SettingBtn?.AddClick(() =>
         {
             PlayWindows.Open("Vyr_GameSettingUI");

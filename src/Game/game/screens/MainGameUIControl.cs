@@ -154,7 +154,7 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
             foreach (var rec in ChallengeChapterControl.I.challengeChapterDatas)
             {
                 if (rec.challengeChapterID != id) continue;
-                if (!rec.isChallengeSucceed) ReportManager.Instance?.ReportEvent("ChallengeFirstOverTimes_" + id, "", 0);
+                if (!rec.isChallengeSucceed) Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeFirstOverTimes + id, 0, false);
                 rec.isChallengeSucceed = true;
                 var row = ConfigMgr.Challenge(id);
                 if (row == null) continue;

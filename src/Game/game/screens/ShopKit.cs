@@ -32,7 +32,11 @@ namespace Proj_Vyr.UI.MainMenu
             else AdsManager.Instance?.HideBanner();
         };
 
-        static void DefaultVideo(GameObject button, Action<bool> done) => VideoButton.Bind(button, done);
+        static void DefaultVideo(GameObject button, Action<bool> done)
+        {
+            if (button.GetComponent<UIVideoBtn>() is { } video) video.AddVideoPlayCallBack(done);
+            else CLog.Error("no rewarded-video button on " + button.name);
+        }
 
         static void DefaultFlight(Vector3 from, Text? target, int gold, int startCount, Action done) =>
             ToolControl.I.FlyMoney(gold, null, new Vector2(from.X, from.Y), target.IsAlive() ? target!.transform : null, target, startCount, true, done);
@@ -225,13 +229,13 @@ namespace Proj_Vyr.UI.MainMenu
         }
 
         /// <summary>A pill button with a white outlined caption; a video button carries a play mark at its left.</summary>
-        public static Button Pill(string name, Transform parent, Vector2 position, Vector2 size, Color colour, string caption, bool video = false, int fontSize = 44)
+        public static Button Pill(string name, Transform parent, Vector2 position, Vector2 size, Color colour, string caption, bool video = false, int fontSize = 44, int videoId = 0)
         {
             var img = Node(name, parent, position, size).gameObject.AddComponent<Image>();
             img.sprite = PillShape;
             img.type = Image.Type.Sliced;
             img.color = colour;
-            var b = img.gameObject.AddComponent<Button>();
+            Button b = videoId > 0 ? UIVideoBtn.Add<UIVideoBtn>(img.gameObject, videoId) : img.gameObject.AddComponent<Button>();
             b.targetGraphic = img;
             float left = 0;
             if (video)

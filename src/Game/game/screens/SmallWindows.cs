@@ -1,4 +1,5 @@
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -64,7 +65,7 @@ public sealed class Vyr_ReviveGameUI : BaseUI
 
     public override void Awake()
     {
-        if (btn_GameContinue != null) VideoButton.Bind(btn_GameContinue, Continue);
+        btn_GameContinue?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(Continue);
         btn_GiveUp?.AddClick(() => MsgDispatcher.SendMessage(GlobalEventType.OpenGameFailureUI));
         PlayWindows.Hide("BannerUI");
     }
@@ -194,7 +195,7 @@ public sealed class BombUI : BaseUI
     {
         Mask?.SetVisible(false);
         _countdown = UpdateManager.Instance.StartCoroutine(Countdowns.Run(ProgressImg, 1f, Mask));
-        if (ReviveBtn != null) VideoButton.Bind(ReviveBtn, ok =>
+        ReviveBtn?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(ok =>
         {
             if (!ok) return;
             CloseSelf();

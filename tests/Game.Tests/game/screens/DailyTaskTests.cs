@@ -165,6 +165,30 @@ public class DailyTaskTests
         f.Host.StepUntil(() => got != null, 600);
         Assert.Equal(1772899140000, got);
         Assert.Equal(1, server.Requests);
+
+        TaskControl.I.mTimeData = null;
+        TaskControl.I.LoadServerTime();
+        f.Host.StepUntil(() => TaskControl.I.mTimeData != null, 600);
+        Assert.Equal(("1772899140000", "0"), (TaskControl.I.mTimeData!.currentTime, TaskControl.I.mTimeData.code));
+        Assert.Equal(server.Host.TrimEnd('/') + TimeService.Path, TaskControl.I.timeUrl);
+    }
+
+    [Fact]
+    public void Without_a_task_screen_the_countdown_neither_ticks_nor_asks_the_service()
+    {
+        using var f = new ShopFixture();
+        using var server = new FakeTimeServer { Reply = null };
+        AppSetting.TimeServiceHost = server.Host;
+        TimeService.UseService = () => true;
+        TaskControl.I.mDateTime = TimeSpan.FromSeconds(30); // the day's last minute
+        int before = TimeService.Requests;
+        for (int frame = 0; frame < 180; frame++)
+        {
+            f.Host.Step();
+            TaskControl.I.Updata(Time.deltaTime, Time.unscaledDeltaTime);
+        }
+        Assert.Equal(before, TimeService.Requests);
+        Assert.Equal(TimeSpan.FromSeconds(30), TaskControl.I.mDateTime);
     }
 
     [Fact]

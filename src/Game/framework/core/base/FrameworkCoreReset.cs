@@ -25,5 +25,6 @@ internal static class FrameworkCoreReset
         ReferencePool.ClearAll();
         ReferencePool.EnableStrictCheck = false;
         ControlInstances.ForgetAll();
+        ActivityManager.ResetForTests();
     }
 }
