@@ -30,13 +30,12 @@ public sealed class Vyr_ChallengeTipsUI : BaseUI
 
     public override void Awake()
     {
-        OwnCanvas.Give(this);
         challengeChapterConfig = _args is { Length: > 0 } && _args[0] is int id ? ConfigMgr.Challenge(id) : null;
         if (btn_Challenge != null) VideoButton.Bind(btn_Challenge, Take);
         btn_cancel?.AddClick(() => { CloseSelf(); LevelControl.Instance?.ShowLevelScene(); });
         SettingBtn?.AddClick(() => PlayWindows.Open("Vyr_GameSettingUI"));
         if (Top != null) ToolControl.I.IsBang(Top);
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
         GameChapterControl.I.LevelPass(0);
         select = LevelControl.Instance?.StartAnimation() ?? GameChapterControl.I.SeleceLevel;
         DataManagerPool.Instance.SaveData();
@@ -78,7 +77,7 @@ public sealed class Vyr_ChallengeTipsUI : BaseUI
 
     public override void Dispose()
     {
-        PlayWindows.Open("BannerUI");
+        ToolControl.I.ShowBanner();
         base.Dispose();
     }
 }
@@ -116,7 +115,7 @@ public sealed class Vyr_ChallengeWinTipsUI : BaseUI
             PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeOverTimes_" + Cfg.ChallengeChapterID, "", 0);
             LevelReports.Completed(Cfg.ChallengeChapterID);
         }
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
         _ = Rotate();
         LevelControl.Instance?.StartAnimation();
     }
@@ -162,7 +161,7 @@ public sealed class Vyr_ChallengeWinTipsUI : BaseUI
     public override void Dispose()
     {
         close = true;
-        PlayWindows.Open("BannerUI");
+        ToolControl.I.ShowBanner();
         base.Dispose();
     }
 }
@@ -199,7 +198,7 @@ public sealed class Vyr_ChallengeFailTipsUI : BaseUI
         RestBtn?.gameObject.SetVisible(won);
         RestChallengeVideoBtn?.SetVisible(!won);
         if (ChallengeChapterControl.I.curChallengeChapterConfig is { } c) LevelReports.Failed(c.ChallengeChapterID);
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
         selectID = LevelControl.Instance?.StartAnimation() ?? GameChapterControl.I.SeleceLevel;
     }
 
@@ -220,7 +219,7 @@ public sealed class Vyr_ChallengeFailTipsUI : BaseUI
 
     public override void Dispose()
     {
-        PlayWindows.Open("BannerUI");
+        ToolControl.I.ShowBanner();
         base.Dispose();
     }
 }
