@@ -31,13 +31,12 @@ public sealed class Vyr_ChallengeTipsUI : BaseUI
 
     public override void Awake()
     {
-        OwnCanvas.Give(this);
         challengeChapterConfig = _args is { Length: > 0 } && _args[0] is int id ? ConfigMgr.Challenge(id) : null;
         btn_Challenge?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(Take);
         btn_cancel?.AddClick(() => { CloseSelf(); LevelControl.Instance?.ShowLevelScene(); });
         SettingBtn?.AddClick(() => PlayWindows.Open("Vyr_GameSettingUI"));
         if (Top != null) ToolControl.I.IsBang(Top);
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
         GameChapterControl.I.LevelPass(0);
         select = LevelControl.Instance?.StartAnimation() ?? GameChapterControl.I.SeleceLevel;
         DataManagerPool.Instance.SaveData();
@@ -79,7 +78,7 @@ public sealed class Vyr_ChallengeTipsUI : BaseUI
 
     public override void Dispose()
     {
-        PlayWindows.Open("BannerUI");
+        ToolControl.I.ShowBanner();
         base.Dispose();
     }
 }
@@ -117,7 +116,7 @@ public sealed class Vyr_ChallengeWinTipsUI : BaseUI
             Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeOverTimes + Cfg.ChallengeChapterID, 0, false);
             LevelReports.Completed(Cfg.ChallengeChapterID);
         }
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
         _ = Rotate();
         LevelControl.Instance?.StartAnimation();
     }
@@ -163,7 +162,7 @@ public sealed class Vyr_ChallengeWinTipsUI : BaseUI
     public override void Dispose()
     {
         close = true;
-        PlayWindows.Open("BannerUI");
+        ToolControl.I.ShowBanner();
         base.Dispose();
     }
 }
@@ -200,7 +199,7 @@ public sealed class Vyr_ChallengeFailTipsUI : BaseUI
         RestBtn?.gameObject.SetVisible(won);
         RestChallengeVideoBtn?.SetVisible(!won);
         if (ChallengeChapterControl.I.curChallengeChapterConfig is { } c) LevelReports.Failed(c.ChallengeChapterID);
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
         selectID = LevelControl.Instance?.StartAnimation() ?? GameChapterControl.I.SeleceLevel;
     }
 
@@ -221,7 +220,7 @@ public sealed class Vyr_ChallengeFailTipsUI : BaseUI
 
     public override void Dispose()
     {
-        PlayWindows.Open("BannerUI");
+        ToolControl.I.ShowBanner();
         base.Dispose();
     }
 }

@@ -34,8 +34,7 @@ public sealed class FinishUI : BaseUI
     int _unshown;
     int ShownGold => SkinControl.I.GetPlayerGold() - _unshown;
 
-    // On its own canvas, like the other windows over the board: drawn whole above the main screen.
-    public FinishUI() => UINode = EUINode.UIWindow;
+    public FinishUI() => UINode = EUINode.UIStory;
 
     public int PassGold => chapterConfig?.ChapterPassGold ?? 0;
 
@@ -87,7 +86,7 @@ public sealed class FinishUI : BaseUI
         var ui = GameFrameEntry.GetModule<UIModule>();
         ui.CloseForName("Vyr_GameSettingUI");
         ui.CloseForName("Vyr_SkinSelectUI");
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
         StarControl.I.GetStar(out firstPass, out star);
         _unshown = PassGold;
         SkinControl.I.CreditQuietly(PassGold);
@@ -223,8 +222,7 @@ public sealed class FinishUI : BaseUI
     void Leave()
     {
         MsgDispatcher.SendMessage(GlobalEventType.ReplaceChapter);
-        SdkGateSetup.ShowBanner();
-        PlayWindows.Open("BannerUI");
+        ToolControl.I.ShowBanner();
         CloseSelf();
         DataManagerPool.Instance.SaveData();
     }
@@ -256,7 +254,10 @@ public sealed class FinishUI : BaseUI
         image_giftBoxPro!.fillAmount = giftBoxProg / 100f;
         if (text_giftBoxPro.IsAlive()) text_giftBoxPro!.text = giftBoxProg + "%";
         int target = giftBoxProg + GiftGain;
-        if (target == 100) ToolControl.I.ShowMask();
+        // A full bar holds the screen until the box has opened over it: leaving during the fill opened the box
+        // over the map (and carried it into the next level).
+        bool opens = target >= 100;
+        if (opens) ToolControl.I.ShowMask();
         var bar = image_giftBoxPro;
         UiKit.FillTo(bar, target / 100f, 1f).OnUpdate(() =>
         {
@@ -264,12 +265,13 @@ public sealed class FinishUI : BaseUI
         }).OnComplete(() =>
         {
             if (text_giftBoxPro.IsAlive()) text_giftBoxPro!.text = target + "%";
-            if (target < 100) return;
+            if (!opens) return;
+            ToolControl.I.CloseMask();
+            if (isClose) return;
             MsgDispatcher.SendMessage(GlobalEventType.OpenGiftBoxUI);
             box?.SetVisible(false);
             if (bar.IsAlive()) bar.fillAmount = 0f;
             if (text_giftBoxPro.IsAlive()) text_giftBoxPro!.text = "0%";
-            ToolControl.I.CloseMask();
         });
     }
 

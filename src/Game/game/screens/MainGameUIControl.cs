@@ -33,7 +33,12 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
 
     public void OnInit()
     {
-        Listen("OpenMainGameUI", p => mainGameUI = UI.Show<Vyr_MainGameUI>(p != null && p.Length > 0));
+        Listen("OpenMainGameUI", p =>
+        {
+            // The gift box belongs to the settlement it opened over: it never covers a board in play.
+            UI.CloseForName("Vyr_GiftBoxUI");
+            mainGameUI = UI.Show<Vyr_MainGameUI>(p != null && p.Length > 0);
+        });
         Listen("OpenGameSetUI", _ => vyr_GameSettingUI = UI.Open(Ns, "Vyr_GameSettingUI", null));
         Listen("OpenGameSkinUI", _ => vyr_SkinSelectUI = UI.Open(Ns, "Vyr_SkinSelectUI", null));
         Listen(GlobalEventType.OpenStageClearUI, _ => Run(StageClear, "stage clear"));

@@ -26,11 +26,14 @@ namespace Proj_Vyr.UI.MainMenu
         static void DefaultModel(string path, Action<GameObject?> done) =>
             ResLoadHelper.LoadPrefab(path, info => done(info?.LoadAsset<GameObject>(BundleNaming.LastSegment(path))));
 
-        public static Action<bool> Banner = show =>
+        public static Action<bool> Banner = DefaultBanner;
+
+        // Shown again through the level gate, as every screen's banner is.
+        static void DefaultBanner(bool show)
         {
-            if (show) AdsManager.Instance?.ShowBanner();
-            else AdsManager.Instance?.HideBanner();
-        };
+            if (show) ToolControl.I.ShowBanner();
+            else ToolControl.I.CloseBanner();
+        }
 
         static void DefaultVideo(GameObject button, Action<bool> done)
         {
@@ -47,11 +50,7 @@ namespace Proj_Vyr.UI.MainMenu
             LoadModel = DefaultModel;
             ShopKit.ForgetAtlases();
             FlyCoins = DefaultFlight;
-            Banner = show =>
-            {
-                if (show) AdsManager.Instance?.ShowBanner();
-                else AdsManager.Instance?.HideBanner();
-            };
+            Banner = DefaultBanner;
         }
     }
 
@@ -107,6 +106,13 @@ namespace Proj_Vyr.UI.MainMenu
             var root = model.transform;
             root.localScale = Vector3.One;
             root.localPosition = Vector3.Zero;
+            // Renderers under a canvas draw by their own sorting: put them just above the window that shows them.
+            if (GameFramework.EffectSorting.FindCanvasAbove(root) is var (layer, order))
+                foreach (var r in model.GetComponentsInChildren<Renderer>(true))
+                {
+                    r.sortingLayerName = layer;
+                    r.sortingOrder = order + 1;
+                }
             // A model made under a hidden parent has not woken yet: its generated meshes are not there.
             foreach (var shape in model.GetComponentsInChildren<PrimitiveMesh>(true))
                 if (shape.GetComponent<MeshFilter>()?.sharedMesh == null) shape.Apply();

@@ -8,8 +8,6 @@ namespace Proj_Vyr.UI.MainMenu;
 public sealed class MaskUI : BaseUI
 {
     public MaskUI() => UINode = EUINode.UIMessage;
-
-    public override void Awake() => OwnCanvas.Give(this);
 }
 
 /// <summary>Where the native banner shows on the phone; empty on the desktop.</summary>
@@ -34,7 +32,6 @@ public sealed class Vyr_UniversalTipsUI : BaseUI
 
     public override void Awake()
     {
-        OwnCanvas.Give(this);
         btn_Confirm?.AddClick(CloseSelf);
     }
 
@@ -67,7 +64,7 @@ public sealed class Vyr_ReviveGameUI : BaseUI
     {
         btn_GameContinue?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(Continue);
         btn_GiveUp?.AddClick(() => MsgDispatcher.SendMessage(GlobalEventType.OpenGameFailureUI));
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
     }
 
     public override void Refresh()
@@ -80,7 +77,8 @@ public sealed class Vyr_ReviveGameUI : BaseUI
     void Continue(bool ok)
     {
         if (!ok) return;
-        PelmSDK.AdsManager.Instance?.ShowBanner(1, true);
+        // Through the level gate like every other banner: no advert below the banner level.
+        ToolControl.I.ShowBanner();
         GameChapterControl.I.SetChapterStepNumber(ConfigMgr.Instance.settingConfig?.ReviveGetStepNumber ?? 5);
         CloseSelf();
     }
@@ -140,7 +138,7 @@ public sealed class Vyr_GameFailureUI : BaseUI
         btn_Share?.AddClick(Share);
         ToolControl.GetShowNum(GameChapterControl.I.SeleceLevel, out _, out int shown);
         LevelReports.Failed(shown);
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
         selectID = LevelControl.Instance?.StartAnimation() ?? GameChapterControl.I.SeleceLevel;
     }
 
@@ -162,7 +160,7 @@ public sealed class Vyr_GameFailureUI : BaseUI
         GameChapterControl.I.SeleceLevel = selectID;
         LevelControl.Instance?.RetryLevel();
         CloseSelf();
-        PlayWindows.Open("BannerUI");
+        ToolControl.I.ShowBanner();
     }
 
     public override void Dispose()

@@ -329,21 +329,3 @@ public static class UiKit
 
     public static UIOutlet Outlets(GameObject root) => root.AddComponent<UIOutlet>();
 }
-
-/// <summary>
-/// Windows of the layers above the window layer draw on a canvas of their own, sorted above every window,
-/// so their texts and images keep their order over the screens below.
-/// </summary>
-public static class OwnCanvas
-{
-    public static void Give(BaseUI window)
-    {
-        var go = window.gameObject;
-        if (!go.IsAlive()) return;
-        var canvas = go!.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
-        canvas.overrideSorting = true;
-        canvas.sortingLayerName = "UIWindow";
-        canvas.sortingOrder = 1000 + 10 * (int)window.UINode;
-        if (go.GetComponent<GraphicRaycaster>() == null) go.AddComponent<GraphicRaycaster>();
-    }
-}
