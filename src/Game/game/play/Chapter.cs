@@ -182,6 +182,7 @@ public class Chapter : Behaviour
                     plate.material?.SetColor("_Tint", ToolControl.I.GameCr2Color32((int)colour));
                 }
             }
+            if (mBaseRoot != null && i < mBaseRoot.childCount) BoardLook.DressPost(mBaseRoot.GetChild(i), colour);
             int key = PostKey(post.transform.position.X);
             if (!mRopeLinkDic.TryAdd(key, null))
                 throw new InvalidOperationException($"The board '{name}' has two posts at x {post.transform.position.X}.");
@@ -621,6 +622,8 @@ public class Chapter : Behaviour
             var postVisual = mBaseRoot.GetChild(row.LockRope[0]);
             mButtonLockObj = postVisual.Find("ButtonLockObj")?.gameObject;
             mKeyObj = mBaseRoot.Find("KeyObj")?.gameObject;
+            BoardLook.DressProp(mButtonLockObj, CreateType.ButtonLock, m => Tint(m, row));
+            BoardLook.DressProp(mKeyObj, CreateType.Key, m => Tint(m, row));
             int key = PostKey(postVisual.position.X);
             if (mRopeLinkDic.TryGetValue(key, out var locked) && locked != null) locked.IsButtonLock = true;
             if (row.KeyRope < mRopeList.Count) mRopeList[row.KeyRope].IsKey = true;
@@ -633,6 +636,8 @@ public class Chapter : Behaviour
             foreach (var i in row.LockRope) if (i < mRopeList.Count) mRopeList[i].IsLock = true;
             if (row.KeyRope < mRopeList.Count) mRopeList[row.KeyRope].IsKey = true;
             mKeyObj = transform.Find("KeyObj")?.gameObject;
+            BoardLook.DressProp(mLockObj, CreateType.Lock, m => Tint(m, row));
+            BoardLook.DressProp(mKeyObj, CreateType.Key, m => Tint(m, row));
             Tint(mLockObj, row);
             Tint(mKeyObj, row);
         }
@@ -643,6 +648,7 @@ public class Chapter : Behaviour
             var bomb = rope.ropeHead.GetComponentInChildren<Bomb>(true);
             if (bomb == null) continue;
             rope.mBombMono = bomb;
+            BoardLook.DressProp(bomb.gameObject, CreateType.Bomb, bomb.AttachModel);
             bomb.Init(steps, (GameColor)row.RopeColor[ri], rope, true);
         }
     }
