@@ -40,12 +40,29 @@ public static class BoardLook
         Part(ring.transform, "Rim", PrimitiveMeshes.Torus(0.2f, 0.058f, 40, 12), rim, new Vector3(0, -0.012f, 0));
 
         // An upright disc in front of the pole with the colour's shape in white on it.
+        Badge(post, colour, new Vector3(0, -0.43f, -0.1f), 1f);
+    }
+
+    /// <summary>
+    /// The same badge, smaller, on the plug of a rope whose colour some post has: the shapes match where the
+    /// hues may not tell apart.
+    /// </summary>
+    public static void DressRopeEnd(Transform end, GameColor colour)
+    {
+        var old = end.Find(BadgeName);
+        if (old != null) EngineObject.DestroyImmediate(old.gameObject);
+        if (colour != GameColor.None) Badge(end, colour, new Vector3(0, 0.02f, -0.12f), 0.75f);
+    }
+
+    static void Badge(Transform parent, GameColor colour, Vector3 at, float size)
+    {
+        var tint = ToolControl.I.GameCr2Color32((int)colour);
         var badge = new GameObject(BadgeName);
-        badge.transform.SetParent(post, false);
-        badge.transform.localPosition = new Vector3(0, -0.43f, -0.1f);
-        Flat(badge.transform, "Rim", Glyph(GlyphShape.Circle, 0.145f), rim, 0f);
-        Flat(badge.transform, "Disc", Glyph(GlyphShape.Circle, 0.125f), tint, -0.004f);
-        Flat(badge.transform, "Glyph", Glyph(GlyphOf(colour), 0.085f), new Color(1f, 1f, 1f), -0.008f);
+        badge.transform.SetParent(parent, false);
+        badge.transform.localPosition = at;
+        Flat(badge.transform, "Rim", Glyph(GlyphShape.Circle, 0.145f * size), Shade(tint, 0.55f), 0f);
+        Flat(badge.transform, "Disc", Glyph(GlyphShape.Circle, 0.125f * size), tint, -0.004f);
+        Flat(badge.transform, "Glyph", Glyph(GlyphOf(colour), 0.085f * size), new Color(1f, 1f, 1f), -0.008f);
     }
 
     static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, 1f);

@@ -217,6 +217,7 @@ public class Chapter : Behaviour
                 rope.InitRope(ropeGo, end, head);
                 var tint = ToolControl.I.GameCr2Color32((int)colour);
                 rope.mesh?.material?.SetColor("_Tint", tint);
+                BoardLook.DressRopeEnd(end.transform, rope.includeColor ? colour : GameColor.None);
                 mRopeList.Add(rope);
             }
             else

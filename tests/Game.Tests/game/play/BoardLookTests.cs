@@ -155,7 +155,7 @@ public sealed class BoardLookTests : IDisposable
     public void Coloured_posts_get_a_ring_and_a_badge_of_their_colour_and_colourless_posts_neither()
     {
         var row = ThreeRopes();
-        row.BaseColor = [2, 3, 1, 0, 5];
+        row.BaseColor = [2, 3, 0, 0, 5]; // rope 3 is yellow, a colour no post has
         var b = _fx.Load(Unguided);
         for (int i = 0; i < row.BaseColor.Length; i++)
         {
@@ -175,6 +175,14 @@ public sealed class BoardLookTests : IDisposable
             Assert.Equal("Glyph" + BoardLook.GlyphOf(colour), badge.Find("Glyph")!.GetComponent<MeshFilter>()!.sharedMesh!.name);
             AssertReadable(badge.gameObject, badge.position, 4, "the badge of post " + (i + 1));
             AssertReadable(ring.gameObject, ring.position, 6, "the ring of post " + (i + 1));
+        }
+        // Ropes of a colour some post has carry its shape on their plug; the others none.
+        foreach (var r in b.mRopeList)
+        {
+            var plugBadge = r.ropeEndGameObject.transform.Find(BoardLook.BadgeName);
+            Assert.Equal(r.includeColor, plugBadge != null);
+            if (plugBadge != null)
+                Assert.Equal("Glyph" + BoardLook.GlyphOf(r.myColor), plugBadge.Find("Glyph")!.GetComponent<MeshFilter>()!.sharedMesh!.name);
         }
     }
 
