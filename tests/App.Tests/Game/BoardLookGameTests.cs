@@ -7,6 +7,7 @@ using Proj_Vyr.UI.MainMenu;
 namespace RopePuzzle.Tests.Game;
 
 /// <summary>The shipped boards as the game loads them: a bought background shows, and every lock, key and bomb is drawn.</summary>
+[Collection(InProcessEngine.Name)]
 public class BoardLookGameTests
 {
     static int IndexOf(int level)
