@@ -101,6 +101,7 @@ public class WindowLayerGameTests
         run.Press(map, "SkinBtn");
         var shop = run.WaitWindow<Vyr_SkinSelectUI>(300);
         run.Step(30);
+        Assert.False(shop.Get("text_gold")!.transform.parent!.gameObject.IsVisible(), "over the map the shop shows the map's gold counter only");
         ConfirmTips.ShowConfirm("?", (Action?)null, (Action?)null);
         AssertOnTop(run, map, ConfirmTips.CurrentButtons[1].gameObject, "confirm dialog over the shop");
         run.Tap(HitsAtMiddle(ConfirmTips.CurrentButtons[1].gameObject));

@@ -259,12 +259,14 @@ public sealed class FinishUI : BaseUI
         bool opens = target >= 100;
         if (opens) ToolControl.I.ShowMask();
         var bar = image_giftBoxPro;
-        UiKit.FillTo(bar, target / 100f, 1f).OnUpdate(() =>
+        // A gain past the top shows as a full bar, never more than 100 %.
+        int shown = Math.Min(target, 100);
+        UiKit.FillTo(bar, shown / 100f, 1f).OnUpdate(() =>
         {
             if (text_giftBoxPro.IsAlive() && bar.IsAlive()) text_giftBoxPro!.text = (int)(bar.fillAmount * 100) + "%";
         }).OnComplete(() =>
         {
-            if (text_giftBoxPro.IsAlive()) text_giftBoxPro!.text = target + "%";
+            if (text_giftBoxPro.IsAlive()) text_giftBoxPro!.text = shown + "%";
             if (!opens) return;
             ToolControl.I.CloseMask();
             if (isClose) return;

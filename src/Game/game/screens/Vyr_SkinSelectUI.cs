@@ -134,7 +134,12 @@ namespace Proj_Vyr.UI.MainMenu
             UpdateBuyButton();
             MsgDispatcher.AddEventListener(GlobalEventType.PlayerGoldChange, OnGold);
             ShopHooks.Banner(false);
+            // Over the level map the map's own counter (drawn above this window) shows the gold: a second one
+            // stacked under the map's gear would be cut by it.
+            if (MapGold != null && Get<Text>("text_gold")?.transform.parent is { } purse) purse.gameObject.SetVisible(false);
         }
+
+        static Text? MapGold => GameFrameEntry.GetModule<UIModule>().GetUI<LevelUI>()?.GoldText is { } t && t.IsAlive() ? t : null;
 
         public override void Refresh()
         {
@@ -292,7 +297,8 @@ namespace Proj_Vyr.UI.MainMenu
             int gold = ConfigMgr.Instance.settingConfig?.VideoAwardGoldValue ?? 0;
             Get("Mask")?.SetActive(true);
             var from = Get("btn_GoldAwardVideo")?.transform.position ?? Vector3.Zero;
-            var target = objectList.ContainsKey("text_gold") ? Get<Text>("text_gold") : null;
+            // The coins fly to the map's gold counter when the map is open, else to this window's own.
+            var target = MapGold ?? (objectList.ContainsKey("text_gold") ? Get<Text>("text_gold") : null);
             ShopReports.GoldGot(gold, SkinControl.I.GetPlayerGold() + gold, ShopReports.SavedLevelShown());
             ShopHooks.FlyCoins(from, target, gold, SkinControl.I.GetPlayerGold(), () =>
             {
