@@ -11,7 +11,7 @@ namespace ScreensDemo;
 /// from a fresh data folder, brings up the map or one of the game's windows with sample contents, and saves the
 /// last frame. NAME is "map", "level", "FinishUI1" (the first level's finish screen), "flystar" (the level with a flying star), "settle" (the star settlement of a clear) or a window class (FinishUI, Vyr_ReviveGameUI, …). --feed N gives the
 /// desktop SDK's feed advert slot the status N (0 none, 1 to 3 the advert layouts); --after N takes the shot N
-/// frames after the window opened instead of on the last frame; --level N plays the board of level N instead; --background ID puts that background skin on the board.
+/// frames after the window opened instead of on the last frame; --level N plays the board of level N instead (with "map": the map at saved index N); --background ID puts that background skin on the board.
 /// </summary>
 public static class Program
 {
@@ -62,8 +62,8 @@ public static class Program
                 {
                     opened = true;
                     startFrame = frame;
-                    if (level > 0) PlayLevel(level);
-                    else Open(window);
+                    if (level > 0 && window != "map") PlayLevel(level);
+                    else Open(window, level);
                 }
                 // "flystar": the level, with a removed rope's star caught on its way to the star bar.
                 if (window == "flystar" && frame == frames - 12 && GameChapterControl.I.mControlChapter is { mRopeList.Count: > 0 } board)
@@ -86,7 +86,7 @@ public static class Program
 
     static UIModule UI => GameFrameEntry.GetModule<UIModule>();
 
-    static void Open(string window)
+    static void Open(string window, int level = 0)
     {
         var chapter = GameChapterControl.I;
         if (window != "level") GuideControl.I.GuideOver();
@@ -103,7 +103,7 @@ public static class Program
                 StarControl.I.SetStar(1, 3);
                 StarControl.I.SetStar(2, 2);
                 StarControl.I.SetStar(3, 1);
-                chapter.LevelPass(5);
+                chapter.LevelPass(level > 0 ? level : 5); // with --level N: the map arrived at saved index N
                 LevelControl.Instance!.StartAnimation();
                 LevelControl.Instance.ShowLevelScene();
                 break;

@@ -86,3 +86,78 @@ public sealed class ScreenLayoutTests
         Assert.True(next.max.Y < panel.min.Y && next.min.Y > PostBand, $"the next button is at {next.min.Y}..{next.max.Y}, the panel ends at {panel.min.Y}");
     }
 }
+
+/// <summary>The level map as a player reads it: the newest node found at a glance, every level numbered, the camera kept over the path.</summary>
+public sealed class MapLookTests
+{
+    static (LevelControl map, Camera cam) Map(ScreenFixture f, int saved)
+    {
+        GameChapterControl.I.OnInit();
+        GameChapterControl.I.LevelPass(saved);
+        var cam = new GameObject("LevelCamera").AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.transform.position = LevelControl.MapOrigin + new Vector3(0, 5.7f, -4f);
+        cam.transform.localEulerAngles = new Vector3(48, 0, 0);
+        var map = new GameObject("LevelMap").AddComponent<LevelControl>();
+        map.transform.position = LevelControl.MapOrigin;
+        map.mLevelCamera = cam;
+        f.Host.Step(2);
+        return (map, cam);
+    }
+
+    [Fact]
+    public void The_newest_node_is_larger_pulses_and_lands_above_the_start_button()
+    {
+        using var f = new ScreenFixture();
+        var (map, cam) = Map(f, 6);
+        f.Host.Step(100); // the arrival glide
+        var current = map.mItemList.Single(i => i.mLevelID == 6);
+        Assert.True(current.IsCurrent);
+        Assert.All(map.mItemList.Where(i => i != current), i => Assert.Equal(Vector3.One, i.transform.localScale));
+        var sizes = new List<float>();
+        for (int i = 0; i < 60; i++) { f.Host.Step(); sizes.Add(current.transform.localScale.X); }
+        Assert.True(sizes.Min() > 1.15f && sizes.Max() - sizes.Min() > 0.05f, $"the node's scale runs {sizes.Min()}..{sizes.Max()}");
+        var p = cam.WorldToScreenPoint(current.transform.position);
+        // The start row takes the bottom fifth and a bit; the node stands clear above it, inside the screen.
+        Assert.InRange(p.Y, Screen.height * 0.3f, Screen.height * 0.75f);
+        Assert.InRange(p.X, Screen.width * 0.15f, Screen.width * 0.85f);
+    }
+
+    [Fact]
+    public void Levels_ahead_show_their_number_with_a_padlock_and_reached_levels_their_number()
+    {
+        using var f = new ScreenFixture();
+        var (map, _) = Map(f, 6);
+        foreach (var node in map.mItemList.Where(i => i.mLevelID >= 1))
+        {
+            ToolControl.GetShowNum(node.mLevelID, out bool challenge, out int id);
+            if (challenge)
+            {
+                Assert.True(node.mCup!.gameObject.activeSelf);
+                Assert.True(node.mCup.GetComponentsInChildren<MeshRenderer>().Count(r => r.GetComponent<MeshFilter>()!.sharedMesh!.vertexCount > 0) >= 3, "the cup is not a cup");
+                continue;
+            }
+            bool ahead = node.mLevelID > 6;
+            Assert.Equal(!ahead, node.mNumText!.gameObject.activeSelf);
+            Assert.Equal(ahead, node.mLockedNumText!.gameObject.activeSelf);
+            Assert.Equal(ahead, node.mLockedMark!.activeSelf);
+            Assert.Equal(id.ToString(), (ahead ? node.mLockedNumText : node.mNumText).text);
+            Assert.Equal(id % 10 == 0, node.mGift!.activeSelf);
+        }
+    }
+
+    [Fact]
+    public void A_drag_moves_the_camera_along_the_path_at_its_height()
+    {
+        using var f = new ScreenFixture();
+        var (map, cam) = Map(f, 8);
+        f.Host.Step(100);
+        var start = cam.transform.position;
+        for (int i = 0; i < 200; i++) map.CameraMove(-3f); // a long drag down the screen
+        Assert.Equal(start.Y, cam.transform.position.Y, 3);
+        Assert.InRange(cam.transform.position.Z, 0f, map.mMaxZ);
+        for (int i = 0; i < 200; i++) map.CameraMove(3f);
+        Assert.Equal(start.Y, cam.transform.position.Y, 3);
+        Assert.InRange(cam.transform.position.Z, 0f, map.mMaxZ);
+    }
+}
