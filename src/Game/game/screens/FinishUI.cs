@@ -112,9 +112,8 @@ public sealed class FinishUI : BaseUI
         else
         {
             if (Victory != null) Victory.localPosition -= new Vector3(0, 10, 0);
-            Lamp?.SetVisible(false);
-            btn_videoGold?.SetVisible(false);
             box?.SetVisible(false);
+            HideLampRow();
         }
         Mask?.SetVisible(false);
         LevelReports.Completed(shown);
@@ -123,6 +122,35 @@ public sealed class FinishUI : BaseUI
         DataManagerPool.Instance.SaveData();
         _ = StarShow(star);
         LevelControl.Instance?.StartAnimation();
+    }
+
+    bool _compact;
+
+    /// <summary>
+    /// Without the lamp and its video offer (the first level, a replay) their rows close up: the multiplier goes
+    /// with them, the gold button moves up under what is left, the panel ends below it and the next-level
+    /// button follows the panel.
+    /// </summary>
+    void HideLampRow()
+    {
+        Lamp?.SetVisible(false);
+        btn_videoGold?.SetVisible(false);
+        MulText?.gameObject.SetVisible(false);
+        if (_compact) return;
+        _compact = true;
+        var gold = btn_gold?.GetComponent<RectTransform>();
+        if (gold?.parent is not RectTransform panel) return;
+        var above = box != null && box.IsVisible() ? box.GetComponent<RectTransform>() : StarRoot;
+        if (above == null || above.parent != panel) return;
+        float bottomAbove = above.anchoredPosition.Y - above.sizeDelta.Y / 2;
+        float freed = bottomAbove - 50f - gold.sizeDelta.Y / 2 - gold.anchoredPosition.Y;
+        if (freed <= 0) return;
+        gold.anchoredPosition += new Vector2(0, freed);
+        panel.sizeDelta -= new Vector2(0, freed);
+        panel.anchoredPosition += new Vector2(0, freed / 2);
+        for (int i = 0; i < panel.childCount; i++)
+            if (panel.GetChild(i) is RectTransform child) child.anchoredPosition -= new Vector2(0, freed / 2);
+        if (NextBtn?.GetComponent<RectTransform>() is { } next) next.anchoredPosition += new Vector2(0, freed);
     }
 
     static int GiftGain => ConfigMgr.Instance.settingConfig?.giftBoxProgressValue ?? 10;
@@ -145,8 +173,7 @@ public sealed class FinishUI : BaseUI
     {
         if (mCurLevel < 2)
         {
-            Lamp?.SetVisible(false);
-            btn_videoGold?.SetVisible(false);
+            HideLampRow();
             Refresh();
             return;
         }
