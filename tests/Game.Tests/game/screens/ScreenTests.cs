@@ -262,6 +262,24 @@ public class GuideTests
         Assert.Equal(Vector4.Zero, o2);
     }
 
+    [Theory]
+    [InlineData(false, true, 0)]
+    [InlineData(true, false, 1)]
+    public void Ending_the_guide_touches_the_board_only_while_the_guide_window_is_open(bool open, bool stillGuiding, int closed)
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        var board = new GameObject("board").AddComponent<Chapter>();
+        board.mGuiding = true;
+        GameChapterControl.I.mControlChapter = board;
+        var hidden = new List<string>();
+        PlayWindows.IsOpen = name => open && name == "NewGuideUI";
+        PlayWindows.Close = hidden.Add;
+        GuideControl.I.GuideOver();
+        Assert.Equal(stillGuiding, board.mGuiding);
+        Assert.Equal(closed, hidden.Count);
+        GameChapterControl.I.mControlChapter = null;
+    }
+
     [Fact]
     public void Touch_filter_blocks_outside_its_rectangle_and_lets_through_inside()
     {
