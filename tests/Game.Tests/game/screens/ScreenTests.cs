@@ -281,6 +281,30 @@ public class GuideTests
     }
 
     [Fact]
+    public void The_mask_raised_twice_is_one_mask_and_one_close_removes_it()
+    {
+        using var f = new ScreenFixture();
+        ToolControl.I.ShowMask();
+        ToolControl.I.ShowMask();
+        f.Host.Step(3);
+        Assert.NotNull(f.Window<MaskUI>());
+        ToolControl.I.CloseMask();
+        f.Host.Step(3);
+        Assert.False(ToolControl.I.MaskShown);
+        Assert.Null(f.Window<MaskUI>());
+    }
+
+    [Fact]
+    public void The_loading_window_binds_its_bar_and_root()
+    {
+        using var f = new ScreenFixture();
+        var w = f.Open<Vyr_LoadingUI>();
+        Assert.NotNull(w.slider_loading);
+        Assert.NotNull(w.Root);
+        Assert.Equal(EUINode.UIWindow, w.UINode);
+    }
+
+    [Fact]
     public void Touch_filter_blocks_outside_its_rectangle_and_lets_through_inside()
     {
         using var f = new ScreenFixture();
