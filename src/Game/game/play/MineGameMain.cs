@@ -160,6 +160,7 @@ public sealed class MineGameMain : Behaviour
             return;
         }
         ConfigMgr.Instance.Initialize();
+        if (!ConfigMgr.Instance.TryValidate()) return;
         IsCanStartGame = true;
     }
 
