@@ -121,6 +121,9 @@ public sealed class ToolControl : ControlBase<ToolControl>, IControl
     public void Despawn(GameObject coin)
     {
         mPoolQue ??= new Queue<GameObject>();
+        // Parked under the interface root, a coin outlives the window it flew over.
+        var root = GameFrameEntry.GetModule<UIModule>().UIRoot;
+        if (root.IsAlive() && root!.childCount > 0) coin.transform.SetParent(root.GetChild(0), false);
         coin.SetActive(false);
         mPoolQue.Enqueue(coin);
     }

@@ -295,6 +295,21 @@ public class GuideTests
     }
 
     [Fact]
+    public void Parked_coins_wait_under_the_interface_root_and_the_oldest_is_reused_first()
+    {
+        using var f = new ScreenFixture();
+        var tools = ToolControl.I;
+        tools.coinPrefab = new GameObject("Coin");
+        var window = UiKit.Full("Window", f.UI.UIRoot!.GetChild(0));
+        var coins = new[] { tools.Spawn(window)!, tools.Spawn(window)!, tools.Spawn(window)! };
+        foreach (var c in coins) tools.Despawn(c);
+        Assert.All(coins, c => Assert.Same(f.UI.UIRoot!.GetChild(0), c.transform.parent));
+        EngineObject.DestroyImmediate(window.gameObject); // the window the coins flew over goes
+        Assert.Same(coins[0], tools.Spawn(window.parent));
+        Assert.Same(coins[1], tools.Spawn(window.parent));
+    }
+
+    [Fact]
     public void The_loading_window_binds_its_bar_and_root()
     {
         using var f = new ScreenFixture();
