@@ -157,6 +157,8 @@ public sealed class FinishUI : BaseUI
 
     void StopLamp()
     {
+        // Without a network the video can not come: the lamp keeps running and the video's answer decides.
+        if (Application.internetReachability == NetworkReachability.NotReachable) return;
         var ads = PelmSDK.AdsManager.Instance;
         if (ads != null && ads.IsCanShowVideo() && ads.isVideoReady()) isLampRun = false;
     }

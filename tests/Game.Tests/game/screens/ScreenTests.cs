@@ -109,6 +109,24 @@ public class FinishScreenTests
     public void Gift_box_bar_of_a_first_clear_starts_at_the_last_digit(int shown, int start) =>
         Assert.Equal(start, FinishUI.GiftBoxStart(shown));
 
+    [Theory]
+    [InlineData(0, true)] // no network: the lamp runs on and the video's answer decides
+    [InlineData(1, false)]
+    public void Pressing_the_video_stops_the_lamp_only_with_a_network_and_a_video_ready(int network, bool runs)
+    {
+        using var f = new ScreenFixture(native: "{\"networkState\":" + network + "}");
+        f.Host.Step(3);
+        GameChapterControl.I.OnInit();
+        GameChapterControl.I.LevelPass(6);
+        GameChapterControl.I.SeleceLevel = 5;
+        StarControl.I.SaveStar(3);
+        var finish = f.Open<FinishUI>();
+        f.Host.Step(3);
+        var video = finish.Get("btn_videoAward")!.GetComponent<PelmSDK.UIVideoBtn>()!;
+        video.OnPointerClick(new PointerEventData(null));
+        Assert.Equal(runs, finish.isLampRun);
+    }
+
     [Fact]
     public void First_clear_resets_the_gift_box_to_its_digit_and_adds_the_gain_a_replay_does_not()
     {
