@@ -81,7 +81,7 @@ public sealed class FinishUI : BaseUI
         if (Top != null) ToolControl.I.IsBang(Top);
         var ui = GameFrameEntry.GetModule<UIModule>();
         ui.CloseForName("Vyr_GameSettingUI");
-        ui.CloseForName("Vyr_SkinSelectUI");
+        ui.GetUI<Vyr_SkinSelectUI>()?.OnClickClose(); // its own close: the preview camera goes back
         PlayWindows.Hide("BannerUI");
         StarControl.I.GetStar(out firstPass, out star);
         Passed?.SetVisible(!firstPass);

@@ -126,7 +126,7 @@ namespace Proj_Vyr.UI.MainMenu
             Btn("btn_RopeButtonSkin")?.onClick.AddListener(() => ShowTab(SkinType.Button));
             Btn("btn_RopeCudgelSkin")?.onClick.AddListener(() => ShowTab(SkinType.Stick));
             Btn("btn_RopeBgSkin")?.onClick.AddListener(() => ShowTab(SkinType.BackGround));
-            Btn("btn_Close")?.onClick.AddListener(Close);
+            Btn("btn_Close")?.onClick.AddListener(OnClickClose);
             if (GameSettingControl.IsBang) _previewPos = mIphoneXPos;
             sceneCamera = Camera.allCameras.FirstOrDefault(c => c.IsAlive() && c.gameObject.name == "SceneCamera");
             Build(SkinType.Rope);
@@ -300,7 +300,8 @@ namespace Proj_Vyr.UI.MainMenu
             });
         }
 
-        public void Close()
+        /// <summary>Closes the shop and puts the preview camera back where the board is seen from.</summary>
+        public void OnClickClose()
         {
             CloseSelf();
             if (!sceneCamera.IsAlive()) return;
