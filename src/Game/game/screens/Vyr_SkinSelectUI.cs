@@ -28,10 +28,13 @@ namespace Proj_Vyr.UI.MainMenu
         public void SetData(SkinConfig row, bool isUnlock)
         {
             skinConfig = row;
-            SetFrame(isUnlock ? Owned : Locked);
+            // The locked frame comes from the skin's own atlas, the other frames from the shop's.
+            if (isUnlock) SetFrame(Owned);
+            else SetFrame(Locked, row.SkinAtlasName);
             if (!_skin.IsAlive()) return;
             _skin!.gameObject.SetActive(isUnlock);
-            _skin.rectTransform.anchoredPosition = Vector2.Zero;
+            // A rope's picture sits a little off the cell's middle, as its art is drawn.
+            _skin.rectTransform.localPosition = (SkinType)row.SkinType == SkinType.Rope ? new Vector3(4.88f, -3.51f, 0f) : Vector3.Zero;
             var glyph = _skin.GetComponentInChildren<Text>(true);
             if (ShopKit.AtlasSprite(_skin, row.SkinAtlasName, row.SkinSpriteName))
             {
@@ -47,11 +50,11 @@ namespace Proj_Vyr.UI.MainMenu
         }
 
         /// <summary>Sets the frame; a cell whose window has gone is left alone.</summary>
-        public void SetFrame(string frame)
+        public void SetFrame(string frame, string atlas = "SkinView")
         {
             if (!_bg.IsAlive()) return;
             Frame = frame;
-            if (ShopKit.AtlasSprite(_bg, "SkinView", frame))
+            if (ShopKit.AtlasSprite(_bg, string.IsNullOrEmpty(atlas) ? "SkinView" : atlas, frame))
             {
                 _bg!.color = Color.white;
                 return;
@@ -292,7 +295,9 @@ namespace Proj_Vyr.UI.MainMenu
             int gold = ConfigMgr.Instance.settingConfig?.VideoAwardGoldValue ?? 0;
             Get("Mask")?.SetActive(true);
             var from = Get("btn_GoldAwardVideo")?.transform.position ?? Vector3.Zero;
-            var target = objectList.ContainsKey("text_gold") ? Get<Text>("text_gold") : null;
+            // The coins fly to the open level map's purse; the shop's own purse follows the gold message.
+            var target = GameFrameEntry.GetModule<UIModule>().GetUI<LevelUI>()?.GoldText
+                ?? (objectList.ContainsKey("text_gold") ? Get<Text>("text_gold") : null);
             ShopReports.GoldGot(gold, SkinControl.I.GetPlayerGold() + gold, ShopReports.SavedLevelShown());
             ShopHooks.FlyCoins(from, target, gold, SkinControl.I.GetPlayerGold(), () =>
             {
