@@ -85,7 +85,7 @@ public sealed class FinishUI : BaseUI
         if (Top != null) ToolControl.I.IsBang(Top);
         var ui = GameFrameEntry.GetModule<UIModule>();
         ui.CloseForName("Vyr_GameSettingUI");
-        ui.CloseForName("Vyr_SkinSelectUI");
+        ui.GetUI<Vyr_SkinSelectUI>()?.OnClickClose(); // its own close: the preview camera goes back
         ToolControl.I.CloseBanner();
         StarControl.I.GetStar(out firstPass, out star);
         _unshown = PassGold;
@@ -193,6 +193,8 @@ public sealed class FinishUI : BaseUI
 
     void StopLamp()
     {
+        // Without a network the video can not come: the lamp keeps running and the video's answer decides.
+        if (Application.internetReachability == NetworkReachability.NotReachable) return;
         var ads = PelmSDK.AdsManager.Instance;
         if (ads != null && ads.IsCanShowVideo() && ads.isVideoReady()) isLampRun = false;
     }

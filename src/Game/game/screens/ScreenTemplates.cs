@@ -29,7 +29,23 @@ public static class ScreenTemplates
         ["Vyr_ChallengeWinTipsUI"] = ChallengeWin,
         ["Vyr_ChallengeFailTipsUI"] = ChallengeFail,
         ["NewGuideUI"] = Guide,
+        ["Vyr_LoadingUI"] = Loading,
     };
+
+    /// <summary>A loading bar over a veil; the game keeps it ready, nothing opens it.</summary>
+    static GameObject Loading()
+    {
+        var root = Root("Vyr_LoadingUI");
+        VeilOver(root);
+        var box = Centre("Root", root, Vector2.Zero, new Vector2(820, 120));
+        var track = Fill(Centre("slider_loading", box, Vector2.Zero, new Vector2(780, 48)), new Color(1, 1, 1, 0.25f), PillSprite);
+        var fill = Fill(Full("Fill", track.transform), Accent, PillSprite);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.interactable = false;
+        Outlets(root.gameObject).Add("slider_loading", track.gameObject, "Slider").Add("Root", box.gameObject, "RectTransform");
+        return root.gameObject;
+    }
 
     static GameObject Guide()
     {
