@@ -39,14 +39,27 @@ public static class Png
             using var codec = SKCodec.Create(encoded) ?? throw new InvalidDataException("PNG image can not be read.");
             if (codec.EncodedFormat != SKEncodedImageFormat.Png || codec.Info.Width != width || codec.Info.Height != height)
                 throw new InvalidDataException("PNG image can not be read as its header says.");
-            var rgba = new byte[width * height * 4];
+            // Every byte is written by the decoder (or the image is refused), so the array need not be cleared first.
+            var rgba = GC.AllocateUninitializedArray<byte>(width * height * 4);
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            int stride = width * 4;
             var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-            SKCodecResult result;
-            try { result = codec.GetPixels(info, handle.AddrOfPinnedObject()); }
+            try
+            {
+                nint at = handle.AddrOfPinnedObject();
+                // Bottom-up: row by row straight into place, where the codec can hand out rows in order.
+                if (bottomUp && codec.StartScanlineDecode(info) == SKCodecResult.Success && codec.ScanlineOrder == SKCodecScanlineOrder.TopDown)
+                {
+                    for (int y = 0; y < height; y++)
+                        if (codec.GetScanlines(at + (nint)(height - 1 - y) * stride, 1, stride) != 1)
+                            throw new InvalidDataException("PNG image data is damaged or truncated.");
+                    return rgba;
+                }
+                var result = codec.GetPixels(info, at);
+                if (result != SKCodecResult.Success) throw new InvalidDataException($"PNG image data is damaged or truncated ({result}).");
+            }
             finally { handle.Free(); }
-            if (result != SKCodecResult.Success) throw new InvalidDataException($"PNG image data is damaged or truncated ({result}).");
-            if (bottomUp) FlipRows(rgba, width * 4, height);
+            if (bottomUp) FlipRows(rgba, stride, height);
             return rgba;
         }
         catch (Exception e) when (e is not InvalidDataException and not OutOfMemoryException)
