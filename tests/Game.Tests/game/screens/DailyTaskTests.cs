@@ -162,7 +162,7 @@ public class DailyTaskTests
         TimeService.UseService = () => true;
         long? got = null;
         TimeService.Check(ms => got = ms);
-        f.Host.StepUntil(() => got != null, 600);
+        f.Host.StepUntil(() => got != null, TimeSpan.FromSeconds(20));
         Assert.Equal(1772899140000, got);
         Assert.Equal(1, server.Requests);
 
