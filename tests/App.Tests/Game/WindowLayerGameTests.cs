@@ -177,6 +177,15 @@ public class LevelBannerGameTests
             run.Press(finish, "NextBtn");
             run.Until(() => run.Window<FinishUI>() == null, 300);
             Assert.True(native.BannerShown, "leaving the finish screen shows it again");
+
+            // The challenge intro hides it while it is open.
+            run.GoTo(11);
+            var intro = run.WaitWindow<Vyr_ChallengeTipsUI>(600);
+            Assert.False(native.BannerShown, "the challenge intro hides the native banner");
+            run.Step(5);
+            run.Press(intro, "btn_cancel");
+            run.Until(() => run.Window<Vyr_ChallengeTipsUI>() == null, 300);
+            run.Until(() => native.BannerShown, 300);
             Assert.Empty(run.Errors());
         }
         finally
