@@ -10,6 +10,7 @@ namespace RopePuzzle.Tests.Game;
 /// Windows opened from the level map, whoever opens them and on whatever layer, draw above the map and take the
 /// pointer where they are drawn; the map's start button underneath takes nothing.
 /// </summary>
+[Collection(InProcessEngine.Name)]
 public class WindowLayerGameTests
 {
     /// <summary>A game past the task level, on the map with its start row shown.</summary>
@@ -124,6 +125,7 @@ public class WindowLayerGameTests
 }
 
 /// <summary>The screens around a level hide the native banner and show it again only past the banner level.</summary>
+[Collection(InProcessEngine.Name)]
 public class LevelBannerGameTests
 {
     [Fact]
@@ -196,6 +198,7 @@ public class LevelBannerGameTests
 }
 
 /// <summary>The gift box a full bar opens: over the finish screen, holding it until closed, never carried into a level.</summary>
+[Collection(InProcessEngine.Name)]
 public class GiftBoxOrderGameTests
 {
     [Fact]

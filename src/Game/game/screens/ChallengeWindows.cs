@@ -1,4 +1,5 @@
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -31,7 +32,7 @@ public sealed class Vyr_ChallengeTipsUI : BaseUI
     public override void Awake()
     {
         challengeChapterConfig = _args is { Length: > 0 } && _args[0] is int id ? ConfigMgr.Challenge(id) : null;
-        if (btn_Challenge != null) VideoButton.Bind(btn_Challenge, Take);
+        btn_Challenge?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(Take);
         btn_cancel?.AddClick(() => { CloseSelf(); LevelControl.Instance?.ShowLevelScene(); });
         SettingBtn?.AddClick(() => PlayWindows.Open("Vyr_GameSettingUI"));
         if (Top != null) ToolControl.I.IsBang(Top);
@@ -70,8 +71,8 @@ public sealed class Vyr_ChallengeTipsUI : BaseUI
         GameChapterControl.I.SeleceLevel = select;
         LevelControl.Instance?.EnterLevel(true);
         int id = challengeChapterConfig.ChallengeChapterID;
-        PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeStartTimes_" + id, "", 0);
-        PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeFirstStartTimes_" + id, "", 0);
+        Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeStartTimes + id, 0, false);
+        Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeFirstStartTimes + id, 0, false);
         CloseSelf();
     }
 
@@ -112,7 +113,7 @@ public sealed class Vyr_ChallengeWinTipsUI : BaseUI
         btn_GetAward?.AddClick(GetAward);
         if (Cfg != null)
         {
-            PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeOverTimes_" + Cfg.ChallengeChapterID, "", 0);
+            Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeOverTimes + Cfg.ChallengeChapterID, 0, false);
             LevelReports.Completed(Cfg.ChallengeChapterID);
         }
         ToolControl.I.CloseBanner();
@@ -192,7 +193,7 @@ public sealed class Vyr_ChallengeFailTipsUI : BaseUI
     {
         if (Top != null) ToolControl.I.IsBang(Top);
         RestBtn?.AddClick(Retry);
-        if (btn_RestChallengeVideo != null) VideoButton.Bind(btn_RestChallengeVideo, ok => { if (ok) Retry(); });
+        btn_RestChallengeVideo?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(ok => { if (ok) Retry(); });
         btn_Continue?.AddClick(() => { LevelControl.Instance?.ShowLevelScene(); CloseSelf(); });
         bool won = ChallengeChapterControl.I.IsChallengeWin();
         RestBtn?.gameObject.SetVisible(won);
@@ -211,7 +212,7 @@ public sealed class Vyr_ChallengeFailTipsUI : BaseUI
     void Retry()
     {
         var c = ChallengeChapterControl.I.curChallengeChapterConfig;
-        if (c != null) PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeStartTimes_" + c.ChallengeChapterID, "", 0);
+        if (c != null) Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeStartTimes + c.ChallengeChapterID, 0, false);
         GameChapterControl.I.SeleceLevel = selectID;
         LevelControl.Instance?.RetryLevel();
         CloseSelf();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -27,6 +28,11 @@ public sealed class FinishUI : BaseUI
 
     /// <summary>Gold this window paid (after its flight landed).</summary>
     public int Paid { get; private set; }
+
+    // The clear's gold is in the purse from the moment the window opens, so the save made with the clear
+    // holds it; this much of it is still to be shown by the coin flight.
+    int _unshown;
+    int ShownGold => SkinControl.I.GetPlayerGold() - _unshown;
 
     public FinishUI() => UINode = EUINode.UIStory;
 
@@ -61,7 +67,11 @@ public sealed class FinishUI : BaseUI
 
     public override void Awake()
     {
-        if (btn_videoAward != null) VideoButton.Bind(btn_videoAward, VideoGold, StopLamp);
+        if (btn_videoAward?.GetComponent<UIVideoBtn>() is { } video)
+        {
+            video.AddVideoPlayCallBack(VideoGold);
+            video.AddVideoBtnEvent(_ => StopLamp());
+        }
         btn_gold?.AddClick(PlainGold);
         NextBtn?.AddClick(Next);
         var gift = (int)ProgressRewardsType.GiftBox;
@@ -71,13 +81,15 @@ public sealed class FinishUI : BaseUI
         // The gold is that of the level that was played, not of the row at the (already advanced) saved index.
         chapterConfig = GameChapterControl.I.GetGameChapterConfigByChapterLevel(ToolControl.LoopLevel(shown));
         Listen("CloseGiftBoxUI", _ => box?.SetVisible(true));
-        Listen(GlobalEventType.PlayerGoldChange, _ => { if (TextGold.IsAlive()) TextGold!.text = SkinControl.I.GetPlayerGold().ToString(); });
+        Listen(GlobalEventType.PlayerGoldChange, _ => { if (TextGold.IsAlive()) TextGold!.text = ShownGold.ToString(); });
         if (Top != null) ToolControl.I.IsBang(Top);
         var ui = GameFrameEntry.GetModule<UIModule>();
         ui.CloseForName("Vyr_GameSettingUI");
-        ui.CloseForName("Vyr_SkinSelectUI");
+        ui.GetUI<Vyr_SkinSelectUI>()?.OnClickClose(); // its own close: the preview camera goes back
         ToolControl.I.CloseBanner();
         StarControl.I.GetStar(out firstPass, out star);
+        _unshown = PassGold;
+        SkinControl.I.CreditQuietly(PassGold);
         Passed?.SetVisible(!firstPass);
         UnPass?.SetVisible(firstPass);
         if (firstPass)
@@ -100,14 +112,45 @@ public sealed class FinishUI : BaseUI
         else
         {
             if (Victory != null) Victory.localPosition -= new Vector3(0, 10, 0);
-            Lamp?.SetVisible(false);
-            btn_videoGold?.SetVisible(false);
             box?.SetVisible(false);
+            HideLampRow();
         }
         Mask?.SetVisible(false);
         LevelReports.Completed(shown);
+        // The clear is settled: the next level, its stars, its gold and the boxes' progress are saved together,
+        // so a killed process loses at most the level in play.
+        DataManagerPool.Instance.SaveData();
         _ = StarShow(star);
         LevelControl.Instance?.StartAnimation();
+    }
+
+    bool _compact;
+
+    /// <summary>
+    /// Without the lamp and its video offer (the first level, a replay) their rows close up: the multiplier goes
+    /// with them, the gold button moves up under what is left, the panel ends below it and the next-level
+    /// button follows the panel.
+    /// </summary>
+    void HideLampRow()
+    {
+        Lamp?.SetVisible(false);
+        btn_videoGold?.SetVisible(false);
+        MulText?.gameObject.SetVisible(false);
+        if (_compact) return;
+        _compact = true;
+        var gold = btn_gold?.GetComponent<RectTransform>();
+        if (gold?.parent is not RectTransform panel) return;
+        var above = box != null && box.IsVisible() ? box.GetComponent<RectTransform>() : StarRoot;
+        if (above == null || above.parent != panel) return;
+        float bottomAbove = above.anchoredPosition.Y - above.sizeDelta.Y / 2;
+        float freed = bottomAbove - 50f - gold.sizeDelta.Y / 2 - gold.anchoredPosition.Y;
+        if (freed <= 0) return;
+        gold.anchoredPosition += new Vector2(0, freed);
+        panel.sizeDelta -= new Vector2(0, freed);
+        panel.anchoredPosition += new Vector2(0, freed / 2);
+        for (int i = 0; i < panel.childCount; i++)
+            if (panel.GetChild(i) is RectTransform child) child.anchoredPosition -= new Vector2(0, freed / 2);
+        if (NextBtn?.GetComponent<RectTransform>() is { } next) next.anchoredPosition += new Vector2(0, freed);
     }
 
     static int GiftGain => ConfigMgr.Instance.settingConfig?.giftBoxProgressValue ?? 10;
@@ -122,7 +165,7 @@ public sealed class FinishUI : BaseUI
     {
         if (text_goldValue.IsAlive()) text_goldValue!.text = PassGold.ToString();
         if (text_videoGoldValue.IsAlive()) text_videoGoldValue!.text = (PassGold * multiple).ToString();
-        if (TextGold.IsAlive()) TextGold!.text = SkinControl.I.GetPlayerGold().ToString();
+        if (TextGold.IsAlive()) TextGold!.text = ShownGold.ToString();
         if (MulText.IsAlive()) MulText!.text = "X" + multiple;
     }
 
@@ -130,8 +173,7 @@ public sealed class FinishUI : BaseUI
     {
         if (mCurLevel < 2)
         {
-            Lamp?.SetVisible(false);
-            btn_videoGold?.SetVisible(false);
+            HideLampRow();
             Refresh();
             return;
         }
@@ -151,6 +193,8 @@ public sealed class FinishUI : BaseUI
 
     void StopLamp()
     {
+        // Without a network the video can not come: the lamp keeps running and the video's answer decides.
+        if (Application.internetReachability == NetworkReachability.NotReachable) return;
         var ads = PelmSDK.AdsManager.Instance;
         if (ads != null && ads.IsCanShowVideo() && ads.isVideoReady()) isLampRun = false;
     }
@@ -178,16 +222,31 @@ public sealed class FinishUI : BaseUI
         if (Mask.IsAlive() && Mask!.IsVisible()) return;
         Mask?.SetVisible(true);
         ToolControl.GetShowNum(mCurLevel, out _, out int shown);
-        ShopReports.GoldGot(amount, SkinControl.I.GetPlayerGold() + amount, shown);
-        var from = btn_gold.IsAlive() ? new Vector2(btn_gold!.transform.position.X, btn_gold.transform.position.Y) : Vector2.Zero;
-        ToolControl.I.FlyMoney(amount, transform, from, TextGold.IsAlive() ? TextGold!.transform : null, TextGold, SkinControl.I.GetPlayerGold(), true, () =>
+        int before = ShownGold;
+        ShopReports.GoldGot(amount, before + amount, shown);
+        // A video's extra gold is saved as it is won; the flight only shows what is already in the purse.
+        if (amount != _unshown)
         {
+            SkinControl.I.CreditQuietly(amount - _unshown);
+            _unshown = amount;
+            DataManagerPool.Instance.SaveData();
+        }
+        var from = btn_gold.IsAlive() ? new Vector2(btn_gold!.transform.position.X, btn_gold.transform.position.Y) : Vector2.Zero;
+        ToolControl.I.FlyMoney(amount, transform, from, TextGold.IsAlive() ? TextGold!.transform : null, TextGold, before, false, () =>
+        {
+            _unshown = 0;
             Paid = amount;
             Leave();
         });
     }
 
-    void Next() => Leave();
+    // Leaving without a reward hands the clear's gold back.
+    void Next()
+    {
+        SkinControl.I.CreditQuietly(-_unshown);
+        _unshown = 0;
+        Leave();
+    }
 
     void Leave()
     {

@@ -1,4 +1,5 @@
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -64,11 +65,11 @@ public sealed class LevelUI : BaseUI
             drag.onEndDrag = e => EndDrag(e.position.Y);
         }
         StartGameBtn?.AddClick(StartLevel);
-        if (StartChallengeBtn != null) VideoButton.Bind(StartChallengeBtn, ok => { if (ok) StartLevel(); });
+        StartChallengeBtn?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(ok => { if (ok) StartLevel(); });
         SettingBtn?.AddClick(() =>
         {
             PlayWindows.Open("Vyr_GameSettingUI");
-            if (SkinBtn != null && !SkinBtn.gameObject.IsVisible()) PlayWindows.Hide("Vyr_SkinSelectUI");
+            if (SkinBtn != null && !SkinBtn.gameObject.IsVisible()) GameFrameEntry.GetModule<UIModule>().GetUI<Vyr_SkinSelectUI>()?.OnClickClose();
         });
         SkinBtn?.AddClick(() => PlayWindows.Open("Vyr_SkinSelectUI"));
         TaskBtn?.AddClick(() => PlayWindows.Open("TaskUI"));

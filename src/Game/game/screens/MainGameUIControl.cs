@@ -124,9 +124,9 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
         SdkGateSetup.OnLevelWon();
         MsgDispatcher.SendMessage(GlobalEventType.ChapterNormalSettle, [false]);
         ChallengeChapterControl.I.UpdateChallengeChapterLockState();
+        // Saved by the finish screen as it opens, with the stars and the gold of the clear: a save made here,
+        // before the window has loaded, would hold the next level without them.
         vyr_StageClearUI = UI.Show<FinishUI>();
-        // A level settled is saved at once: a killed process loses at most the level in play.
-        DataManagerPool.Instance.SaveData();
     }
 
     async Task Revive()
@@ -159,7 +159,7 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
             foreach (var rec in ChallengeChapterControl.I.challengeChapterDatas)
             {
                 if (rec.challengeChapterID != id) continue;
-                if (!rec.isChallengeSucceed) ReportManager.Instance?.ReportEvent("ChallengeFirstOverTimes_" + id, "", 0);
+                if (!rec.isChallengeSucceed) Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeFirstOverTimes + id, 0, false);
                 rec.isChallengeSucceed = true;
                 var row = ConfigMgr.Challenge(id);
                 if (row == null) continue;

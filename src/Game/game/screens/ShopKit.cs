@@ -35,7 +35,11 @@ namespace Proj_Vyr.UI.MainMenu
             else ToolControl.I.CloseBanner();
         }
 
-        static void DefaultVideo(GameObject button, Action<bool> done) => VideoButton.Bind(button, done);
+        static void DefaultVideo(GameObject button, Action<bool> done)
+        {
+            if (button.GetComponent<UIVideoBtn>() is { } video) video.AddVideoPlayCallBack(done);
+            else CLog.Error("no rewarded-video button on " + button.name);
+        }
 
         static void DefaultFlight(Vector3 from, Text? target, int gold, int startCount, Action done) =>
             ToolControl.I.FlyMoney(gold, null, new Vector2(from.X, from.Y), target.IsAlive() ? target!.transform : null, target, startCount, true, done);
@@ -231,13 +235,13 @@ namespace Proj_Vyr.UI.MainMenu
         }
 
         /// <summary>A pill button with a white outlined caption; a video button carries a play mark at its left.</summary>
-        public static Button Pill(string name, Transform parent, Vector2 position, Vector2 size, Color colour, string caption, bool video = false, int fontSize = 44)
+        public static Button Pill(string name, Transform parent, Vector2 position, Vector2 size, Color colour, string caption, bool video = false, int fontSize = 44, int videoId = 0)
         {
             var img = Node(name, parent, position, size).gameObject.AddComponent<Image>();
             img.sprite = PillShape;
             img.type = Image.Type.Sliced;
             img.color = colour;
-            var b = img.gameObject.AddComponent<Button>();
+            Button b = videoId > 0 ? UIVideoBtn.Add<UIVideoBtn>(img.gameObject, videoId) : img.gameObject.AddComponent<Button>();
             b.targetGraphic = img;
             float left = 0;
             if (video)
@@ -268,12 +272,13 @@ namespace Proj_Vyr.UI.MainMenu
         /// <summary>The purse: a coin and the amount, on a dark pill.</summary>
         public static Text Purse(string name, Transform parent, Vector2 position)
         {
-            var bar = Node(name + "Bar", parent, position, new Vector2(300, 84)).gameObject.AddComponent<Image>();
+            // The size and look of the board's gold counter, which it covers exactly.
+            var bar = Node(name + "Bar", parent, position, new Vector2(260, 80)).gameObject.AddComponent<Image>();
             bar.sprite = PillShape;
             bar.type = Image.Type.Sliced;
             bar.color = new Color(0.1f, 0.06f, 0.16f, 0.45f);
-            UiKit.CoinIcon("coin", bar.transform, new Vector2(-108, 0), 64);
-            var t = Label(name, bar.transform, new Vector2(36, 0), new Vector2(200, 70), "0", 44, Color.white, true);
+            UiKit.CoinIcon("coin", bar.transform, new Vector2(-92, 0), 64);
+            var t = Label(name, bar.transform, new Vector2(26, 0), new Vector2(170, 70), "0", 40, Color.white, true);
             t.fontStyle = FontStyle.Bold;
             return t;
         }

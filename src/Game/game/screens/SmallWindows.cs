@@ -1,4 +1,5 @@
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -7,6 +8,21 @@ namespace Proj_Vyr.UI.MainMenu;
 public sealed class MaskUI : BaseUI
 {
     public MaskUI() => UINode = EUINode.UIMessage;
+}
+
+/// <summary>A loading bar; the game keeps it ready but nothing opens it.</summary>
+public sealed class Vyr_LoadingUI : BaseUI
+{
+    public Slider? slider_loading;
+    public RectTransform? Root;
+
+    public Vyr_LoadingUI() => UINode = EUINode.UIWindow;
+
+    public override void InitializeComponent()
+    {
+        slider_loading = Get<Slider>("slider_loading");
+        Root = Get<RectTransform>("Root");
+    }
 }
 
 /// <summary>Where the native banner shows on the phone; empty on the desktop.</summary>
@@ -61,7 +77,7 @@ public sealed class Vyr_ReviveGameUI : BaseUI
 
     public override void Awake()
     {
-        if (btn_GameContinue != null) VideoButton.Bind(btn_GameContinue, Continue);
+        btn_GameContinue?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(Continue);
         btn_GiveUp?.AddClick(() => MsgDispatcher.SendMessage(GlobalEventType.OpenGameFailureUI));
         ToolControl.I.CloseBanner();
     }
@@ -192,7 +208,7 @@ public sealed class BombUI : BaseUI
     {
         Mask?.SetVisible(false);
         _countdown = UpdateManager.Instance.StartCoroutine(Countdowns.Run(ProgressImg, 1f, Mask));
-        if (ReviveBtn != null) VideoButton.Bind(ReviveBtn, ok =>
+        ReviveBtn?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(ok =>
         {
             if (!ok) return;
             CloseSelf();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -236,13 +237,16 @@ public static class UiKit
         return t;
     }
 
-    /// <summary>A pill button with a white outlined caption; <paramref name="video"/> adds the play mark at its left.</summary>
+    /// <summary>
+    /// A pill button with a white outlined caption; <paramref name="video"/> adds the play mark at its left, and
+    /// with a row of the video-button table the button is that row's rewarded-video button.
+    /// </summary>
     public static Button Pill(string name, Transform parent, Vector2 pos, Vector2 size, (Color top, Color bottom) face, string caption,
-        int fontSize = 40, bool video = false, string? langKey = null)
+        int fontSize = 40, bool video = false, string? langKey = null, int videoId = 0)
     {
         var rt = Centre(name, parent, pos, size);
         var img = Fill(rt, face.top, PillSprite, true);
-        var b = rt.gameObject.AddComponent<Button>();
+        Button b = videoId > 0 ? UIVideoBtn.Add<UIVideoBtn>(rt.gameObject, videoId) : rt.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         float shift = video ? size.Y * 0.35f : 0f;
         var label = langKey != null

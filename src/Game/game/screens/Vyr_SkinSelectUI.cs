@@ -28,10 +28,13 @@ namespace Proj_Vyr.UI.MainMenu
         public void SetData(SkinConfig row, bool isUnlock)
         {
             skinConfig = row;
-            SetFrame(isUnlock ? Owned : Locked);
+            // The locked frame comes from the skin's own atlas, the other frames from the shop's.
+            if (isUnlock) SetFrame(Owned);
+            else SetFrame(Locked, row.SkinAtlasName);
             if (!_skin.IsAlive()) return;
             _skin!.gameObject.SetActive(isUnlock);
-            _skin.rectTransform.anchoredPosition = Vector2.Zero;
+            // A rope's picture sits a little off the cell's middle, as its art is drawn.
+            _skin.rectTransform.localPosition = (SkinType)row.SkinType == SkinType.Rope ? new Vector3(4.88f, -3.51f, 0f) : Vector3.Zero;
             var glyph = _skin.GetComponentInChildren<Text>(true);
             if (ShopKit.AtlasSprite(_skin, row.SkinAtlasName, row.SkinSpriteName))
             {
@@ -47,11 +50,11 @@ namespace Proj_Vyr.UI.MainMenu
         }
 
         /// <summary>Sets the frame; a cell whose window has gone is left alone.</summary>
-        public void SetFrame(string frame)
+        public void SetFrame(string frame, string atlas = "SkinView")
         {
             if (!_bg.IsAlive()) return;
             Frame = frame;
-            if (ShopKit.AtlasSprite(_bg, "SkinView", frame))
+            if (ShopKit.AtlasSprite(_bg, string.IsNullOrEmpty(atlas) ? "SkinView" : atlas, frame))
             {
                 _bg!.color = Color.white;
                 return;
@@ -126,7 +129,7 @@ namespace Proj_Vyr.UI.MainMenu
             Btn("btn_RopeButtonSkin")?.onClick.AddListener(() => ShowTab(SkinType.Button));
             Btn("btn_RopeCudgelSkin")?.onClick.AddListener(() => ShowTab(SkinType.Stick));
             Btn("btn_RopeBgSkin")?.onClick.AddListener(() => ShowTab(SkinType.BackGround));
-            Btn("btn_Close")?.onClick.AddListener(Close);
+            Btn("btn_Close")?.onClick.AddListener(OnClickClose);
             if (GameSettingControl.IsBang) _previewPos = mIphoneXPos;
             sceneCamera = Camera.allCameras.FirstOrDefault(c => c.IsAlive() && c.gameObject.name == "SceneCamera");
             Build(SkinType.Rope);
@@ -306,7 +309,8 @@ namespace Proj_Vyr.UI.MainMenu
             });
         }
 
-        public void Close()
+        /// <summary>Closes the shop and puts the preview camera back where the board is seen from.</summary>
+        public void OnClickClose()
         {
             CloseSelf();
             if (!sceneCamera.IsAlive()) return;

@@ -6,6 +6,27 @@ namespace GameFramework;
 
 public static class LocalDataFile
 {
+    /// <summary>The largest save read: a record of the game is a few kilobytes; a larger file is set aside unread.</summary>
+    public const long MaxSaveBytes = 1 << 20;
+
+    /// <summary>The save before the current one, kept beside it: the last good record when the current is bad.</summary>
+    public const string PreviousSuffix = ".prev";
+
+    /// <summary>The save before the current one, deciphered; null when there is none or it can not be read.</summary>
+    public static string? ReadPrevious(string key, bool isUser = true)
+    {
+        try
+        {
+            var path = GetPath(key, isUser) + PreviousSuffix;
+            if (!File.Exists(path) || new FileInfo(path).Length > MaxSaveBytes) return null;
+            return FileManager.DefaultEncoding.GetString(XXTEAHelper.Decrypt(File.ReadAllBytes(path), GameConst.encryptKey));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or GameFrameworkException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The file of a data key; fails before the game's data folders are known or for a key that is not a plain name.</summary>
     public static string GetPath(string key, bool isUser = true)
     {
@@ -17,14 +38,19 @@ public static class LocalDataFile
 
     public static void SaveText(string key, string text, bool isUser = true)
     {
+        string? path = null;
         try
         {
-            var path = GetPath(key, isUser);
+            path = GetPath(key, isUser);
             // The save texts are player data: the log gets the key and the size only.
             CLog.LogCode("Login:存储本地数据文件=savePath:[" + path + "]  length[" + (text?.Length ?? 0) + "]");
             var bytes = XXTEAHelper.Encrypt(FileManager.DefaultEncoding.GetBytes(text ?? ""), GameConst.encryptKey);
             FileManager.Instance.CheckFileSavePath(path);
-            AtomicFile.WriteAllBytes(path, bytes);
+            AtomicFile.WriteAllBytes(path, bytes, path + PreviousSuffix);
+        }
+        catch (Exception e) when (path != null && SaveHealth.IsWriteFailure(e))
+        {
+            SaveHealth.Failed(path, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or GameFrameworkException or NotSupportedException)
         {
@@ -44,8 +70,20 @@ public static class LocalDataFile
         }
         try
         {
-            var text = File.Exists(path)
-                ? FileManager.DefaultEncoding.GetString(XXTEAHelper.Decrypt(File.ReadAllBytes(path), GameConst.encryptKey))
+            // Killed between a save's two renames: the save before is all there is.
+            var from = File.Exists(path) ? path : File.Exists(path + PreviousSuffix) ? path + PreviousSuffix : null;
+            if (from != null && new FileInfo(from).Length > MaxSaveBytes)
+            {
+                string? aside = null;
+                try { aside = AtomicFile.SetAside(from); }
+                catch (Exception se) when (se is IOException or UnauthorizedAccessException) { }
+                var previous = from == path ? ReadPrevious(key, isUser) : null;
+                CLog.Error("读取本地文件发生异常: " + from + " is larger than the " + MaxSaveBytes + " bytes a save may have" +
+                           (aside != null ? "; set aside as " + aside : "") + (previous != null ? "; the save before it is used" : ""));
+                return previous ?? "";
+            }
+            var text = from != null
+                ? FileManager.DefaultEncoding.GetString(XXTEAHelper.Decrypt(File.ReadAllBytes(from), GameConst.encryptKey))
                 : "";
             CLog.LogCode("Login:读取本地数据文件=savePath:[" + path + "]  length[" + text.Length + "]");
             return text;
