@@ -217,6 +217,7 @@ public class GiftBoxOrderGameTests
         run.Press(finish, "btn_gold");
         var box = run.WaitWindow<Vyr_GiftBoxUI>(300);
         Assert.NotNull(run.Window<FinishUI>());
+        Assert.Equal(gold.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text(box, "GoldNum"));
         run.Step(5);
         var top = WindowLayerGameTests.HitsAt(run.ScreenOf(box, "btn_GiveUp"));
         Assert.True(WindowLayerGameTests.IsOrUnder(top[0], box.Get("btn_GiveUp")!), "the give-up button takes its click, found " + top[0].name);
