@@ -203,6 +203,7 @@ public sealed class FinishUI : BaseUI
         {
             _unshown = 0;
             Paid = amount;
+            MsgDispatcher.SendMessage(GlobalEventType.PlayerGoldChange);
             Leave();
         });
     }
@@ -212,6 +213,7 @@ public sealed class FinishUI : BaseUI
     {
         SkinControl.I.CreditQuietly(-_unshown);
         _unshown = 0;
+        MsgDispatcher.SendMessage(GlobalEventType.PlayerGoldChange);
         Leave();
     }
 
