@@ -13,6 +13,8 @@ public sealed record AppOptions
     public bool UntilMap { get; init; }
     public string? Script { get; init; }
     public string? DumpState { get; init; }
+    /// <summary>The window's size, exactly; null chooses it for the monitor.</summary>
+    public (int width, int height)? Size { get; init; }
     public bool Help { get; init; }
 
     public const string Usage =
@@ -24,7 +26,9 @@ public sealed record AppOptions
         "  --bake-levels      regenerate the level templates and exit\n" +
         "  --until-map        exit once the level map takes input, printing how long that took\n" +
         "  --script FILE      play the pointer script in FILE, then exit (with --headless; see the README)\n" +
-        "  --dump-state FILE  write what the screen shows as JSON to FILE when the run ends (with --headless)\n" +
+        "  --dump-state FILE  write what the screen shows as JSON to FILE when the run ends; in a window\n" +
+        "                     every few frames too, and a PNG named in FILE.shot is taken on request\n" +
+        "  --size WxH         open the window at this size (default: fitted to the monitor)\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; a bad command line throws <see cref="FormatException"/> with the reason.</summary>
@@ -72,6 +76,15 @@ public sealed record AppOptions
                     if (df.Trim().Length == 0) throw new FormatException("--dump-state needs a file name.");
                     o = o with { DumpState = df };
                     break;
+                case "--size":
+                    var sz = Value();
+                    var wh = sz.Split('x');
+                    if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int sw)
+                        || !int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int sh)
+                        || sw is < 90 or > 8192 || sh is < 160 or > 8192)
+                        throw new FormatException($"--size needs WIDTHxHEIGHT in pixels (90x160 to 8192x8192), not '{sz}'.");
+                    o = o with { Size = (sw, sh) };
+                    break;
                 default:
                     throw new FormatException(a.StartsWith('-') ? $"Unknown option '{a}'." : $"Unexpected argument '{a}'; options start with --.");
             }
@@ -85,7 +98,7 @@ public sealed record AppOptions
         }
         // A window runs on the real clock and takes the real mouse: scripts play on the headless host only.
         if (o.Script != null && !o.Headless) throw new FormatException("--script plays without a window; give --headless too.");
-        if (o.DumpState != null && !o.Headless) throw new FormatException("--dump-state is written by a headless run; give --headless too.");
+        if (o.Size != null && o.Headless) throw new FormatException("--size sets the window's size; it can not be used with --headless.");
         return o;
     }
 }

@@ -41,7 +41,9 @@ public static class GameHost
         IBackend backend;
         try
         {
-            backend = options.Headless ? new HeadlessBackend() : new RaylibBackend(540, 960, "Rope Puzzle");
+            backend = options.Headless ? new HeadlessBackend()
+                : options.Size is var (sw, sh) ? new RaylibBackend(sw, sh, "Rope Puzzle", true, (_, _) => (sw, sh))
+                : new RaylibBackend(540, 960, "Rope Puzzle", true, WindowSize.ForMonitor);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -82,11 +84,13 @@ public static class GameHost
             SceneManager.LoadScene(SceneManager.BuildList[0]);
             bool shotOk = true;
             var player = script != null && backend is HeadlessBackend { Script: { } input } ? new ScriptPlayer(script, input, options.Script!) : null;
+            var watcher = options.DumpState != null && !backend.IsHeadless ? new StateWatcher(options.DumpState, backend) : null;
             exit = EngineLoop.Run(options.Frames, frame =>
             {
                 if (options.Screenshot != null && frame == options.Frames)
                     backend.RequestScreenshot(options.Screenshot, ok => shotOk = ok);
                 player?.BeforeFrame();
+                watcher?.BeforeFrame(frame);
             });
             if (!shotOk && exit == 0) exit = 1;
             if (player != null && exit == 0 && !player.Ended)
@@ -120,6 +124,66 @@ public static class GameHost
         {
             Console.Error.WriteLine($"RopePuzzle: the state could not be written to {path}: {e.Message}");
             if (exit == 0) exit = 1;
+        }
+    }
+
+    /// <summary>
+    /// In a window run, keeps the state file fresh for whoever drives the window from outside: rewritten
+    /// every few frames and at once after a screenshot asked for by writing its PNG path into FILE.shot
+    /// (the request is removed once the picture is in place, so its absence says it is done).
+    /// </summary>
+    sealed class StateWatcher(string path, IBackend backend)
+    {
+        const int Every = 5;
+        readonly string _ask = path + ".shot";
+        bool _failed, _shooting, _dueNow;
+
+        public void BeforeFrame(int frame)
+        {
+            if (_failed) return;
+            try
+            {
+                if (!_shooting && File.Exists(_ask)) Shoot(File.ReadAllText(_ask).Trim());
+                if (_dueNow || frame % Every == 0)
+                {
+                    _dueNow = false;
+                    ScreenState.Write(path);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Said once; the game goes on without the file.
+                _failed = true;
+                Console.Error.WriteLine($"RopePuzzle: the state could not be written to {path}: {e.Message}");
+            }
+        }
+
+        void Shoot(string png)
+        {
+            if (!png.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                Console.Error.WriteLine($"RopePuzzle: {_ask} names '{png}', not a PNG file; ignored.");
+                File.Delete(_ask);
+                return;
+            }
+            _shooting = true;
+            // Written beside and moved into place: the asker never reads half a picture.
+            var part = png[..^4] + ".part.png";
+            backend.RequestScreenshot(part, ok =>
+            {
+                try
+                {
+                    if (ok) File.Move(part, png, true);
+                    else Console.Error.WriteLine($"RopePuzzle: the screenshot {png} asked for in {_ask} could not be taken.");
+                    File.Delete(_ask);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"RopePuzzle: the screenshot {png} could not be put in place: {e.Message}");
+                }
+                _shooting = false;
+                _dueNow = true;
+            });
         }
     }
 

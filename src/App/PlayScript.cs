@@ -31,17 +31,17 @@ public static class PlayScript
     internal static BaseUI? Window(string name) =>
         UI?.GetUI(name) is { gameObject: { } go } w && go.IsAlive() && go.activeInHierarchy ? w : null;
 
-    static bool Shown(GameObject go) => go.IsAlive() && go.activeInHierarchy && go.IsVisible();
+    internal static bool Shown(GameObject go) => go.IsAlive() && go.activeInHierarchy && go.IsVisible();
 
     /// <summary>The level map is up, its start row is back and no cover lies over it.</summary>
-    static bool MapTakesInput()
+    internal static bool MapTakesInput()
     {
         if (Window(nameof(LevelUI)) is not { } map) return false;
         if (map.Get("BtnRoot") is not { } row || !Shown(row)) return false;
         return map.Get("Mask") is not { } mask || !Shown(mask) || mask.GetComponent<Image>() is not { raycastTarget: true };
     }
 
-    static Chapter? Board()
+    internal static Chapter? Board()
     {
         if (LoadControl.Instance?.mCurLevel == null) return null;
         if (GameChapterControl.I.mControlChapter is { } c && c.IsAlive()) return c;
@@ -50,12 +50,12 @@ public static class PlayScript
     }
 
     /// <summary>A board is in play and nothing on it moves: no rope lifted, landing or on its way.</summary>
-    static bool BoardAtRest() =>
+    internal static bool BoardAtRest() =>
         Board() is { } b && b.mCurRope == null && b.mLastRope == null && b.mRopeList.TrueForAll(r => r.moveComplete);
 
     static Chapter BoardOrThrow() => Board() ?? throw new InvalidOperationException("no board is in play.");
 
-    static Vector2 OnScreen(Chapter board, Vector3 world)
+    internal static Vector2 OnScreen(Chapter board, Vector3 world)
     {
         var camera = board.sceneCamera ?? LoadControl.Instance?.SceneCamera ?? throw new InvalidOperationException("the board has no camera.");
         var p = camera.WorldToScreenPoint(world);

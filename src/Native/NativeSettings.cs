@@ -24,8 +24,11 @@ public sealed class NativeSettings
         ["IDFA_touchtime"] = "",
         ["Notice_touchtime"] = "",
     };
-    /// <summary>The device's language code as the SDK reports it (1 is simplified Chinese, 2 English).</summary>
-    public int SystemLanguage { get; set; } = 2;
+    /// <summary>
+    /// The device's language code as the SDK reports it (0 English, 1 simplified, 2 traditional Chinese);
+    /// null answers the operating system's language.
+    /// </summary>
+    public int? SystemLanguage { get; set; }
     /// <summary>Days added to the days counted since the first launch, to try daily features.</summary>
     public int DayOffset { get; set; }
     /// <summary>0 no network, 1 Wi-Fi, 2 mobile data.</summary>

@@ -17,7 +17,10 @@ public class CommandLineTests
     [InlineData("--script", "--script needs a value")]
     [InlineData("--script play.txt", "--script plays without a window; give --headless too")]
     [InlineData("--headless --dump-state", "--dump-state needs a value")]
-    [InlineData("--dump-state state.json --frames 5", "--dump-state is written by a headless run")]
+    [InlineData("--size 540", "--size needs WIDTHxHEIGHT in pixels")]
+    [InlineData("--size 10x10", "--size needs WIDTHxHEIGHT in pixels")]
+    [InlineData("--size -540x960", "--size needs WIDTHxHEIGHT in pixels")]
+    [InlineData("--headless --size 540x960", "--size sets the window's size")]
     [InlineData("--window", "Unknown option '--window'")]
     [InlineData("level3", "Unexpected argument 'level3'")]
     public void ABadCommandLineSaysWhyAndExitsWithTwo(string args, string reason)

@@ -14,7 +14,7 @@ public class WindowTests
             var run = AppProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], TimeSpan.FromSeconds(60), wrapper);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
             var png = PngImage.Read(File.ReadAllBytes(shot));
-            Assert.Equal(Engine.WindowSize.Fit(800, 600), (png.Width, png.Height));
+            Assert.Equal(Engine.WindowSize.ForMonitor(800, 600), (png.Width, png.Height));
             Assert.True(png.Height <= 540, $"{png.Height} rows do not fit 90 % of 600");
         }
         finally { Directory.Delete(dir, true); }
@@ -34,7 +34,7 @@ public class WindowTests
             Assert.True(File.Exists(shot), "no screenshot was written");
 
             var png = PngImage.Read(File.ReadAllBytes(shot));
-            Assert.Equal((540, 960), (png.Width, png.Height));
+            Assert.Equal(Engine.WindowSize.ForMonitor(1280, 1200), (png.Width, png.Height));
 
             // A new player starts on level 1: the pale board sky behind the ropes, the level bar on top.
             int light = 0, dark = 0;

@@ -262,9 +262,9 @@ public class PelmSDKManager : Behaviour
             MsgDispatcher.SendMessage(GlobalEventType.AndroidBackKey);
             SDKToolManager.Instance?.ShowExitDialog();
         }
-        // A player's keyboard must not restart the game or switch the native test mode.
-        if (GlobalData.IsReleaseVersion) return;
-        if (Input.GetKeyDown(KeyCode.B)) RestartGame();
+        // The hidden test gesture works in every build; the restart key only in development builds, since a
+        // desktop keyboard has a B that a player may press.
+        if (!GlobalData.IsReleaseVersion && Input.GetKeyDown(KeyCode.B)) RestartGame();
         CheckTestMode();
     }
 

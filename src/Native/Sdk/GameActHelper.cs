@@ -23,6 +23,8 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
     void RegisterTools()
     {
         Method("showToast", a => { Toast(A.Str(a, 0) ?? ""); return null; });
+        // The game-collection home's own analytics event: kept with the others.
+        Method("onEventHomeApp", _ => { Layer.Analytics.Append("onEventHomeApp", "homeApp", null, null, null, null, false); return null; });
         Method("showExitDialog", _ =>
         {
             Layer.Sheet.Ask("Quit the game?", "Quit", "Cancel", yes => { if (yes) EngineLoop.RequestQuit(0); });
@@ -129,7 +131,7 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
         Method("getFirstInstallTime", _ => Settings.FirstLaunchUnixMs);
         Method("getScreenWidth", _ => Screen.width);
         Method("getScreenHeight", _ => Screen.height);
-        Method("getSystemLanguage", _ => Settings.SystemLanguage);
+        Method("getSystemLanguage", _ => Settings.SystemLanguage ?? DeviceLanguage.Code());
         // No identifier of this machine is handed out.
         Const("getDeviceId", "");
         Const("getUUID", "");

@@ -21,6 +21,23 @@ public class WindowSizeTests
     }
 
     [Theory]
+    [InlineData(1920, 1080, 540, 960)]     // 85 % of 1080 is 918 rows, less than the small-screen fit: that stays
+    [InlineData(1366, 768, 387, 688)]      // a laptop: the small-screen fit
+    [InlineData(800, 600, 297, 528)]
+    [InlineData(2560, 1440, 684, 1216)]    // 1224 rows: 76 steps of 16
+    [InlineData(3840, 2160, 1026, 1824)]   // 1836 rows
+    [InlineData(2160, 3840, 1836, 3264)]   // a portrait monitor
+    [InlineData(1200, 3000, 1080, 1920)]   // narrow and tall: the width decides
+    [InlineData(1280, 1200, 567, 1008)]    // the virtual screen of the tests
+    [InlineData(0, 0, 540, 960)]           // no monitor known
+    [InlineData(20, 20, 9, 16)]
+    public void The_game_window_fills_about_85_percent_of_a_large_monitor_s_height(int monW, int monH, int w, int h)
+    {
+        Assert.Equal((w, h), WindowSize.ForMonitor(monW, monH));
+        Assert.Equal(w * 16, h * 9);
+    }
+
+    [Theory]
     [InlineData(null, null, null, "there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set)")]
     [InlineData(" ", "", null, "there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set)")]
     [InlineData(":0", null, false, "the X display ':0' can not be reached")]

@@ -64,4 +64,17 @@ public static class WindowSize
         k = Math.Max(k, 1);
         return ((int)(9 * k), (int)(16 * k));
     }
+
+    /// <summary>
+    /// The size the game's window opens at on a monitor of <paramref name="monitorWidth"/> ×
+    /// <paramref name="monitorHeight"/>: the largest 9:16 size within about 85 % of its height (and 90 % of
+    /// its width), and never smaller than the 540 × 960 fit of <see cref="Fit"/>, so small screens keep theirs.
+    /// </summary>
+    public static (int width, int height) ForMonitor(int monitorWidth, int monitorHeight)
+    {
+        var small = Fit(monitorWidth, monitorHeight);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return small;
+        long k = Math.Min((long)(monitorWidth * 0.9) / 9, (long)(monitorHeight * 0.85) / 16);
+        return 16 * k > small.height ? ((int)(9 * k), (int)(16 * k)) : small;
+    }
 }

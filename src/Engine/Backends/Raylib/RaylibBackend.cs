@@ -17,6 +17,13 @@ public sealed partial class RaylibBackend : IBackend, IDraw2D
     /// with the reason when no window can be opened.
     /// </summary>
     public RaylibBackend(int width = 540, int height = 960, string title = "Rope Puzzle", bool openAudio = true)
+        : this(width, height, title, openAudio, null) { }
+
+    /// <summary>
+    /// Opens the window at the size <paramref name="sizeFor"/> gives for the monitor's width and height
+    /// (0 × 0 when it is not known), <paramref name="width"/> × <paramref name="height"/> until then.
+    /// </summary>
+    public RaylibBackend(int width, int height, string title, bool openAudio, Func<int, int, (int width, int height)>? sizeFor)
     {
         if (DisplayProbe.WhyNoWindow() is { } why) throw new InvalidOperationException($"The window could not be opened: {why}.");
         RaylibLog.Hold();
@@ -32,7 +39,7 @@ public sealed partial class RaylibBackend : IBackend, IDraw2D
         _open = true;
         int monitor = RL.GetCurrentMonitor();
         int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
-        var (w, h) = WindowSize.Fit(mw, mh, width, height);
+        var (w, h) = sizeFor != null ? sizeFor(mw, mh) : WindowSize.Fit(mw, mh, width, height);
         if ((w, h) != (width, height))
         {
             RL.SetWindowSize(w, h);

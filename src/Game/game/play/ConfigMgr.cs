@@ -31,6 +31,8 @@ public sealed class ConfigMgr
     public readonly Dictionary<object, MLanguageImageConfig> dicMLanguageImage = new();
     public readonly Dictionary<object, ColorConfig> dicColor = new();
     public SettingConfig? settingConfig;
+    /// <summary>The video-button rows as the buttons read them, made from <see cref="dicVideoBtn"/>.</summary>
+    public readonly Dictionary<int, PelmSDK.VideoBtnData> videoBtnData = new();
 
     public void SetConfigABRes(ResourcesInfo bundle)
     {
@@ -55,7 +57,21 @@ public sealed class ConfigMgr
         ConfigRead.readConfig(dicMLanguageImage);
         ConfigRead.readConfig(dicColor);
         settingConfig = ConfigRead.readConfigVByEngineJson<SettingConfig>();
+        InitVideoBtn();
         IsInitialize = true;
+    }
+
+    void InitVideoBtn()
+    {
+        foreach (var row in dicVideoBtn.Values)
+            videoBtnData[row.id] = new PelmSDK.VideoBtnData
+            {
+                id = row.id,
+                videFlag = (PelmSDK.VideFlag)row.VideFlag,
+                showType = (PelmSDK.BtnShowType)row.showType,
+                AudioId = row.AudioId,
+                ReportLable = row.ReportLable ?? "",
+            };
     }
 
     public static GameChapterConfig? Chapter(int id) => Instance.dicGameChapter.GetValueOrDefault(id);
@@ -110,6 +126,24 @@ public sealed class ConfigMgr
         if (settingConfig.DefaultBGSkin != SkinControl.BuiltInBackground) CheckSkin(nameof(SettingConfig.DefaultBGSkin), settingConfig.DefaultBGSkin);
         foreach (var s in dicSkin.Values) CheckResPath(nameof(SkinConfig), s.SkinID.ToString(), s.SkinResPath);
         foreach (var e in dicEffect.Values) CheckResPath(nameof(EffectConfig), e.id.ToString(), e.res);
+    }
+
+    /// <summary>
+    /// <see cref="Validate"/> for the game's start: a fault is one error naming the table and the row, and
+    /// false, so play does not start on tables it can not run on.
+    /// </summary>
+    public bool TryValidate()
+    {
+        try
+        {
+            Validate();
+            return true;
+        }
+        catch (ConfigTableException e)
+        {
+            CLog.Error("配置表错误，游戏无法开始: " + e.Message);
+            return false;
+        }
     }
 
     void CheckBoard(string table, string r, int[] initPos, int[] ropeColor, string[] twine, int posts)

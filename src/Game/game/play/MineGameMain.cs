@@ -160,6 +160,7 @@ public sealed class MineGameMain : Behaviour
             return;
         }
         ConfigMgr.Instance.Initialize();
+        if (!ConfigMgr.Instance.TryValidate()) return;
         IsCanStartGame = true;
     }
 
@@ -273,6 +274,7 @@ public sealed class MineGameMain : Behaviour
         CLog.Log("客户端逻辑退出完成，开始释放资源");
         AudioManager.Instance.Destroy();
         IsDestory = true;
+        PelmSDK.IapManager.Instance?.CloseIapProcedure();
         Destroy(gameObject);
         if (UpdateManager.Instance.IsAlive()) Destroy(UpdateManager.Instance.gameObject);
         UserDataPrefs.OnSave();

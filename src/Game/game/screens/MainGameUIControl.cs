@@ -33,7 +33,12 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
 
     public void OnInit()
     {
-        Listen("OpenMainGameUI", p => mainGameUI = UI.Show<Vyr_MainGameUI>(p != null && p.Length > 0));
+        Listen("OpenMainGameUI", p =>
+        {
+            // The gift box belongs to the settlement it opened over: it never covers a board in play.
+            UI.CloseForName("Vyr_GiftBoxUI");
+            mainGameUI = UI.Show<Vyr_MainGameUI>(p != null && p.Length > 0);
+        });
         Listen("OpenGameSetUI", _ => vyr_GameSettingUI = UI.Open(Ns, "Vyr_GameSettingUI", null));
         Listen("OpenGameSkinUI", _ => vyr_SkinSelectUI = UI.Open(Ns, "Vyr_SkinSelectUI", null));
         Listen(GlobalEventType.OpenStageClearUI, _ => Run(StageClear, "stage clear"));
@@ -159,7 +164,7 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
             foreach (var rec in ChallengeChapterControl.I.challengeChapterDatas)
             {
                 if (rec.challengeChapterID != id) continue;
-                if (!rec.isChallengeSucceed) ReportManager.Instance?.ReportEvent("ChallengeFirstOverTimes_" + id, "", 0);
+                if (!rec.isChallengeSucceed) Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeFirstOverTimes + id, 0, false);
                 rec.isChallengeSucceed = true;
                 var row = ConfigMgr.Challenge(id);
                 if (row == null) continue;

@@ -29,7 +29,23 @@ public static class ScreenTemplates
         ["Vyr_ChallengeWinTipsUI"] = ChallengeWin,
         ["Vyr_ChallengeFailTipsUI"] = ChallengeFail,
         ["NewGuideUI"] = Guide,
+        ["Vyr_LoadingUI"] = Loading,
     };
+
+    /// <summary>A loading bar over a veil; the game keeps it ready, nothing opens it.</summary>
+    static GameObject Loading()
+    {
+        var root = Root("Vyr_LoadingUI");
+        VeilOver(root);
+        var box = Centre("Root", root, Vector2.Zero, new Vector2(820, 120));
+        var track = Fill(Centre("slider_loading", box, Vector2.Zero, new Vector2(780, 48)), new Color(1, 1, 1, 0.25f), PillSprite);
+        var fill = Fill(Full("Fill", track.transform), Accent, PillSprite);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.interactable = false;
+        Outlets(root.gameObject).Add("slider_loading", track.gameObject, "Slider").Add("Root", box.gameObject, "RectTransform");
+        return root.gameObject;
+    }
 
     static GameObject Guide()
     {
@@ -97,11 +113,12 @@ public static class ScreenTemplates
         var bar = Bar("ProgressBar", barRoot, Vector2.Zero, new Vector2(600, 36), new Color(0.1f, 0.06f, 0.16f, 0.45f), Gold);
         var stars = Full("StarRoot", barRoot);
         for (int i = 0; i < 3; i++) Star("Star" + (i + 1), stars, new Vector2(-300 + 600 * 0.33f * (i + 1) + (i == 2 ? 6 : 0), 0), 84, false);
-        var restart = Pill("btn_RestartGame", uiRoot, new Vector2(0, -0), new Vector2(330, 120), Orange, "100", 44);
-        Fill(Centre("Icon", restart.transform, new Vector2(-105, 0), new Vector2(80, 80)), Color.white, Icon(Glyph.Restart));
+        // Under the gold counter: the bottom of the screen belongs to the posts.
+        var restart = Pill("btn_RestartGame", top, new Vector2(0, -0), new Vector2(260, 96), Orange, "100", 40);
+        Fill(Centre("Icon", restart.transform, new Vector2(-82, 0), new Vector2(64, 64)), Color.white, Icon(Glyph.Restart));
         var rrt = restart.GetComponent<RectTransform>()!;
-        rrt.anchorMin = rrt.anchorMax = BottomAnchor;
-        rrt.anchoredPosition = new Vector2(0, 150);
+        rrt.anchorMin = rrt.anchorMax = new Vector2(1, 0.5f);
+        rrt.anchoredPosition = new Vector2(-170, -70);
         // Over the step counter: at a stage clear each step left turns into a star that flies to the bar.
         var effects = Centre("EffectRoot", top, new Vector2(80, -50), new Vector2(140, 100));
         var banner = Centre("RopeRemove", uiRoot, new Vector2(0, 260), new Vector2(900, 160));
@@ -137,13 +154,13 @@ public static class ScreenTemplates
         levelText.fontStyle = FontStyle.Bold;
         var start = Pill("StartGameBtn", btnRoot, new Vector2(0, -40), new Vector2(520, 160), Green, "", 64, langKey: "LevelUI.Start");
         var adRoot = Centre("StartADButton", btnRoot, new Vector2(0, -40), new Vector2(520, 160));
-        var adStart = Pill("StartChallengeBtn", adRoot, Vector2.Zero, new Vector2(520, 160), Green, "", 56, video: true, langKey: "LevelUI.Start");
+        var adStart = Pill("StartChallengeBtn", adRoot, Vector2.Zero, new Vector2(520, 160), Green, "", 56, video: true, videoId: VideoRows.MapChallengeStart, langKey: "LevelUI.Start");
         var mask = Fill(Full("Mask", root), Hex(0xBDE6DC), null, true);
         o.Add("TouchBG", touch.gameObject, "EventTrigger").Add("Top", top.gameObject, "RectTransform").Add("GoldNumText", gold.gameObject, "Text")
             .Add("SettingBtn", setting.gameObject, "Button").Add("SkinBtn", skin.gameObject, "Button").Add("StartGameBtn", start.gameObject, "Button")
             .Add("TaskBtn", task.gameObject, "Button").Add("Mask", mask.gameObject, "Image").Add("LevelText", levelText.gameObject, "Text")
             .Add("BtnRoot", btnRoot.gameObject, "GameObject").Add("StartADButton", adRoot.gameObject, "GameObject")
-            .Add("StartChallengeBtn", adStart.gameObject, "PelmVideoBtn").Add("RedPoint", red.gameObject, "GameObject");
+            .Add("StartChallengeBtn", adStart.gameObject, "UIVideoBtn").Add("RedPoint", red.gameObject, "GameObject");
         return root.gameObject;
     }
 
@@ -153,8 +170,9 @@ public static class ScreenTemplates
         var o = Outlets(root.gameObject);
         VeilOver(root);
         var top = At("Top", root, TopAnchor, new Vector2(0, -120), new Vector2(1080, 240));
-        var gold = GoldCounter("TextGold", top, new Vector2(1, 0.5f), new Vector2(-170, 20), out var goldCoin);
-        var panel = Panel("Panel", root, new Vector2(0, 40), new Vector2(900, 1180));
+        // Every gold counter sits where the board's does (110 below the top), so one over another reads as one.
+        var gold = GoldCounter("TextGold", top, new Vector2(1, 0.5f), new Vector2(-170, 10), out var goldCoin);
+        var panel = Panel("Panel", root, new Vector2(0, 140), new Vector2(900, 1180));
         var victory = Centre("Victory", panel.transform, new Vector2(0, 560), new Vector2(760, 120));
         var unpass = Ribbon("UnPass", victory, Vector2.Zero, 720, "", "FinishUI.Clear").transform.parent!.gameObject;
         var passed = Ribbon("Passed", victory, Vector2.Zero, 720, "", "FinishUI.Again").transform.parent!.gameObject;
@@ -182,17 +200,18 @@ public static class ScreenTemplates
         light.SetAsLastSibling();
         var mulText = Label("MulText", panel.transform, new Vector2(300, -150), new Vector2(200, 70), "X0", 44, Accent, false);
         var videoRoot = Centre("btn_videoGold", panel.transform, new Vector2(0, -240), new Vector2(620, 150));
-        var video = Pill("btn_videoAward", videoRoot, Vector2.Zero, new Vector2(620, 150), Green, "", 56, video: true);
-        var videoValue = video.GetComponentInChildren<Text>()!;
+        var video = Pill("btn_videoAward", videoRoot, Vector2.Zero, new Vector2(620, 150), Green, "", 56, video: true, videoId: VideoRows.FinishGold);
+        var videoValue = video.GetComponentInChildren<Text>(true)!;
         videoValue.gameObject.name = "text_videoGoldValue";
         var plain = Pill("btn_gold", panel.transform, new Vector2(0, -420), new Vector2(460, 130), Blue, "", 52);
         var plainValue = plain.GetComponentInChildren<Text>()!;
         plainValue.gameObject.name = "text_goldValue";
         CoinIcon("Coin", plain.transform, new Vector2(-170, 0), 70);
-        var next = Pill("NextBtn", root, new Vector2(0, -700), new Vector2(360, 100), Grey, "", 40, langKey: "FinishUI.Next");
+        // Right under the panel, above the posts.
+        var next = Pill("NextBtn", root, new Vector2(0, -525), new Vector2(360, 90), Grey, "", 40, langKey: "FinishUI.Next");
         var mask = Fill(Full("Mask", root), new Color(0, 0, 0, 0), null, true);
         o.Add("image_giftBoxPro", bar.gameObject, "Image").Add("Lamp", lamp.gameObject, "GameObject").Add("text_giftBoxPro", barText.gameObject, "Text")
-            .Add("btn_gold", plain.gameObject, "Button").Add("btn_videoGold", videoRoot.gameObject, "GameObject").Add("btn_videoAward", video.gameObject, "PelmVideoBtn")
+            .Add("btn_gold", plain.gameObject, "Button").Add("btn_videoGold", videoRoot.gameObject, "GameObject").Add("btn_videoAward", video.gameObject, "UIVideoBtn")
             .Add("StarRoot", stars.gameObject, "RectTransform").Add("text_videoGoldValue", videoValue.gameObject, "Text").Add("text_goldValue", plainValue.gameObject, "Text")
             .Add("box", box.gameObject, "GameObject").Add("image_giftBoxProBg", barBg, "GameObject").Add("TextGold", gold.gameObject, "Text")
             .Add("Mask", mask.gameObject, "GameObject").Add("Light", light.gameObject, "RectTransform").Add("MulText", mulText.gameObject, "Text")
@@ -240,9 +259,9 @@ public static class ScreenTemplates
         count.fillAmount = 1f;
         Label("Plus", clock.transform, Vector2.Zero, new Vector2(260, 260), "+", 120, Color.white, true);
         var tips = Label("text_stepNumberTips", panel.transform, new Vector2(0, -40), new Vector2(760, 120), "", 44, Ink);
-        var go = Pill("btn_GameContinue", panel.transform, new Vector2(0, -190), new Vector2(560, 140), Green, "", 52, video: true, langKey: "Revive.Continue");
+        var go = Pill("btn_GameContinue", panel.transform, new Vector2(0, -190), new Vector2(560, 140), Green, "", 52, video: true, videoId: VideoRows.Revive, langKey: "Revive.Continue");
         var giveUp = Pill("btn_GiveUp", panel.transform, new Vector2(0, -330), new Vector2(360, 100), Grey, "", 40, langKey: "Revive.GiveUp");
-        Outlets(root.gameObject).Add("text_stepNumberTips", tips.gameObject, "Text").Add("btn_GameContinue", go.gameObject, "PelmVideoBtn")
+        Outlets(root.gameObject).Add("text_stepNumberTips", tips.gameObject, "Text").Add("btn_GameContinue", go.gameObject, "UIVideoBtn")
             .Add("btn_GiveUp", giveUp.gameObject, "Button").Add("image_CountDown", count.gameObject, "Image");
         return root.gameObject;
     }
@@ -278,10 +297,10 @@ public static class ScreenTemplates
         Label("Fuse", body.transform, new Vector2(70, 110), new Vector2(100, 100), "✸", 70, Orange.top, true);
         var bar = Bar("ProgressImg", panel.transform, new Vector2(0, -40), new Vector2(620, 50), StarGrey, Orange.top);
         bar.fillAmount = 1f;
-        var revive = Pill("ReviveBtn", panel.transform, new Vector2(0, -180), new Vector2(560, 140), Green, "", 52, video: true, langKey: "Bomb.Defuse");
+        var revive = Pill("ReviveBtn", panel.transform, new Vector2(0, -180), new Vector2(560, 140), Green, "", 52, video: true, videoId: VideoRows.BombDefuse, langKey: "Bomb.Defuse");
         var close = Pill("CloseBtn", panel.transform, new Vector2(0, -320), new Vector2(360, 100), Grey, "", 40, langKey: "Revive.GiveUp");
         var mask = Fill(Full("Mask", root), new Color(0, 0, 0, 0), null, false);
-        Outlets(root.gameObject).Add("ProgressImg", bar.gameObject, "Image").Add("ReviveBtn", revive.gameObject, "PelmVideoBtn")
+        Outlets(root.gameObject).Add("ProgressImg", bar.gameObject, "Image").Add("ReviveBtn", revive.gameObject, "UIVideoBtn")
             .Add("CloseBtn", close.gameObject, "Button").Add("Mask", mask.gameObject, "GameObject");
         return root.gameObject;
     }
@@ -290,7 +309,7 @@ public static class ScreenTemplates
     {
         VeilOver(root);
         var top = At("Top", root, TopAnchor, new Vector2(0, -120), new Vector2(1080, 240));
-        var gold = GoldCounter("text_goldValue", top, new Vector2(1, 0.5f), new Vector2(-170, 20), out _);
+        var gold = GoldCounter("text_goldValue", top, new Vector2(1, 0.5f), new Vector2(-170, 10), out _);
         var panel = Panel("Panel", root, Vector2.Zero, new Vector2(880, height));
         var lv = Ribbon("LvText", panel.transform, new Vector2(0, height / 2 - 20), 640, "LV.1");
         return (top, gold, lv, panel);
@@ -314,9 +333,9 @@ public static class ScreenTemplates
         title.fontStyle = FontStyle.Bold;
         var cond = Label("text_condition", panel.transform, new Vector2(0, 140), new Vector2(760, 120), "", 44, Ink);
         var award = Award(panel.transform, new Vector2(0, 10));
-        var take = Pill("btn_Challenge", panel.transform, new Vector2(0, -170), new Vector2(560, 140), Green, "", 52, video: true, langKey: "Challenge.Start");
+        var take = Pill("btn_Challenge", panel.transform, new Vector2(0, -170), new Vector2(560, 140), Green, "", 52, video: true, videoId: VideoRows.ChallengeStart, langKey: "Challenge.Start");
         var cancel = Pill("btn_cancel", panel.transform, new Vector2(0, -320), new Vector2(360, 100), Grey, "", 40, langKey: "Challenge.Skip");
-        Outlets(root.gameObject).Add("text_goldValue", gold.gameObject, "Text").Add("btn_Challenge", take.gameObject, "PelmVideoBtn")
+        Outlets(root.gameObject).Add("text_goldValue", gold.gameObject, "Text").Add("btn_Challenge", take.gameObject, "UIVideoBtn")
             .Add("text_condition", cond.gameObject, "Text").Add("text_awardValue", award.gameObject, "Text").Add("btn_cancel", cancel.gameObject, "Button")
             .Add("Tittle", title.gameObject, "Text").Add("LvText", lv.gameObject, "Text").Add("SettingBtn", setting.gameObject, "Button").Add("Top", top.gameObject, "RectTransform");
         return root.gameObject;
@@ -351,12 +370,12 @@ public static class ScreenTemplates
         LangLabel("Lost", panel.transform, new Vector2(0, 220), new Vector2(760, 100), "Challenge.Failed", 52, Ink).fontStyle = FontStyle.Bold;
         var award = Award(panel.transform, new Vector2(0, 80));
         var restRoot = Centre("RestChallengeVideoBtn", panel.transform, new Vector2(0, -100), new Vector2(560, 140));
-        var video = Pill("btn_RestChallengeVideo", restRoot, Vector2.Zero, new Vector2(560, 140), Green, "", 52, video: true, langKey: "Challenge.Retry");
+        var video = Pill("btn_RestChallengeVideo", restRoot, Vector2.Zero, new Vector2(560, 140), Green, "", 52, video: true, videoId: VideoRows.ChallengeRetry, langKey: "Challenge.Retry");
         var rest = Pill("RestBtn", panel.transform, new Vector2(0, -100), new Vector2(560, 140), Green, "", 52, langKey: "Challenge.Retry");
         var cont = Pill("btn_Continue", panel.transform, new Vector2(0, -260), new Vector2(360, 100), Grey, "", 40, langKey: "Challenge.Skip");
         Outlets(root.gameObject).Add("text_goldValue", gold.gameObject, "Text").Add("btn_Continue", cont.gameObject, "Button")
             .Add("RestChallengeVideoBtn", restRoot.gameObject, "GameObject").Add("text_awardValue", award.gameObject, "Text")
-            .Add("btn_RestChallengeVideo", video.gameObject, "PelmVideoBtn").Add("Top", top.gameObject, "RectTransform")
+            .Add("btn_RestChallengeVideo", video.gameObject, "UIVideoBtn").Add("Top", top.gameObject, "RectTransform")
             .Add("RestBtn", rest.gameObject, "Button");
         return root.gameObject;
     }

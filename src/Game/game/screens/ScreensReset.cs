@@ -14,12 +14,9 @@ internal static class ScreensReset
     internal static void Reset()
     {
         MainGameUIControl.I.OnDispose();
-        StarControl.I.mStar = 0;
         CoinFlight.ResetForTests();
-        ToolControl.I.mIsFlying = false;
         MineGameMain.EnterGame = false;
         LevelControl.Instance = null;
-        VideoButton.TimeoutSeconds = 90f;
         StartupTiming.ResetForTests();
     }
 }

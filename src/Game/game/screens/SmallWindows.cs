@@ -1,4 +1,5 @@
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -7,8 +8,21 @@ namespace Proj_Vyr.UI.MainMenu;
 public sealed class MaskUI : BaseUI
 {
     public MaskUI() => UINode = EUINode.UIMessage;
+}
 
-    public override void Awake() => OwnCanvas.Give(this);
+/// <summary>A loading bar; the game keeps it ready but nothing opens it.</summary>
+public sealed class Vyr_LoadingUI : BaseUI
+{
+    public Slider? slider_loading;
+    public RectTransform? Root;
+
+    public Vyr_LoadingUI() => UINode = EUINode.UIWindow;
+
+    public override void InitializeComponent()
+    {
+        slider_loading = Get<Slider>("slider_loading");
+        Root = Get<RectTransform>("Root");
+    }
 }
 
 /// <summary>Where the native banner shows on the phone; empty on the desktop.</summary>
@@ -33,7 +47,6 @@ public sealed class Vyr_UniversalTipsUI : BaseUI
 
     public override void Awake()
     {
-        OwnCanvas.Give(this);
         btn_Confirm?.AddClick(CloseSelf);
     }
 
@@ -64,9 +77,9 @@ public sealed class Vyr_ReviveGameUI : BaseUI
 
     public override void Awake()
     {
-        if (btn_GameContinue != null) VideoButton.Bind(btn_GameContinue, Continue);
+        btn_GameContinue?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(Continue);
         btn_GiveUp?.AddClick(() => MsgDispatcher.SendMessage(GlobalEventType.OpenGameFailureUI));
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
     }
 
     public override void Refresh()
@@ -79,7 +92,8 @@ public sealed class Vyr_ReviveGameUI : BaseUI
     void Continue(bool ok)
     {
         if (!ok) return;
-        PelmSDK.AdsManager.Instance?.ShowBanner(1, true);
+        // Through the level gate like every other banner: no advert below the banner level.
+        ToolControl.I.ShowBanner();
         GameChapterControl.I.SetChapterStepNumber(ConfigMgr.Instance.settingConfig?.ReviveGetStepNumber ?? 5);
         CloseSelf();
     }
@@ -139,7 +153,7 @@ public sealed class Vyr_GameFailureUI : BaseUI
         btn_Share?.AddClick(Share);
         ToolControl.GetShowNum(GameChapterControl.I.SeleceLevel, out _, out int shown);
         LevelReports.Failed(shown);
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
         selectID = LevelControl.Instance?.StartAnimation() ?? GameChapterControl.I.SeleceLevel;
     }
 
@@ -161,7 +175,7 @@ public sealed class Vyr_GameFailureUI : BaseUI
         GameChapterControl.I.SeleceLevel = selectID;
         LevelControl.Instance?.RetryLevel();
         CloseSelf();
-        PlayWindows.Open("BannerUI");
+        ToolControl.I.ShowBanner();
     }
 
     public override void Dispose()
@@ -194,7 +208,7 @@ public sealed class BombUI : BaseUI
     {
         Mask?.SetVisible(false);
         _countdown = UpdateManager.Instance.StartCoroutine(Countdowns.Run(ProgressImg, 1f, Mask));
-        if (ReviveBtn != null) VideoButton.Bind(ReviveBtn, ok =>
+        ReviveBtn?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(ok =>
         {
             if (!ok) return;
             CloseSelf();
