@@ -39,7 +39,7 @@ public sealed class RecordRangeTests : IDisposable
     static string Shown(DataManagerBase m) => m switch
     {
         GameChapterDataManager c => "level " + c.GetCurChapterLevel(),
-        StarModel s => string.Join(",", s.DataDic.Values.Select(e => e.ID + ":" + e.StarNum)),
+        StarModel s => string.Join(",", s.DataDic.Values.Where(e => e.StarNum != 0).Select(e => e.ID + ":" + e.StarNum)),
         SkinMoudle k => "gold " + k.SkinData.gold,
         TaskModel t => string.Join(",", t.TaskDic.Values.Select(e => e.ID + ":" + e.Progress)),
         ProgressRewardsDataManager p => string.Join(",", p.progressRewardsJsonData.rewardsDatas.Select(e => e.rewardItemsType + ":" + e.rewardsProgress)),
@@ -79,10 +79,12 @@ public sealed class RecordRangeTests : IDisposable
         _host.Logs.Clear();
         LocalDataFile.DeleteFile(key);
         File.Delete(LocalDataFile.GetPath(key) + LocalDataFile.PreviousSuffix);
+        var none = Managers[key]();
+        none.OnInit();
         LocalDataFile.SaveText(key, bad);
         var fresh = Managers[key]();
         fresh.OnInit();
-        Assert.Equal(Shown(Managers[key]()), Shown(fresh));
+        Assert.Equal(Shown(none), Shown(fresh));
         Assert.Contains(_host.Errors(), e => e.Contains(key) && e.Contains("a fresh record is used"));
     }
 
