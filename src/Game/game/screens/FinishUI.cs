@@ -236,6 +236,7 @@ public sealed class FinishUI : BaseUI
         {
             _unshown = 0;
             Paid = amount;
+            MsgDispatcher.SendMessage(GlobalEventType.PlayerGoldChange);
             Leave();
         });
     }
@@ -245,6 +246,7 @@ public sealed class FinishUI : BaseUI
     {
         SkinControl.I.CreditQuietly(-_unshown);
         _unshown = 0;
+        MsgDispatcher.SendMessage(GlobalEventType.PlayerGoldChange);
         Leave();
     }
 

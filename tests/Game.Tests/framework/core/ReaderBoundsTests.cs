@@ -59,6 +59,21 @@ public sealed class ReaderBoundsTests
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!), f => f.Contains("StarModel.txt.bad-"));
     }
 
+    [Fact]
+    public void A_sync_whose_server_sends_a_version_reply_of_a_million_keys_fails_without_buffering_it()
+    {
+        using var f = new NetFixture();
+        var sb = new StringBuilder("{\"code\":0,\"msg\":\"\",\"data\":{\"version\":{");
+        for (int i = 0; i < 1_000_000; i++) sb.Append(i > 0 ? "," : "").Append("\"k").Append(i).Append("\":1");
+        var reply = sb.Append("}}}").ToString();
+        f.Server.Replies = path => path == "/data/private/version" ? reply : null;
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        f.LoginAndSync();
+        Assert.False(NetFixture.Versions.LastSyncSucceeded);
+        // The whole process, the server's own writing of its 20 MB reply included.
+        Assert.InRange(GC.GetTotalAllocatedBytes(precise: true) - before, 0, Budget);
+    }
+
     [Theory]
     [InlineData(1_000_000)] // about 20 MB: over the reply size
     [InlineData(150_000)]   // within the size, over the count of records

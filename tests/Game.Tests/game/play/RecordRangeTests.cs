@@ -80,10 +80,12 @@ public sealed class RecordRangeTests : IDisposable
         _host.Logs.Clear();
         LocalDataFile.DeleteFile(key);
         File.Delete(LocalDataFile.GetPath(key) + LocalDataFile.PreviousSuffix);
+        var none = Managers[key]();
+        none.OnInit();
         LocalDataFile.SaveText(key, bad);
         var fresh = Managers[key]();
         fresh.OnInit();
-        Assert.Equal(Shown(Managers[key]()), Shown(fresh));
+        Assert.Equal(Shown(none), Shown(fresh));
         Assert.Contains(_host.Errors(), e => e.Contains(key) && e.Contains("a fresh record is used"));
     }
 

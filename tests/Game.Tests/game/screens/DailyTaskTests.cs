@@ -168,7 +168,7 @@ public class DailyTaskTests
 
         TaskControl.I.mTimeData = null;
         TaskControl.I.LoadServerTime();
-        f.Host.StepUntil(() => TaskControl.I.mTimeData != null, 600);
+        f.Host.StepUntil(() => TaskControl.I.mTimeData != null, TimeSpan.FromSeconds(20));
         Assert.Equal(("1772899140000", "0"), (TaskControl.I.mTimeData!.currentTime, TaskControl.I.mTimeData.code));
         Assert.Equal(server.Host.TrimEnd('/') + TimeService.Path, TaskControl.I.timeUrl);
     }
