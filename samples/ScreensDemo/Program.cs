@@ -19,10 +19,11 @@ public static class Program
     {
         string window = "map", shot = "";
         int w = 540, h = 960, frames = 360, feed = -1, after = -1, level = 0, background = 0;
+        bool windowGiven = false;
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])
             {
-                case "--window": window = args[i + 1]; break;
+                case "--window": window = args[i + 1]; windowGiven = true; break;
                 case "--screenshot": shot = args[i + 1]; break;
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--feed": feed = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
@@ -62,7 +63,7 @@ public static class Program
                 {
                     opened = true;
                     startFrame = frame;
-                    if (level > 0 && window != "map") PlayLevel(level);
+                    if (level > 0 && !(windowGiven && window == "map")) PlayLevel(level);
                     else Open(window, level);
                 }
                 // "flystar": the level, with a removed rope's star caught on its way to the star bar.
