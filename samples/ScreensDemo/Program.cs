@@ -11,7 +11,8 @@ namespace ScreensDemo;
 /// from a fresh data folder, brings up the map or one of the game's windows with sample contents, and saves the
 /// last frame. NAME is "map", "level", "FinishUI1" (the first level's finish screen), "flystar" (the level with a flying star), "settle" (the star settlement of a clear) or a window class (FinishUI, Vyr_ReviveGameUI, …). --feed N gives the
 /// desktop SDK's feed advert slot the status N (0 none, 1 to 3 the advert layouts); --after N takes the shot N
-/// frames after the window opened instead of on the last frame; --level N plays the board of level N instead (with "map": the map at saved index N); --background ID puts that background skin on the board.
+/// frames after the window opened instead of on the last frame; --level N plays the board of level N instead (with "map": the map at saved index N); --background ID puts that background skin on the board; --video-fill false gives the SDK no video to show
+/// (the video buttons grey).
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,7 @@ public static class Program
         string window = "map", shot = "";
         int w = 540, h = 960, frames = 360, feed = -1, after = -1, level = 0, background = 0;
         bool windowGiven = false;
+        bool videoFill = true;
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])
             {
@@ -30,6 +32,7 @@ public static class Program
                 case "--after": after = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--level": level = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--background": background = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--video-fill": videoFill = bool.Parse(args[i + 1]); break;
                 case "--size":
                     var p = args[i + 1].Split('x');
                     w = int.Parse(p[0], CultureInfo.InvariantCulture);
@@ -40,10 +43,11 @@ public static class Program
         var built = BuiltApp();
         var data = Path.Combine(Path.GetTempPath(), "screensdemo-" + Environment.ProcessId);
         EnginePaths.SetPersistentDataPath(data);
-        if (feed >= 0)
+        if (feed >= 0 || !videoFill)
         {
             Directory.CreateDirectory(data);
-            File.WriteAllText(Path.Combine(data, Native.NativeSettings.FileName), "{\"feedStatus\": " + feed.ToString(CultureInfo.InvariantCulture) + "}");
+            File.WriteAllText(Path.Combine(data, Native.NativeSettings.FileName),
+                "{\"feedStatus\": " + Math.Max(0, feed).ToString(CultureInfo.InvariantCulture) + ", \"videoFill\": " + (videoFill ? "true" : "false") + "}");
         }
         EnginePaths.SetStreamingAssetsPath(Path.Combine(built, "StreamingAssets"));
         Resources.RootFolder = Path.Combine(built, "Resources");

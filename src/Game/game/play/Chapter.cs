@@ -616,7 +616,13 @@ public class Chapter : Behaviour
         if (guide == GuideType.NoGuide || PlayWindows.Opened("Vyr_ChallengeTipsUI")) return;
         // Without the guide window nobody could point at the guided rope: play stays free.
         mGuiding = true;
-        if (!PlayWindows.Open("NewGuideUI", guide)) mGuiding = false;
+        if (!PlayWindows.Open("NewGuideUI", guide))
+        {
+            mGuiding = false;
+            return;
+        }
+        // A guide window still open from the level before starts its guide again for this board.
+        MsgDispatcher.SendMessage(GlobalEventType.GuideStart);
     }
 
     public Transform? GetRope(int index)

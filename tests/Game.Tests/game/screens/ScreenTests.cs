@@ -323,6 +323,22 @@ public class GuideTests
     }
 
     [Fact]
+    public void A_guided_level_opens_the_guide_window_and_sends_the_guide_start()
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        var board = new GameObject("board").AddComponent<Chapter>();
+        var opened = new List<string>();
+        int starts = 0;
+        PlayWindows.Show = (name, _) => opened.Add(name);
+        MsgDispatcher.AddEventListener(GlobalEventType.GuideStart, _ => starts++);
+        GameChapterControl.I.SeleceLevel = 1;
+        board.CheckGuide();
+        Assert.Equal(["NewGuideUI"], opened);
+        Assert.True(board.mGuiding);
+        Assert.Equal(1, starts);
+    }
+
+    [Fact]
     public void The_mask_raised_twice_is_one_mask_and_one_close_removes_it()
     {
         using var f = new ScreenFixture();
