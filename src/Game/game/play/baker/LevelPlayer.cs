@@ -127,7 +127,7 @@ public sealed class LevelPlayer
         board.IsAlive() && board.gameObject.activeInHierarchy && !ToolControl.I.MaskShown &&
         !GameChapterControl.I.isChapterLose && !ChallengeChapterControl.I.IsGameOver;
 
-    public PlayResult Play(int index, IReadOnlyList<(int from, int to)> solution, bool drag = true, float settleSeconds = 0.5f)
+    public PlayResult Play(int index, IEnumerable<(int from, int to)> solution, bool drag = true, float settleSeconds = 0.5f)
     {
         var res = new PlayResult();
         MsgDispatcher.EventHandler clear = _ => res.StageClearSent = true, win = _ => res.WinSent = true,
@@ -151,7 +151,7 @@ public sealed class LevelPlayer
 
     int StepsLeft(Chapter board) => board is Challenge ? ChallengeChapterControl.I.curChapterStepNumber : GameChapterControl.I.curChapterStepNumber;
 
-    void PlayInner(int index, IReadOnlyList<(int from, int to)> solution, bool drag, float settleSeconds, PlayResult res)
+    void PlayInner(int index, IEnumerable<(int from, int to)> solution, bool drag, float settleSeconds, PlayResult res)
     {
         var cycle = _host.Backend.FrameTimes;
         AlignClock();
@@ -178,7 +178,7 @@ public sealed class LevelPlayer
         }
     }
 
-    void PlayFrom(int index, IReadOnlyList<(int from, int to)> solution, bool drag, float settleSeconds, PlayResult res)
+    void PlayFrom(int index, IEnumerable<(int from, int to)> solution, bool drag, float settleSeconds, PlayResult res)
     {
         Step(Timing.StartFrames);
         int startFrame = Time.frameCount;
