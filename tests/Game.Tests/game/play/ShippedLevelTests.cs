@@ -61,6 +61,7 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
         ClearAtPaces(s => s.challenge ? s.id % 10 == 0 : s.id <= 8 || s.id % 10 == 0, _ => PlayPace.All);
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void Every_other_level_clears_at_every_pace() =>
         ClearAtPaces(s => s.challenge ? s.id % 10 != 0 : s.id > 8 && s.id % 10 != 0, _ => PlayPace.All);
 
