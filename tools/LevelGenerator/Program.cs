@@ -12,11 +12,11 @@ namespace LevelGenerator;
 /// stops the run with an error. A solution is kept only once it clears at every pace of
 /// <see cref="PlayPace.All"/> too, so a level that comes free only at some frame rates fails here.
 /// Usage: LevelGenerator [--assets DIR] [--out DIR] [--only ID] [--levels FROM TO] [--challenges]
-/// [--replace ID,ID,...] [--exact] [--verify] [--content-boards]
+/// [--replace ID,ID,...] [--exact] [--verify] [--content-boards] [--measure [--tries N]]
 /// </summary>
 public static class Program
 {
-    const int Levels = 200, Challenges = 20, Attempts = 40;
+    const int Levels = 200, Challenges = 10, Attempts = 40;
 
     public static int Main(string[] args)
     {
@@ -37,6 +37,7 @@ public static class Program
             else if (args[i] == "--replace" && i + 1 < args.Length) replace.AddRange(args[++i].Split(',').Select(int.Parse));
             else if (args[i] == "--exact") Exact = true;
         }
+        Assets = assets;
         var config = Path.Combine(assets, "BundleRes", "Data", "Config");
         Directory.CreateDirectory(config);
         using var host = TestHost.Boot();
@@ -56,6 +57,7 @@ public static class Program
             LevelCurve.ColorGuide = setting.ColorGuide;
             LevelCurve.LockGuide = setting.LockGuide;
         }
+        if (args.Contains("--measure")) return Measure.Run(cfg, new LevelPlayer(host), args.SkipWhile(a => a != "--tries").Skip(1).Select(int.Parse).FirstOrDefault(10));
         if (args.Contains("--verify")) return Verify(cfg, assets, from, to, levels, challengesToo);
         if (replace.Count > 0) return Replace(cfg, assets, replace);
         cfg.dicGameChapter.Clear();
@@ -84,7 +86,10 @@ public static class Program
             if (!levels || id < from || id > to) continue;
             var found = Find(id, false, player);
             if (found is not var (row, sol)) { Console.Error.WriteLine($"level {id}: no working solution in {Tries} tries"); failures++; continue; }
-            chapters.Add((GameChapterConfig)row);
+            var gc = (GameChapterConfig)row;
+            // No later level or challenge may start as this one does.
+            Taken.Add(Tangle(gc.RopeType == 1, gc.RopeInitPos, gc.RopeTwine));
+            chapters.Add(gc);
             solutions.Add(sol);
         }
         for (int c = 101; c <= 100 + Challenges; c++)
@@ -93,7 +98,9 @@ public static class Program
             if (!challengesToo) continue;
             var found = Find(c, true, player);
             if (found is not var (row, sol)) { Console.Error.WriteLine($"challenge {c}: no working solution in {Tries} tries"); failures++; continue; }
-            challenges.Add((GameChallengeChapterConfig)row);
+            var cc = (GameChallengeChapterConfig)row;
+            Taken.Add(Tangle(cc.RopeType == 1, cc.RopeInitPos, cc.RopeTwine));
+            challenges.Add(cc);
             solutions.Add(sol);
         }
         Console.WriteLine($"{chapters.Count} levels and {challenges.Count} challenges in {watch.Elapsed.TotalSeconds:F0} s");
@@ -118,6 +125,9 @@ public static class Program
         return 0;
     }
 
+    /// <summary>The content folder the run reads and writes.</summary>
+    public static string Assets = "";
+
     static readonly JsonSerializerOptions RowOptions = new() { IncludeFields = true };
 
     // The key property of a row is not a field of the table.
@@ -135,7 +145,9 @@ public static class Program
     // Held to the curve, a level gets more tries: most of them fail fast, on a tangle that does not hold.
     static int Tries => Exact ? 10 * Attempts : Attempts;
     static readonly HashSet<string> Taken = new();
-    static string Tangle(bool longBoard, int[] start, string[] twine) => $"{longBoard}|{string.Join(",", start)}|{string.Join(" ", twine)}";
+    /// <summary>A start as the player sees it: mirror images and colour swaps are the same start.</summary>
+    static string Tangle(bool longBoard, int[] start, string[] twine) =>
+        Measure.StartKey(longBoard, (longBoard ? LevelCurve.LongBoard : LevelCurve.ShortBoard).PostX.Length, start, twine);
 
     /// <summary>
     /// Plays the solution at every pace players are expected to keep; the first pace at which the

@@ -23,6 +23,10 @@
 // over the substeps (8 by default, a few centimetres each at the fastest drag), and every touching
 // segment pair keeps the side it started the step on, so a pair whose centre lines cross within a
 // substep is pushed back to its own side rather than through.
+//
+// Handles are followed in solver time (ParticleHandle.Follow): a move of a handle's object made
+// over a frame is played over as much solver time, so how the frames fall against the fixed step
+// does not change where the ropes go.
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -264,6 +268,7 @@ public sealed class RopeSolver : Behaviour
     {
         var span = CollectionsMarshal.AsSpan(h.pins);
         for (int k = 0; k < span.Length; k++) span[k].hasLast = false;
+        h.StopFollowing();
     }
 
     void EnsureParticleCapacity(int n)
@@ -343,7 +348,7 @@ public sealed class RopeSolver : Behaviour
         if (dt > 0f && n > 0)
         {
             float h = dt / sub;
-            PreparePins();
+            PreparePins(dt);
             for (int i = 0; i < n; i++)
             {
                 _w[i] = _kinematic[i] ? 0f : invMasses[i];
@@ -395,7 +400,7 @@ public sealed class RopeSolver : Behaviour
         OnCollision?.Invoke(this, contacts);
     }
 
-    void PreparePins()
+    void PreparePins(float dt)
     {
         Array.Clear(_kinematic, 0, _particleCount);
         foreach (var a in _actors)
@@ -404,7 +409,7 @@ public sealed class RopeSolver : Behaviour
             {
                 var hnd = a.handles[k];
                 if (!hnd.IsHolding) continue;
-                var m = hnd.transform.localToWorldMatrix;
+                var m = hnd.Follow(dt);
                 var pins = CollectionsMarshal.AsSpan(hnd.pins);
                 for (int p = 0; p < pins.Length; p++)
                 {

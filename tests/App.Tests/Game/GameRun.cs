@@ -71,26 +71,48 @@ public sealed class GameRun : IDisposable
         for (int i = 0; i < 600 && board.IsAlive() && (board.mRopeList.Any(r => !r.moveComplete) || board.mLastRope != null); i++) Host.Step();
     }
 
-    /// <summary>Plays the moves that are still possible (a move whose post holds no rope is skipped).</summary>
-    public void Play(Chapter board, IEnumerable<(int from, int to)> moves)
+    /// <summary>
+    /// Plays the moves that are still possible (a move whose post holds no rope is skipped); with
+    /// <paramref name="dragEverySecond"/> every second move is a drag, as the shipped levels are proven.
+    /// </summary>
+    public void Play(Chapter board, IEnumerable<(int from, int to)> moves, bool dragEverySecond = false, int movesBefore = 0)
     {
+        int n = movesBefore;
         foreach (var (from, to) in moves)
         {
+            n++;
             if (!board.IsAlive() || board.mRopeList.Count == 0) return;
             var post = board.chapterMovePos[from - 1].chapterMovePos;
             if (!board.mRopeLinkDic.TryGetValue(Chapter.PostKey(post.X), out var r) || r == null) continue;
-            Move(board, from, to);
+            Move(board, from, to, dragEverySecond && n % 2 == 0);
         }
     }
 
-    /// <summary>Moves the rope on post <paramref name="from"/> to post <paramref name="to"/> with two taps, as a player does.</summary>
-    public void Move(Chapter board, int from, int to)
+    /// <summary>
+    /// Moves the rope on post <paramref name="from"/> to post <paramref name="to"/> with two taps, as a player does,
+    /// or by dragging its end there (held a moment, then 30 pixels a frame).
+    /// </summary>
+    public void Move(Chapter board, int from, int to, bool drag = false)
     {
         var fromPost = board.chapterMovePos[from - 1].chapterMovePos;
         var rope = board.mRopeLinkDic[Chapter.PostKey(fromPost.X)]!;
         var a = BoardScreen(rope.ropeEndButton!.transform.position);
         var b = BoardScreen(board.chapterMovePos[to - 1].chapterMovePos);
-        Host.Input.Tap(a.X, a.Y).Idle(2).Tap(b.X, b.Y).Idle(2);
+        if (drag)
+        {
+            Host.Input.PointerDown(a.X, a.Y);
+            Host.Input.Idle(14);
+            for (var p = a; Vector2.Distance(p, b) > 0.5f;)
+            {
+                var d = b - p;
+                if (d.Length() > 30f) d = Vector2.Normalize(d) * 30f;
+                p += d;
+                Host.Input.PointerMove(p.X, p.Y);
+            }
+            Host.Input.Idle(3);
+            Host.Input.PointerUp(b.X, b.Y);
+        }
+        else Host.Input.Tap(a.X, a.Y).Idle(2).Tap(b.X, b.Y).Idle(2);
         while (Host.Input.Pending > 0) Host.Step();
         Settle(board);
     }
@@ -168,9 +190,12 @@ public sealed class GameRun : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>The screen point (pixels from the bottom left) of the middle of a named interface object of the window.</summary>
-    public Vector2 ScreenOf(BaseUI window, string outlet)
+    public Vector2 ScreenOf(BaseUI window, string outlet) => ScreenOf(window.Get(outlet)!);
+
+    /// <summary>The screen point of the middle of an interface object.</summary>
+    public Vector2 ScreenOf(GameObject ui)
     {
-        var rt = window.Get(outlet)!.GetComponent<RectTransform>()!;
+        var rt = ui.GetComponent<RectTransform>()!;
         var corners = rt.GetRect4ScreenPointPoint(null);
         return (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
     }

@@ -32,7 +32,7 @@ public class RopeSolverTests
     }
 
     [Fact]
-    public void Handles_hold_their_particles_exactly_where_the_object_is_and_let_go_when_it_is_deactivated_or_destroyed()
+    public void Handles_follow_the_object_a_frame_behind_hold_their_particles_exactly_where_it_rests_and_let_go_when_it_is_deactivated_or_destroyed()
     {
         using var host = TestHost.Boot();
         var board = new GameObject("Board");
@@ -47,15 +47,28 @@ public class RopeSolverTests
         end.actor = rope;
         end.AddParticle(15, new Vector3(0, -1, 0), Quaternion.Identity, rope.baseInvMass, 0f);
 
+        float trailed = 0f;
+        Vector3 HeadAt(int f) => new(MathF.Sin(f * 0.1f), 1f + 0.3f * MathF.Cos(f * 0.07f), 0.2f * f / 90f);
         for (int f = 0; f < 90; f++)
         {
-            holder.transform.position = new Vector3(MathF.Sin(f * 0.1f), 1f + 0.3f * MathF.Cos(f * 0.07f), 0.2f * f / 90f);
+            holder.transform.position = HeadAt(f);
             holder.transform.rotation = Rotation.Euler(0, 0, f);
             endGo.transform.rotation = Rotation.Euler(0, f * 2f, 0);
             host.Step();
-            Assert.Equal(head.GetTarget(0), rope.GetParticlePosition(0));
-            Assert.Equal(endGo.transform.TransformPoint(new Vector3(-0.5f, 0f, 0f)), rope.GetParticlePosition(15));
+            // Moves are played in solver time, so the pin trails the object by about a frame.
+            // (the object moves about 0.1 a frame).
+            if (f >= 5)
+            {
+                float behind = Vector3.Distance(rope.GetParticlePosition(0), head.GetTarget(0));
+                Assert.True(behind < 0.2f, $"frame {f}: the head is {behind} behind its object");
+                trailed = MathF.Max(trailed, behind);
+            }
         }
+        Assert.True(trailed > 0.01f);
+        // Once the object rests, the pins are exactly where it holds them.
+        host.Step(2);
+        Assert.Equal(head.GetTarget(0), rope.GetParticlePosition(0));
+        Assert.Equal(endGo.transform.TransformPoint(new Vector3(-0.5f, 0f, 0f)), rope.GetParticlePosition(15));
 
         // Deactivated: the end swings away from where its handle is.
         var heldAt = rope.GetParticlePosition(15);

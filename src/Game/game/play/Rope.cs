@@ -128,6 +128,20 @@ public class Rope
         return (d1 > 0) != (d2 > 0) && (d3 > 0) != (d4 > 0);
     }
 
+    /// <summary>Whether the solver is still carrying the rope's end to where its object is.</summary>
+    public bool EndFollowing
+    {
+        get
+        {
+            if (!ropeEndGameObject.IsAlive()) return false;
+            _endHandles ??= ropeEndGameObject.GetComponentsInChildren<ParticleHandle>(true);
+            foreach (var h in _endHandles)
+                if (h.IsAlive() && h.isActiveAndEnabled && h.IsFollowing) return true;
+            return false;
+        }
+    }
+    ParticleHandle[]? _endHandles;
+
     public void SetRightColor(GameColor pinColor) => isRightColor = !includeColor || pinColor == myColor;
 
     Transform End => ropeEndGameObject.transform;
@@ -190,7 +204,8 @@ public class Rope
                 MsgDispatcher.SendMessage(GlobalEventType.RopeDestroyComplete);
                 yield break;
             }
-            time += Time.deltaTime;
+            // The solver plays the end's last move a frame or so after its tween: the check starts once it has landed.
+            if (!EndFollowing) time += Time.deltaTime;
             yield return null;
         }
     }

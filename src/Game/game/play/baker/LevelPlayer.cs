@@ -37,8 +37,9 @@ public sealed record PlayPace(string Clock, double[] Frames, PlayTiming Timing)
     public override string ToString() => $"{Clock}, {Timing}";
 
     /// <summary>
-    /// How differently players pace a solution: start phases of the fixed step, clocks of 1/60, 1/30
-    /// and an uneven one, pauses from none to a second, quick and slow taps and drags.
+    /// How differently players pace a solution: start phases of the fixed step, clocks of 1/60, 1/30,
+    /// 1/144, an uneven one and one of 1/60 with hitches of up to 100 ms, pauses from none to a
+    /// second, quick and slow taps and drags.
     /// </summary>
     public static readonly PlayPace[] All =
     [
@@ -48,7 +49,24 @@ public sealed record PlayPace(string Clock, double[] Frames, PlayTiming Timing)
         new("1/30", [1 / 30.0], new PlayTiming(StartFrames: 1, PauseFrames: 30, TapGap: 8, DragHold: 20, DragStep: 20f, ReleaseHold: 6)),
         new("1/50+1/70", [1 / 50.0, 1 / 70.0], new PlayTiming(StartFrames: 1, PauseFrames: 20)),
         new("1/50+1/70", [1 / 50.0, 1 / 70.0], new PlayTiming(StartFrames: 0, PauseFrames: 45, TapGap: 12, DragHold: 25, DragStep: 15f, ReleaseHold: 10)),
+        new("1/144", [1 / 144.0], new PlayTiming(StartFrames: 1, PauseFrames: 0, TapGap: 3, DragHold: 30, DragStep: 12f, ReleaseHold: 4)),
+        new("1/144", [1 / 144.0], new PlayTiming(StartFrames: 4, PauseFrames: 100, TapGap: 40, DragHold: 60, DragStep: 5f, ReleaseHold: 30)),
+        new("hitches 1", Hitches(1), new PlayTiming(StartFrames: 1, PauseFrames: 10)),
+        new("hitches 2", Hitches(2), new PlayTiming(StartFrames: 3, PauseFrames: 40, TapGap: 10, DragHold: 20, DragStep: 20f, ReleaseHold: 8)),
     ];
+
+    /// <summary>
+    /// A frame clock of 1/60 s in which about one frame in eight is held up by 20 to 100 ms, the same
+    /// for the same seed; long enough that no play runs through it twice.
+    /// </summary>
+    public static double[] Hitches(int seed, int frames = 6000)
+    {
+        var rng = new Random(seed);
+        var times = new double[frames];
+        for (int i = 0; i < frames; i++)
+            times[i] = rng.Next(8) == 0 ? 0.02 + 0.08 * rng.NextDouble() : 1 / 60.0;
+        return times;
+    }
 }
 
 /// <summary>
@@ -127,7 +145,7 @@ public sealed class LevelPlayer
         board.IsAlive() && board.gameObject.activeInHierarchy && !ToolControl.I.MaskShown &&
         !GameChapterControl.I.isChapterLose && !ChallengeChapterControl.I.IsGameOver;
 
-    public PlayResult Play(int index, IReadOnlyList<(int from, int to)> solution, bool drag = true, float settleSeconds = 0.5f)
+    public PlayResult Play(int index, IEnumerable<(int from, int to)> solution, bool drag = true, float settleSeconds = 0.5f)
     {
         var res = new PlayResult();
         MsgDispatcher.EventHandler clear = _ => res.StageClearSent = true, win = _ => res.WinSent = true,
@@ -151,7 +169,7 @@ public sealed class LevelPlayer
 
     int StepsLeft(Chapter board) => board is Challenge ? ChallengeChapterControl.I.curChapterStepNumber : GameChapterControl.I.curChapterStepNumber;
 
-    void PlayInner(int index, IReadOnlyList<(int from, int to)> solution, bool drag, float settleSeconds, PlayResult res)
+    void PlayInner(int index, IEnumerable<(int from, int to)> solution, bool drag, float settleSeconds, PlayResult res)
     {
         var cycle = _host.Backend.FrameTimes;
         AlignClock();
@@ -178,7 +196,7 @@ public sealed class LevelPlayer
         }
     }
 
-    void PlayFrom(int index, IReadOnlyList<(int from, int to)> solution, bool drag, float settleSeconds, PlayResult res)
+    void PlayFrom(int index, IEnumerable<(int from, int to)> solution, bool drag, float settleSeconds, PlayResult res)
     {
         Step(Timing.StartFrames);
         int startFrame = Time.frameCount;
@@ -186,7 +204,9 @@ public sealed class LevelPlayer
         var board = Load(index);
         if (board == null) { res.Failure = "the level did not load: " + Loader.LastLoadError; return; }
         int startSteps = StepsLeft(board);
-        Step(Math.Max(1, (int)(settleSeconds * 60)));
+        // The board's own time, whatever the frame rate: at 144 frames a second a count of frames
+        // made for 60 ends before the ropes have settled.
+        StepFor(board, settleSeconds);
         if (FreeRopes(board) > 0)
         {
             var free = board.mRopeList.Select((r, i) => (r, i)).Where(p => !p.r.physicsRope.isTwine && p.r.isRightColor && !p.r.IsLock && !p.r.IsButtonLock).Select(p => p.i);
@@ -235,7 +255,7 @@ public sealed class LevelPlayer
             if (board.IsAlive() && board.mRopeList.Count > 0) Step(Timing.PauseFrames);
             if (res.ReviveSent || res.FailSent) break;
         }
-        for (int i = 0; i < 300 && board.IsAlive() && board.mRopeList.Count > 0; i++) Step();
+        StepFor(board, 5f, untilEmpty: true);
         Settle(board);
         res.Frames = Time.frameCount - startFrame;
         res.Seconds = Time.time - startTime;
@@ -271,6 +291,16 @@ public sealed class LevelPlayer
 
     /// <summary>Frame counts a play starts at are multiples of this (clock cycles of 1, 2, 3 and 6 frames).</summary>
     public const int ClockCycle = 6;
+
+    void StepFor(Chapter board, float seconds, bool untilEmpty = false)
+    {
+        if (untilEmpty && !(board.IsAlive() && board.mRopeList.Count > 0)) return;
+        double until = Time.timeAsDouble + seconds;
+        // A frame at least, and never more frames than 1/1000 s each would take, whatever the clock does.
+        int limit = Math.Max(1, (int)(seconds * 1000));
+        do Step();
+        while (Time.timeAsDouble < until && --limit > 0 && (!untilEmpty || (board.IsAlive() && board.mRopeList.Count > 0)));
+    }
 
     bool WaitForInput(Chapter board)
     {
@@ -317,7 +347,7 @@ public sealed class LevelPlayer
         for (int i = 0; i < MaxFramesPerMove; i++)
         {
             if (!board.IsAlive()) return true;
-            bool moving = board.mRopeList.Any(r => !r.moveComplete) || board.mLastRope != null;
+            bool moving = board.mRopeList.Any(r => !r.moveComplete || r.EndFollowing) || board.mLastRope != null;
             bool keyFlying = board.mKeyObj.IsAlive() && Tween.IsTweening(board.mKeyObj!.transform);
             if (board.mRopeList.Count == 0 && !moving) return true;
             if (!moving && !keyFlying && !ToolControl.I.MaskShown && board.ropeCount <= 0) return true;
