@@ -16,7 +16,9 @@ public class StartupBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _app = Path.Combine(Root(), "src", "App", "bin", "Release", "net10.0", "RopePuzzle.dll");
+        // ROPEPUZZLE_STARTUP_APP names another game to time, such as a published one (its RopePuzzle.dll).
+        _app = Environment.GetEnvironmentVariable("ROPEPUZZLE_STARTUP_APP") is { Length: > 0 } other ? other
+            : Path.Combine(Root(), "src", "App", "bin", "Release", "net10.0", "RopePuzzle.dll");
         if (!File.Exists(_app)) throw new FileNotFoundException("Build the App in Release first: dotnet build src/App -c Release", _app);
         _data = Path.Combine(Path.GetTempPath(), "rp-startup-" + Environment.ProcessId);
         // A returning player: the saved level index past the first level, written as the game writes it.

@@ -55,9 +55,9 @@ public sealed class AnalyticsLog
                 fs.Seek(0, SeekOrigin.End);
                 fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (SaveHealth.IsWriteFailure(e))
             {
-                Debug.LogError($"Analytics event {eventId} could not be written to {Path}: {e.Message}");
+                SaveHealth.Failed(Path, e);
             }
             return true;
         }

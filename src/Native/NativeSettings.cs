@@ -140,9 +140,9 @@ public sealed class NativeSettings
     {
         if (Path == null) return;
         try { AtomicFile.WriteAllText(Path, JsonSerializer.Serialize(this, NativeSettingsJson.Default.NativeSettings)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SaveHealth.IsWriteFailure(e))
         {
-            Debug.LogError($"Native settings {Path} could not be written: {e.Message}");
+            SaveHealth.Failed(Path, e);
         }
     }
 

@@ -44,10 +44,16 @@ internal static class AppProcess
     public static string[]? DisplayWrapper(string? screen = null)
     {
         var xvfb = FindOnPath("xvfb-run");
-        if (xvfb != null) return [xvfb, "-a", "-s", $"-screen 0 {screen ?? "1280x1200"}x24"];
+        // Runs side by side (and other checkouts' runs) would race for the same free display number:
+        // each looks for one from a start of its own.
+        if (xvfb != null) return [xvfb, "-n", NextServerNumber().ToString(), "-a", "-s", $"-screen 0 {screen ?? "1280x1200"}x24"];
         if (screen == null && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return [];
         return null;
     }
+
+    static int _servers;
+
+    static int NextServerNumber() => 100 + (Environment.ProcessId % 40) * 20 + Interlocked.Increment(ref _servers) % 20;
 
     /// <summary>The first line of the log a run left in its data folder.</summary>
     public static string LogStartLine(string dataDir) =>

@@ -6,6 +6,7 @@ using RenderDemo;
 namespace RopePuzzle.Tests;
 
 /// <summary>The demo board is tangled by the solver, not drawn from fixed curves: the same every run, crossed where the moves cross.</summary>
+[Collection(InProcessEngine.Name)]
 public class TangledBoardTests
 {
     static (Vector3[] points, RopeActor[] ropes) Tangle()

@@ -11,14 +11,14 @@ namespace ScreensDemo;
 /// from a fresh data folder, brings up the map or one of the game's windows with sample contents, and saves the
 /// last frame. NAME is "map", "level", "flystar" (the level with a flying star), "settle" (the star settlement of a clear) or a window class (FinishUI, Vyr_ReviveGameUI, …). --feed N gives the
 /// desktop SDK's feed advert slot the status N (0 none, 1 to 3 the advert layouts); --after N takes the shot N
-/// frames after the window opened instead of on the last frame.
+/// frames after the window opened instead of on the last frame; --level N plays the board of level N instead; --background ID puts that background skin on the board.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         string window = "map", shot = "";
-        int w = 540, h = 960, frames = 360, feed = -1, after = -1;
+        int w = 540, h = 960, frames = 360, feed = -1, after = -1, level = 0, background = 0;
         for (int i = 0; i + 1 < args.Length; i += 2)
             switch (args[i])
             {
@@ -27,6 +27,8 @@ public static class Program
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--feed": feed = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--after": after = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--level": level = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--background": background = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--size":
                     var p = args[i + 1].Split('x');
                     w = int.Parse(p[0], CultureInfo.InvariantCulture);
@@ -60,11 +62,14 @@ public static class Program
                 {
                     opened = true;
                     startFrame = frame;
-                    Open(window);
+                    if (level > 0) PlayLevel(level);
+                    else Open(window);
                 }
                 // "flystar": the level, with a removed rope's star caught on its way to the star bar.
                 if (window == "flystar" && frame == frames - 12 && GameChapterControl.I.mControlChapter is { mRopeList.Count: > 0 } board)
                     MsgDispatcher.SendMessage(Proj_Vyr.GlobalEventType.FlyStar, [board.mRopeList[0].ropeEndGameObject.transform.position]);
+                // "--background ID": the board wears that background skin, as after buying it.
+                if (background > 0 && opened && frame == startFrame + 150) GameChapterControl.I.mControlChapter?.ChangeBGSkin(background);
                 bool shotFrame = after >= 0 ? opened && frame == startFrame + after : frame == frames;
                 if (shotFrame && shot != "") backend.RequestScreenshot(shot, done => ok = done);
             });
@@ -124,6 +129,21 @@ public static class Program
                 UI.Open("Proj_Vyr.UI.MainMenu", window, null);
                 break;
         }
+    }
+
+    /// <summary>The board of the level shown as number <paramref name="shown"/> (challenges count apart), as the map's Start opens it.</summary>
+    static void PlayLevel(int shown)
+    {
+        int index = 1;
+        for (int i = 1; i <= ProcedureStarGame.LastLevelIndex(); i++)
+        {
+            ToolControl.GetShowNum(i, out bool challenge, out int id);
+            if (!challenge && id == shown) { index = i; break; }
+        }
+        GuideControl.I.GuideOver();
+        GameChapterControl.I.LevelPass(index);
+        GameChapterControl.I.SeleceLevel = index;
+        _ = LoadControl.Instance!.LoadLevel(index, 0);
     }
 
     static string BuiltApp()

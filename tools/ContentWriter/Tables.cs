@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Proj_Vyr;
+using Proj_Vyr.UI.MainMenu;
 
 namespace ContentWriter;
 
@@ -81,16 +82,19 @@ public static class Tables
         new() { id = 7, type = 0, res = ContentWriter.Effects.StarFlashName, duration = 0.5 },
     ];
 
+    /// <summary>The rows the screens' video buttons name (the screens' <c>VideoRows</c>).</summary>
     public static VideoBtnConfig[] VideoButtons =>
     [
-        new() { id = 1, VideFlag = 1, showType = 1, AudioId = BtnClick, ReportLable = "revive" },
-        new() { id = 2, VideFlag = 0, showType = 1, AudioId = BtnClick, ReportLable = "finish_gold" },
-        new() { id = 3, VideFlag = 0, showType = 2, AudioId = BtnClick, ReportLable = "skin_gold" },
-        new() { id = 4, VideFlag = 2, showType = 1, AudioId = BtnClick, ReportLable = "challenge_unlock" },
-        new() { id = 5, VideFlag = 0, showType = 0, AudioId = BtnClick, ReportLable = "task_double" },
-        new() { id = 6, VideFlag = 0, showType = 1, AudioId = BtnClick, ReportLable = "gift_box" },
-        new() { id = 7, VideFlag = 0, showType = 1, AudioId = BtnClick, ReportLable = "treasure_key" },
-        new() { id = 8, VideFlag = 1, showType = 1, AudioId = BtnClick, ReportLable = "bomb_revive" },
+        new() { id = VideoRows.Revive, VideFlag = 1, showType = 1, AudioId = BtnClick, ReportLable = "revive" },
+        new() { id = VideoRows.FinishGold, VideFlag = 0, showType = 1, AudioId = BtnClick, ReportLable = "finish_gold" },
+        new() { id = VideoRows.SkinGold, VideFlag = 0, showType = 2, AudioId = BtnClick, ReportLable = "skin_gold" },
+        new() { id = VideoRows.ChallengeStart, VideFlag = 2, showType = 1, AudioId = BtnClick, ReportLable = "challenge_unlock" },
+        new() { id = VideoRows.TaskRefresh, VideFlag = 0, showType = 1, AudioId = BtnClick, ReportLable = "task_refresh" },
+        new() { id = VideoRows.GiftBox, VideFlag = 0, showType = 1, AudioId = BtnClick, ReportLable = "gift_box" },
+        new() { id = VideoRows.TreasureKey, VideFlag = 0, showType = 1, AudioId = BtnClick, ReportLable = "treasure_key" },
+        new() { id = VideoRows.BombDefuse, VideFlag = 1, showType = 1, AudioId = BtnClick, ReportLable = "bomb_revive" },
+        new() { id = VideoRows.MapChallengeStart, VideFlag = 2, showType = 1, AudioId = BtnClick, ReportLable = "map_challenge_start" },
+        new() { id = VideoRows.ChallengeRetry, VideFlag = 1, showType = 1, AudioId = BtnClick, ReportLable = "challenge_retry" },
     ];
 
     public static SkinConfig[] SkinRows =>

@@ -125,11 +125,9 @@ public static partial class Gui
         DeviceOverride = null;
         _inPass = false;
         _cmds.Clear();
-        _depth = 0;
+        ForgetMeasures();
         _focusedField = _focusedFieldNext = _sliderDrag = _dragWindow = -1;
         _pressKnown = false;
-        _wheelScroll = -1;
-        Array.Clear(_measuredPass);
         PointerOverGui = false;
         _skin = null;
         matrix = Matrix4x4.Identity;

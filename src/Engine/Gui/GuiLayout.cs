@@ -51,6 +51,21 @@ public static partial class Gui
     // Far enough for any list, near enough that positions keep their precision.
     const float UnmeasuredLimit = 1e6f;
 
+    // A fresh engine lays out its first pass as if nothing had been measured before.
+    static void ForgetMeasures()
+    {
+        _swap = false;
+        _fixedA = new float[64]; _fixedB = new float[64];
+        _flexA = new int[64]; _flexB = new int[64];
+        _sizeA = new Vector2[64]; _sizeB = new Vector2[64];
+        _measuredPass = new int[64];
+        _passNumber = 0;
+        _groups.Clear();
+        _depth = _groupSeq = 0;
+        _lastRect = default;
+        _wheelScroll = _deepestScroll = _deepestScrollDepth = -1;
+    }
+
     static bool MeasuredLastPass(int seq) => seq < _measuredPass.Length && _measuredPass[seq] == _passNumber - 1;
 
     static float PrevFixed(int seq) { var a = _swap ? _fixedB : _fixedA; return seq < a.Length ? a[seq] : 0; }

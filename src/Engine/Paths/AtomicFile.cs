@@ -10,7 +10,14 @@ public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, null);
+
+    /// <summary>
+    /// As <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/>, the file it replaces renamed to
+    /// <paramref name="previous"/> first: the save before is kept for a reader that finds the new one bad.
+    /// A kill between the two renames leaves the previous file and no target; the reader takes the previous.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, string? previous)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
@@ -23,6 +30,7 @@ public static class AtomicFile
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
+            if (previous != null && File.Exists(full)) File.Move(full, previous, overwrite: true);
             File.Move(tmp, full, overwrite: true);
         }
         catch

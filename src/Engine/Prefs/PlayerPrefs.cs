@@ -59,9 +59,9 @@ public static class PlayerPrefs
             AtomicFile.WriteAllBytes(FilePath, Serialize());
             _dirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SaveHealth.IsWriteFailure(e))
         {
-            Debug.LogError($"PlayerPrefs: could not save {FilePath}: {e.Message}");
+            SaveHealth.Failed(FilePath, e);
         }
     }
 

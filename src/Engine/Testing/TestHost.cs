@@ -24,6 +24,7 @@ public sealed class TestHost : IDisposable
         EngineLoop.Reset(Backend);
         EnginePaths.SetPersistentDataPath(DataDir);
         PlayerPrefs.Reload();
+        SaveHealth.Reset();
         _onLog = (m, _, t) => { lock (Logs) Logs.Add((t, m)); };
         Debug.logMessageReceivedThreaded += _onLog;
     }
@@ -47,6 +48,22 @@ public sealed class TestHost : IDisposable
         if (!condition()) throw new TimeoutException($"The condition did not hold within {maxFrames} frames.");
     }
 
+    /// <summary>
+    /// Steps until the condition holds, for what answers in real time (a socket, a time-out, a file load):
+    /// a millisecond's sleep a frame, so the frame count does not depend on how fast frames run.
+    /// Fails after <paramref name="within"/> of real time.
+    /// </summary>
+    public void StepUntil(Func<bool> condition, TimeSpan within)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > within) throw new TimeoutException($"The condition did not hold within {within.TotalSeconds:0.#} s.");
+            EngineLoop.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
     public IEnumerable<string> Errors()
     {
         lock (Logs) return Logs.Where(l => l.type is LogType.Error or LogType.Exception or LogType.Assert).Select(l => l.message).ToList();
@@ -58,6 +75,7 @@ public sealed class TestHost : IDisposable
         EngineLoop.Reset();
         EnginePaths.SetPersistentDataPath(null);
         PlayerPrefs.Reload();
+        SaveHealth.Reset();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

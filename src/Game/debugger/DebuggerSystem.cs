@@ -163,6 +163,9 @@ public sealed class DebuggerSystem : Behaviour
 
     protected override void OnDestroy()
     {
+        // The pages listen to the log; a console that is gone must stop hearing it.
+        m_DebuggerManager?.Shutdown();
+        m_DebuggerManager = null;
         if (I != this) return;
         I = null;
         created = false;

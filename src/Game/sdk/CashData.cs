@@ -62,7 +62,11 @@ public static class CashDataUtility
     {
         string text = Json.ToJson(SDKCashData);
         CLog.Log("缓存SDK数据:" + text);
-        FileManager.Instance.SaveFile(FilePath, text, true);
+        try { FileManager.Instance.SaveFile(FilePath, text, true); }
+        catch (Exception e) when (Engine.SaveHealth.IsWriteFailure(e))
+        {
+            Engine.SaveHealth.Failed(FilePath, e);
+        }
     }
 
     internal static void ResetForTests() => SDKCashData = new();

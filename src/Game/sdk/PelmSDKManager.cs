@@ -95,6 +95,13 @@ public class PelmSDKManager : Behaviour
         StartCoroutine(InitSDKOpenFunction());
     }
 
+    /// <summary>From the moment the game's language is known, a save that can not be written is told to the player once.</summary>
+    public static void TellWhenNotSaving() =>
+        SaveHealth.OnNotSaving(static _ => MainThread.Context.Post(static _ =>
+            SDKToolManager.Instance?.ShowToast(GameFrameWorkLang.Get(SaveFailedTips)), null));
+
+    public const string SaveFailedTips = "Sdk_SaveFailedTips";
+
     public void AddSdkMonoComponent<T>() where T : Component
     {
         if (!m_SdkObject.IsAlive())

@@ -25,5 +25,6 @@ internal static class SdkReset
         SdkLevelGates.ResetForTests();
         AntiAddiction.ResetForTests();
         PermissionMgr.ClearPermissions();
+        VideoBtnManager.ResetForTests();
     }
 }

@@ -160,8 +160,14 @@ public static class Util
         return Json.ToObject<List<Commodity>>(text) ?? new List<Commodity>();
     }
 
-    public static void SaveCommodityInfo(List<Commodity> commodities) =>
-        FileManager.Instance.SaveFileByEncrypt(CommodityPath, Json.ToJson(commodities));
+    public static void SaveCommodityInfo(List<Commodity> commodities)
+    {
+        try { FileManager.Instance.SaveFileByEncrypt(CommodityPath, Json.ToJson(commodities)); }
+        catch (Exception e) when (Engine.SaveHealth.IsWriteFailure(e))
+        {
+            Engine.SaveHealth.Failed(CommodityPath, e);
+        }
+    }
 
     public static void DeleteCommodityInfo()
     {
@@ -181,7 +187,11 @@ public static class Util
     /// <summary>Stores the login user. The password is left out: the native login holds the credentials.</summary>
     public static void SaveLoginUserInfo(LoginUserData user)
     {
-        FileManager.Instance.SaveFileByEncrypt(LoginPath, Json.ToJson(user.WithoutPassword()));
+        try { FileManager.Instance.SaveFileByEncrypt(LoginPath, Json.ToJson(user.WithoutPassword())); }
+        catch (Exception e) when (Engine.SaveHealth.IsWriteFailure(e))
+        {
+            Engine.SaveHealth.Failed(LoginPath, e);
+        }
     }
 
     public static void DeleteLoginInfo()

@@ -10,6 +10,7 @@ namespace RopePuzzle.Tests.Game;
 /// The whole game pointed at a game-data server through the native settings: a new install logs in as a guest
 /// and its saves reach the server; a second install that signs in to that account gets its gold and level back.
 /// </summary>
+[Collection(InProcessEngine.Name)]
 public class CloudSaveGameTests
 {
     static string DataFolder(string serverUrl)

@@ -5,6 +5,7 @@ using Proj_Vyr.UI.MainMenu;
 namespace RopePuzzle.Tests.Game;
 
 /// <summary>The game from launch to the finish screen and back to the map, then again in a second run on the same data.</summary>
+[Collection(InProcessEngine.Name)]
 public class GameLoopTests
 {
     [Fact]
@@ -119,6 +120,11 @@ public class GameLoopTests
         run.WaitWindow<LevelUI>(600);
         Assert.Equal(gold + 55, SkinControl.I.GetPlayerGold());
         Assert.True(ChallengeChapterControl.I.ChallengeData(101)!.isReceiveAward);
+        // The challenge keys go out as the game's own events: the game's name the event, the key the label.
+        var keys = Native.NativeLayer.Current!.Analytics.ReadAll()
+            .Where(e => e.GetProperty("event").GetString() == "Proj_Vyr" && e.TryGetProperty("label", out var l) && l.GetString()!.StartsWith("Challenge", StringComparison.Ordinal))
+            .Select(e => e.GetProperty("event").GetString() + " " + e.GetProperty("label").GetString()).ToList();
+        Assert.Equal(["Proj_Vyr ChallengeStartTimes_101", "Proj_Vyr ChallengeFirstStartTimes_101", "Proj_Vyr ChallengeFirstOverTimes_101", "Proj_Vyr ChallengeOverTimes_101"], keys);
         Assert.Empty(run.Errors());
     }
 

@@ -13,6 +13,7 @@ namespace RopePuzzle.Tests.Game;
 /// Gold from a level and the shop's videos buys a rope skin that the next board wears and a second run still wears;
 /// a new day from the time service draws new tasks.
 /// </summary>
+[Collection(InProcessEngine.Name)]
 public class ShopLoopTests
 {
     static readonly Color PlainRope = new(1f, 1f, 1f, 1f);

@@ -6,6 +6,7 @@ using Proj_Vyr.UI.MainMenu;
 namespace RopePuzzle.Tests.Game;
 
 /// <summary>The start-up's frames run unpaced, as the App runs them in a window, until the first screen takes input.</summary>
+[Collection(InProcessEngine.Name)]
 public class StartupPacingGameTests
 {
     [Theory]

@@ -97,7 +97,7 @@ public class PlayerPrefsTests
         Directory.CreateDirectory(PrefsFile(host)); // something that is not a file sits where the file goes
         PlayerPrefs.SetInt("gold", 10);
         PlayerPrefs.Save();
-        Assert.Contains(host.Errors(), e => e.Contains("could not save"));
+        Assert.Contains(host.Errors(), e => e.StartsWith(SaveHealth.NotSavingLine + ": " + PrefsFile(host), StringComparison.Ordinal));
         Assert.Equal(10, PlayerPrefs.GetInt("gold"));
         Assert.False(File.Exists(PrefsFile(host) + AtomicFile.TempSuffix));
 

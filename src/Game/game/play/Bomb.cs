@@ -28,35 +28,66 @@ public sealed class Bomb : Behaviour
         return p.Length == 2 && int.TryParse(p[0], out rope) && int.TryParse(p[1], out steps);
     }
 
+    public const float SparkScale = 2.5f;
+    [NonSerialized] GameColor _colour;
+    [NonSerialized] bool _longRopes;
+
     public void Init(int step, GameColor color, Rope rope, bool init)
     {
         mStep = mMaxStep = step;
-        if (StepText != null) StepText.text = step.ToString();
-        var skins = ConfigMgr.Instance.dicSkin;
-        var tint = ToolControl.I.GameCr2Color32((int)color);
-        if (skins.TryGetValue(SkinControl.I.GetCurUseRopeSkin(), out var skin) && AssetPaths.IsSafe(skin.SkinResPath) && mBombRender != null)
-            ResLoadHelper.LoadMaterial(skin.SkinResPath, info =>
-            {
-                var m = info?.LoadAsset<Material>(BundleNaming.LastSegment(skin.SkinResPath));
-                if (m == null || !mBombRender.IsAlive()) return;
-                mBombRender.material = m;
-                mBombRender.material!.SetColor("_Tint", tint);
-            });
-        mFuseRope = mBombRender?.GetComponent<RopeActor>();
-        bool longRopes = rope.chapter.RopeType != 0;
-        mMaxUV = longRopes ? 5 : 4;
-        if (mBombRender is RopeTubeRenderer tube) tube.thicknessScale = longRopes ? 3.0f : 3.5f;
+        _colour = color;
+        _longRopes = rope.chapter.RopeType != 0;
+        mMaxUV = _longRopes ? 5 : 4;
+        DressFuse();
+        // A rope's particles run from its head to its end. The fuse burns from the end up to the bomb on
+        // the head: the rope's length runs over the fuse's whole scale from the head, so the part left is
+        // the part drawn, and the spark counts its fuse points from the end.
+        if (rope.mesh is RopeTubeRenderer ropeTube)
+        {
+            ropeTube.uvStart = 0f;
+            ropeTube.uvEnd = mMaxUV;
+        }
         if (!init) return;
-        var start = rope.physicsRope.GetParticlePosition(0);
+        var start = rope.physicsRope.GetParticlePosition(rope.physicsRope.particleCount - 1);
         effectID = PlayFx.Show(3, start, rope.chapter.transform, 1, 1);
-        int last = longRopes ? 25 : 22;
+        // Every particle is a fuse point, so the spark stands where the drawn rope stops.
         mRopePointList.Clear();
-        for (int i = 0; i <= last && i < rope.physicsRope.particleCount; i++)
+        for (int i = 0; i < rope.physicsRope.particleCount; i++)
         {
             var p = rope.physicsRope.GetParticlePosition(i);
             if (p != Vector3.Zero) mRopePointList.Add(p);
         }
         if (effectID != 0) StartCoroutine(FindSpark(rope));
+    }
+
+    /// <summary>Takes the counter and the short fuse from a bomb model put under this bomb after it was bound.</summary>
+    public void AttachModel(GameObject model)
+    {
+        StepText ??= model.GetComponentInChildren<TextMesh>(true);
+        if (mBombRender == null)
+            foreach (var tube in model.GetComponentsInChildren<RopeTubeRenderer>(true))
+                if (tube.GetComponent<RopeActor>() != null) { mBombRender = tube; break; }
+        if (mMaxStep > 0) DressFuse();
+    }
+
+    void DressFuse()
+    {
+        if (StepText != null) StepText.text = Math.Max(0, mStep).ToString();
+        mFuseRope = mBombRender?.GetComponent<RopeActor>();
+        if (mBombRender is RopeTubeRenderer tube) tube.thicknessScale = _longRopes ? 3.0f : 3.5f;
+        var skins = ConfigMgr.Instance.dicSkin;
+        var tint = ToolControl.I.GameCr2Color32((int)_colour);
+        var render = mBombRender;
+        if (render == null) return;
+        render.material?.SetColor("_Tint", tint);
+        if (skins.TryGetValue(SkinControl.I.GetCurUseRopeSkin(), out var skin) && AssetPaths.IsSafe(skin.SkinResPath))
+            ResLoadHelper.LoadMaterial(skin.SkinResPath, info =>
+            {
+                var m = info?.LoadAsset<Material>(BundleNaming.LastSegment(skin.SkinResPath));
+                if (m == null || !render.IsAlive()) return;
+                render.material = m;
+                render.material!.SetColor("_Tint", tint);
+            });
     }
 
     IEnumerator FindSpark(Rope rope)
@@ -68,8 +99,10 @@ public sealed class Bomb : Behaviour
             if (fxObject != null)
             {
                 mEffect = fxObject.transform;
+                // Twice the rope's width, so the spark reads at phone size.
+                mEffect.localScale = new Vector3(SparkScale);
                 mFlashMono = fxObject.GetComponent<FlashMove>() ?? fxObject.AddComponent<FlashMove>();
-                mFlashMono.Init(rope.physicsRope);
+                mFlashMono.Init(rope.physicsRope, fromEnd: true);
                 yield break;
             }
             yield return new WaitForEndOfFrame();
@@ -147,14 +180,24 @@ public sealed class FlashMove : Behaviour
     public int Index = 1;
     [NonSerialized] public RopeActor? mRope;
     [NonSerialized] public Vector3 mTargetPos;
+    /// <summary>Fuse points are counted from the rope's last particle (a board rope, whose end is the plug).</summary>
+    [NonSerialized] public bool FromEnd;
 
-    public void Init(RopeActor rope) => mRope = rope;
+    public void Init(RopeActor rope, bool fromEnd = false)
+    {
+        mRope = rope;
+        FromEnd = fromEnd;
+    }
+
     public void SetIndex(int i) => Index = i;
+
+    /// <summary>The particle of the bound rope that fuse point <see cref="Index"/> is.</summary>
+    public int Particle => mRope == null ? -1 : FromEnd ? mRope.particleCount - 1 - Index : Index;
 
     protected override void Update()
     {
         if (!mRope.IsAlive() || Index < 0 || Index >= mRope!.particleCount) return;
-        mTargetPos = mRope.GetParticlePosition(Index);
+        mTargetPos = mRope.GetParticlePosition(Particle);
         if (Index == 1 && ConfigMgr.Instance.dicSkin.TryGetValue(SkinControl.I.GetCurUseRopeButtonSkin(), out var s) && s.FlashOfffset.Length >= 3)
             mTargetPos += new Vector3((float)s.FlashOfffset[0], (float)s.FlashOfffset[1], (float)s.FlashOfffset[2]);
         if (transform.position != mTargetPos) transform.position = Vector3.Lerp(transform.position, mTargetPos, 0.5f);

@@ -182,6 +182,7 @@ public class Chapter : Behaviour
                     plate.material?.SetColor("_Tint", ToolControl.I.GameCr2Color32((int)colour));
                 }
             }
+            if (mBaseRoot != null && i < mBaseRoot.childCount) BoardLook.DressPost(mBaseRoot.GetChild(i), colour);
             int key = PostKey(post.transform.position.X);
             if (!mRopeLinkDic.TryAdd(key, null))
                 throw new InvalidOperationException($"The board '{name}' has two posts at x {post.transform.position.X}.");
@@ -216,6 +217,7 @@ public class Chapter : Behaviour
                 rope.InitRope(ropeGo, end, head);
                 var tint = ToolControl.I.GameCr2Color32((int)colour);
                 rope.mesh?.material?.SetColor("_Tint", tint);
+                BoardLook.DressRopeEnd(end.transform, rope.includeColor ? colour : GameColor.None);
                 mRopeList.Add(rope);
             }
             else
@@ -276,12 +278,45 @@ public class Chapter : Behaviour
         }
         BG4000?.SetActive(false);
         var render = BGRender;
-        ResLoadHelper.LoadTexture(id + ".jpg", info =>
+        var backdrop = BG4000;
+        string file = BackgroundFile(id);
+        ResLoadHelper.LoadTexture(file, info =>
         {
-            var tex = info?.LoadAsset<Texture2D>(id.ToString());
+            var tex = info?.LoadAsset<Texture2D>(Path.GetFileNameWithoutExtension(file));
             if (tex == null || !render.IsAlive()) return;
             render!.sprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f));
+            FitBackground(render, backdrop);
         });
+    }
+
+    /// <summary>The picture of background skin <paramref name="id"/> under "Textures/": the skin table's file, else the id as a PNG.</summary>
+    public static string BackgroundFile(int id)
+    {
+        if (ConfigMgr.Instance.dicSkin.TryGetValue(id, out var skin) && AssetPaths.IsSafe(skin.SkinResPath)
+            && Path.GetExtension(skin.SkinResPath) is ".png" or ".jpg" && !skin.SkinResPath.Contains('/'))
+            return skin.SkinResPath;
+        return id + ".png";
+    }
+
+    /// <summary>
+    /// Lays a chosen background over the built-in one: just in front of it and covering it, so a board whose
+    /// sprite holder sits at the origin (at the camera) still shows the picture behind the posts.
+    /// </summary>
+    public static void FitBackground(SpriteRenderer render, GameObject? backdrop)
+    {
+        if (render.sprite == null || backdrop == null) return;
+        var mf = backdrop.GetComponent<MeshFilter>();
+        if (mf?.sharedMesh == null) return;
+        var (min, max) = mf.sharedMesh.GetBounds();
+        var scale = backdrop.transform.lossyScale;
+        float w = (max.X - min.X) * MathF.Abs(scale.X), h = (max.Y - min.Y) * MathF.Abs(scale.Y);
+        var size = render.sprite.rect.size / render.sprite.pixelsPerUnit;
+        if (size.X <= 0 || size.Y <= 0 || w <= 0 || h <= 0) return;
+        float k = MathF.Max(w / size.X, h / size.Y);
+        var t = render.transform;
+        var parentScale = t.parent?.lossyScale ?? Vector3.One;
+        t.position = backdrop.transform.TransformPoint((min + max) / 2) - new Vector3(0, 0, 0.01f);
+        t.localScale = new Vector3(k / parentScale.X, k / parentScale.Y, 1f);
     }
 
     // ---------- input ----------
@@ -621,6 +656,8 @@ public class Chapter : Behaviour
             var postVisual = mBaseRoot.GetChild(row.LockRope[0]);
             mButtonLockObj = postVisual.Find("ButtonLockObj")?.gameObject;
             mKeyObj = mBaseRoot.Find("KeyObj")?.gameObject;
+            BoardLook.DressProp(mButtonLockObj, CreateType.ButtonLock, m => Tint(m, row));
+            BoardLook.DressProp(mKeyObj, CreateType.Key, m => Tint(m, row));
             int key = PostKey(postVisual.position.X);
             if (mRopeLinkDic.TryGetValue(key, out var locked) && locked != null) locked.IsButtonLock = true;
             if (row.KeyRope < mRopeList.Count) mRopeList[row.KeyRope].IsKey = true;
@@ -633,6 +670,8 @@ public class Chapter : Behaviour
             foreach (var i in row.LockRope) if (i < mRopeList.Count) mRopeList[i].IsLock = true;
             if (row.KeyRope < mRopeList.Count) mRopeList[row.KeyRope].IsKey = true;
             mKeyObj = transform.Find("KeyObj")?.gameObject;
+            BoardLook.DressProp(mLockObj, CreateType.Lock, m => Tint(m, row));
+            BoardLook.DressProp(mKeyObj, CreateType.Key, m => Tint(m, row));
             Tint(mLockObj, row);
             Tint(mKeyObj, row);
         }
@@ -643,6 +682,7 @@ public class Chapter : Behaviour
             var bomb = rope.ropeHead.GetComponentInChildren<Bomb>(true);
             if (bomb == null) continue;
             rope.mBombMono = bomb;
+            BoardLook.DressProp(bomb.gameObject, CreateType.Bomb, bomb.AttachModel);
             bomb.Init(steps, (GameColor)row.RopeColor[ri], rope, true);
         }
     }

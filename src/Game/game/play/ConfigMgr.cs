@@ -31,6 +31,8 @@ public sealed class ConfigMgr
     public readonly Dictionary<object, MLanguageImageConfig> dicMLanguageImage = new();
     public readonly Dictionary<object, ColorConfig> dicColor = new();
     public SettingConfig? settingConfig;
+    /// <summary>The video-button rows as the buttons read them, made from <see cref="dicVideoBtn"/>.</summary>
+    public readonly Dictionary<int, PelmSDK.VideoBtnData> videoBtnData = new();
 
     public void SetConfigABRes(ResourcesInfo bundle)
     {
@@ -55,7 +57,21 @@ public sealed class ConfigMgr
         ConfigRead.readConfig(dicMLanguageImage);
         ConfigRead.readConfig(dicColor);
         settingConfig = ConfigRead.readConfigVByEngineJson<SettingConfig>();
+        InitVideoBtn();
         IsInitialize = true;
+    }
+
+    void InitVideoBtn()
+    {
+        foreach (var row in dicVideoBtn.Values)
+            videoBtnData[row.id] = new PelmSDK.VideoBtnData
+            {
+                id = row.id,
+                videFlag = (PelmSDK.VideFlag)row.VideFlag,
+                showType = (PelmSDK.BtnShowType)row.showType,
+                AudioId = row.AudioId,
+                ReportLable = row.ReportLable ?? "",
+            };
     }
 
     public static GameChapterConfig? Chapter(int id) => Instance.dicGameChapter.GetValueOrDefault(id);

@@ -22,17 +22,24 @@ namespace Proj_Vyr
 
         public override void UpdateDataCallBack(string json)
         {
-            var record = SavedRecord.Parse<ChapterJsonData>(this, json) ?? new ChapterJsonData { Version = "" };
+            var record = SavedRecord.Parse<ChapterJsonData>(this, json, InRange) ?? new ChapterJsonData { Version = "" };
             if (string.IsNullOrEmpty(record.Version))
             {
                 int c = ConfigMgr.Instance.dicGameChallengeChapter.Count;
                 record.Version = CurrentVersion;
-                record.curChapterLevel += Math.Min(c, record.curChapterLevel / 11);
+                record.curChapterLevel = (int)Math.Min(RecordRanges.MaxLevelIndex, (long)record.curChapterLevel + Math.Min(c, record.curChapterLevel / 11));
             }
             chapterJsonData = record;
             var row = ConfigMgr.Chapter(LevelOf(record.curChapterLevel));
             if (row != null) curChapterStepNumber = row.ChapterStepNumber;
         }
+
+        // The index is what says a level was cleared: written after the stars and gold of the clear.
+        public override int SaveOrder => 1;
+
+        static string? InRange(ChapterJsonData r) => RecordRanges.LevelIndex(r.curChapterLevel);
+
+        public override string? Refusal(string json) => SavedRecord.Refusal<ChapterJsonData>(json, InRange);
 
         static int LevelOf(int index)
         {
@@ -42,8 +49,18 @@ namespace Proj_Vyr
 
         public int GetCurChapterLevel() => chapterJsonData.curChapterLevel;
         public int CurChapterStepNumber => curChapterStepNumber;
-        public void LevelPass(int level) => chapterJsonData.curChapterLevel = level == 0 ? chapterJsonData.curChapterLevel + 1 : level;
-        public void StageClearCurChapter() => chapterJsonData.curChapterLevel++;
+        public void LevelPass(int level)
+        {
+            if (level == 0) StageClearCurChapter();
+            else if (RecordRanges.LevelIndex(level) == null) chapterJsonData.curChapterLevel = level;
+            else CLog.Error("GameChapterDataManager: " + RecordRanges.LevelIndex(level) + "; the level stays " + chapterJsonData.curChapterLevel);
+        }
+
+        // The last index stays the last: a clear there must not wrap to a negative level.
+        public void StageClearCurChapter()
+        {
+            if (chapterJsonData.curChapterLevel < RecordRanges.MaxLevelIndex) chapterJsonData.curChapterLevel++;
+        }
 
         public void ReSetChapterStepNumber(int selectLevel)
         {

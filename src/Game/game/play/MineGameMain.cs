@@ -105,6 +105,7 @@ public sealed class MineGameMain : Behaviour
         CLog.Log("模块Initialize完成");
         GameFrameEntry.Start();
         GameFrameEntry.GetModule<LangModule>().SetLocalLangLibrary(langLibrary, appDefaultLangType);
+        PelmSDK.PelmSDKManager.TellWhenNotSaving();
         SetLayerCollisionMatrix();
         StartCoroutine(OpenLoadingUI());
     }

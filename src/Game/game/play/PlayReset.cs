@@ -14,23 +14,9 @@ internal static class PlayReset
     internal static void Reset()
     {
         ConfigMgr.ResetForTests();
-        var chapter = GameChapterControl.I;
-        chapter.chapterDataManager = null;
-        chapter.SeleceLevel = 1;
-        chapter.isChapterLose = false;
-        chapter.mControlChapter = null;
-        chapter.mControlGameObject = null;
-        chapter.MaxLevel = 200;
-        chapter.mDestroyRopeCount = chapter.mStartRopeCount = 0;
-        var challenge = ChallengeChapterControl.I;
-        challenge.StopCountdown();
-        challenge.dataManager = null;
-        challenge.curChallengeChapterConfig = null;
-        challenge.curChallengeChapter = null;
-        challenge.IsGameOver = false;
+        // The controls themselves are made anew (ControlInstances); here only what reaches outside them.
+        ChallengeChapterControl.I.StopCountdown();
         ToolControl.I.OnDispose();
-        ToolControl.I.audioCount = 0;
-        ToolControl.I.timer = 0;
         SkinControl.I.OnDispose();
         StarControl.I.OnDispose();
         ProgressRewardsControl.I.OnDispose();

@@ -38,6 +38,7 @@ public sealed class ProcedureStarGame : ProcedureBase
         GameTimer = GameFrameEntry.GetModule<TimeModule>().AddLoopTimer(30, true, ReportGameTimes, true, false);
         PermissionMgr.DefineRequestPermission(PermissionType.IDFA);
         ReportManager.Instance?.StartGameModel(MineGameModel.LevelModel);
+        VideoBtnManager.SetVideoBtnData(ConfigMgr.Instance.videoBtnData);
         MineGameMain.EnterGame = true;
         GlobalData.CheckNewDay();
         DebugFunction();

@@ -132,6 +132,24 @@ public sealed class ToolControl : ControlBase<ToolControl>, IControl
         VoiceShakeTools.Instance.PlayVoice((AudioCompositeType)ptype, [id]);
     }
 
+    /// <summary>
+    /// The native bottom banner once the saved level index is past the banner level, with the desktop's placeholder
+    /// window where it shows; true when it was asked for.
+    /// </summary>
+    public bool ShowBanner()
+    {
+        if (!SdkGateSetup.ShowBanner()) return false;
+        PlayWindows.Open("BannerUI");
+        return true;
+    }
+
+    /// <summary>Hides the native banner and its placeholder window.</summary>
+    public void CloseBanner()
+    {
+        PelmSDK.SdkLevelGates.CloseBanner();
+        PlayWindows.Hide("BannerUI");
+    }
+
     public void ShowMask()
     {
         _maskDepth++;

@@ -36,9 +36,17 @@ namespace Proj_Vyr
         {
             // Saves of the first releases kept gold as "PlayerGold" and owned ids in "haveSkins"; they are read
             // once into the current record so no purse or purchase is lost, and written back in the new keys.
-            if (SavedRecord.IsOldLayout(json, ["gold", "skins"], ["PlayerGold", "haveSkins"])) return SavedRecord.Parse<LegacySkinJsonData>(manager, json) is { } old ? FromLegacy(old) : null;
-            return SavedRecord.Parse<GamePlayerJsonData>(manager, json);
+            if (SavedRecord.IsOldLayout(json, ["gold", "skins"], ["PlayerGold", "haveSkins"]))
+                return SavedRecord.ParseOld<LegacySkinJsonData, GamePlayerJsonData>(manager, json, LegacyInRange, RecordRanges.Purse, out var lastGood) is { } old ? FromLegacy(old) : lastGood;
+            return SavedRecord.Parse<GamePlayerJsonData>(manager, json, RecordRanges.Purse);
         }
+
+        static string? LegacyInRange(LegacySkinJsonData old) => old.PlayerGold < 0 ? $"the gold is {old.PlayerGold}" : null;
+
+        public override string? Refusal(string json) =>
+            SavedRecord.IsOldLayout(json, ["gold", "skins"], ["PlayerGold", "haveSkins"])
+                ? SavedRecord.Refusal<LegacySkinJsonData>(json, LegacyInRange)
+                : SavedRecord.Refusal<GamePlayerJsonData>(json, RecordRanges.Purse);
 
         static GamePlayerJsonData FromLegacy(LegacySkinJsonData old)
         {
@@ -115,7 +123,8 @@ namespace Proj_Vyr
         /// </summary>
         public void AddPlayerGold(int goldCount, bool flyMoney = false, int level = 0)
         {
-            mSkinData.gold += goldCount;
+            // A purse at the top stays there; it never wraps to a debt.
+            mSkinData.gold = (int)Math.Clamp((long)mSkinData.gold + goldCount, int.MinValue, int.MaxValue);
             if (level == 0) ToolControl.GetShowNum(GameChapterControl.I.SeleceLevel, out _, out level);
             if (goldCount < 1) ShopReports.GoldCost(goldCount, mSkinData.gold, level);
             else
@@ -179,6 +188,14 @@ namespace Proj_Vyr
 
         public int GetPlayerGold() => gamePlayerDataManager.GetPlayerGold();
         public void AddPlayerGold(int goldCount, bool flyMoney, int level) => gamePlayerDataManager.AddPlayerGold(goldCount, flyMoney, level);
+
+        /// <summary>Moves gold in or out of the purse without a sound or a report: gold earned now and shown later.</summary>
+        public void CreditQuietly(int goldCount)
+        {
+            var data = gamePlayerDataManager.SkinData;
+            data.gold = (int)Math.Clamp((long)data.gold + goldCount, int.MinValue, int.MaxValue);
+            MsgDispatcher.SendMessage(GlobalEventType.PlayerGoldChange);
+        }
 
         /// <summary>The record's skin list itself.</summary>
         public List<PlayerSkinData> playerSkinDatas => Data.skins;

@@ -33,6 +33,14 @@ namespace Proj_Vyr
                 if (DataDic.TryGetValue(e.ID, out var first)) first.StarNum = Math.Max(first.StarNum, e.StarNum);
                 else { DataDic[e.ID] = e; kept.Add(e); }
             }
+            // Every level of the chapter table has its entry from the start, at 0 stars.
+            foreach (var row in ConfigMgr.Instance.dicGameChapter.Values)
+            {
+                if (DataDic.ContainsKey(row.ChapterID)) continue;
+                var e = new LevelInfo { ID = row.ChapterID };
+                DataDic[e.ID] = e;
+                kept.Add(e);
+            }
             mData.mDataList = kept;
         }
 
@@ -40,13 +48,23 @@ namespace Proj_Vyr
         {
             // Saves of the first releases kept the stars under "starDatas" as level/star; they are read once into
             // the current record so no level loses its stars.
-            if (!SavedRecord.IsOldLayout(json, ["mDataList"], ["starDatas"])) return SavedRecord.Parse<LevelData>(manager, json);
-            if (SavedRecord.Parse<LegacyStarJsonData>(manager, json) is not { } old) return null;
+            if (!SavedRecord.IsOldLayout(json, ["mDataList"], ["starDatas"])) return SavedRecord.Parse<LevelData>(manager, json, RecordRanges.Stars);
+            var read = SavedRecord.ParseOld<LegacyStarJsonData, LevelData>(manager, json, old => RecordRanges.Stars(FromLegacy(old)), RecordRanges.Stars, out var lastGood);
+            return read != null ? FromLegacy(read) : lastGood;
+        }
+
+        static LevelData FromLegacy(LegacyStarJsonData old)
+        {
             var record = new LevelData();
             foreach (var s in old.starDatas ?? [])
                 if (s != null) record.mDataList.Add(new LevelInfo { ID = s.level, StarNum = s.star });
             return record;
         }
+
+        public override string? Refusal(string json) =>
+            SavedRecord.IsOldLayout(json, ["mDataList"], ["starDatas"])
+                ? SavedRecord.Refusal<LegacyStarJsonData>(json, old => RecordRanges.Stars(FromLegacy(old)))
+                : SavedRecord.Refusal<LevelData>(json, RecordRanges.Stars);
 
         public LevelInfo Record(int level)
         {
@@ -99,7 +117,8 @@ namespace Proj_Vyr
         public void RefreshStar()
         {
             ToolControl.GetShowNum(GameChapterControl.I.GetCurChapterLevel(true), out _, out int current);
-            for (int id = 1; id < current && id <= GameChapterControl.I.MaxLevel; id++)
+            // Display numbers run on past the table as its later levels repeat: those are levels too.
+            for (int id = 1; id < current; id++)
             {
                 var r = mModel.Record(id);
                 if (r.StarNum == 0) r.StarNum = 3;
@@ -107,33 +126,89 @@ namespace Proj_Vyr
         }
     }
 
-    /// <summary>Progress of the treasure and gift boxes.</summary>
+    /// <summary>Progress of the treasure and gift boxes, and the two box objects built from it.</summary>
     [ModelRegister("Proj_Vyr", true)]
     public class ProgressRewardsDataManager : DataManagerBase
     {
         public ProgressRewardsJsonData progressRewardsJsonData = new();
+        public Dictionary<ProgressRewardsType, ProgressRewardsBase> progressRewards = Boxes(Fresh());
+
         public override void OnInit() => UpdataData(false);
-        public override void OnSave() => SaveLocalData(Json.ToJson(progressRewardsJsonData));
         public override void OnRelease() { }
-        public override void UpdateDataCallBack(string json) => progressRewardsJsonData = Read(this, json) ?? new ProgressRewardsJsonData();
+
+        public override void OnSave()
+        {
+            progressRewardsJsonData.rewardsDatas.Clear();
+            foreach (var box in progressRewards.Values)
+                progressRewardsJsonData.rewardsDatas.Add(new ProgressRewardsData { rewardItemsType = (int)box.rewardItemsType, rewardsProgress = box.rewardsProgress });
+            SaveLocalData(Json.ToJson(progressRewardsJsonData));
+        }
+
+        public override void UpdateDataCallBack(string json)
+        {
+            progressRewardsJsonData = Read(this, json) ?? Fresh();
+            progressRewards = Boxes(progressRewardsJsonData);
+        }
+
+        /// <summary>A first start: one entry per box, in the order of the box kinds, at 0.</summary>
+        static ProgressRewardsJsonData Fresh()
+        {
+            var record = new ProgressRewardsJsonData();
+            foreach (var type in Enum.GetValues<ProgressRewardsType>())
+                record.rewardsDatas.Add(new ProgressRewardsData { rewardItemsType = (int)type });
+            return record;
+        }
+
+        static Dictionary<ProgressRewardsType, ProgressRewardsBase> Boxes(ProgressRewardsJsonData record)
+        {
+            var boxes = new Dictionary<ProgressRewardsType, ProgressRewardsBase>();
+            foreach (var e in record.rewardsDatas)
+            {
+                if (e == null) continue;
+                ProgressRewardsBase? box = e.rewardItemsType switch
+                {
+                    (int)ProgressRewardsType.GiftBox => new GiftBox(),
+                    (int)ProgressRewardsType.TreasureBox => new TreasureBox(),
+                    _ => null,
+                };
+                if (box == null || boxes.ContainsKey(box.rewardItemsType)) continue;
+                box.rewardsProgress = e.rewardsProgress;
+                boxes[box.rewardItemsType] = box;
+            }
+            // A record that lost an entry still has both boxes, at 0.
+            foreach (var type in Enum.GetValues<ProgressRewardsType>())
+                if (!boxes.ContainsKey(type)) boxes[type] = type == ProgressRewardsType.GiftBox ? new GiftBox() : new TreasureBox();
+            return boxes;
+        }
 
         static ProgressRewardsJsonData? Read(DataManagerBase manager, string? json)
         {
             // Saves of the first releases kept the boxes under "items" as rewardsType/progressValue; they are read
             // once into the current record so no box loses its progress.
-            if (!SavedRecord.IsOldLayout(json, ["rewardsDatas"], ["items"])) return SavedRecord.Parse<ProgressRewardsJsonData>(manager, json);
-            if (SavedRecord.Parse<LegacyProgressJsonData>(manager, json) is not { } old) return null;
+            if (!SavedRecord.IsOldLayout(json, ["rewardsDatas"], ["items"])) return SavedRecord.Parse<ProgressRewardsJsonData>(manager, json, RecordRanges.Boxes);
+            if (SavedRecord.ParseOld<LegacyProgressJsonData, ProgressRewardsJsonData>(manager, json, LegacyInRange, RecordRanges.Boxes, out var lastGood) is not { } old) return lastGood;
             var record = new ProgressRewardsJsonData();
             foreach (var i in old.items)
                 if (i != null) record.rewardsDatas.Add(new ProgressRewardsData { rewardItemsType = i.rewardsType, rewardsProgress = i.progressValue });
             return record;
         }
 
-        public ProgressRewardsData Item(int type)
+        static string? LegacyInRange(LegacyProgressJsonData old) =>
+            old.items?.Find(i => i != null && i.progressValue < 0) is { } bad ? $"box {bad.rewardsType} has progress {bad.progressValue}" : null;
+
+        public override string? Refusal(string json) =>
+            SavedRecord.IsOldLayout(json, ["rewardsDatas"], ["items"])
+                ? SavedRecord.Refusal<LegacyProgressJsonData>(json, LegacyInRange)
+                : SavedRecord.Refusal<ProgressRewardsJsonData>(json, RecordRanges.Boxes);
+
+        public ProgressRewardsBase? Box(ProgressRewardsType type) => progressRewards.GetValueOrDefault(type);
+
+        /// <summary>Opens the box of that kind, then counts its daily task.</summary>
+        public void OpenReward(ProgressRewardsType type)
         {
-            var r = progressRewardsJsonData.rewardsDatas.Find(i => i.rewardItemsType == type);
-            if (r == null) progressRewardsJsonData.rewardsDatas.Add(r = new ProgressRewardsData { rewardItemsType = type });
-            return r;
+            if (Box(type) is not { } box) return;
+            box.OpenTheReward();
+            TaskControl.I.DoTask(type == ProgressRewardsType.GiftBox ? TaskType.OpenGift : TaskType.OpenTreasure, 1);
         }
 
         /// <summary>The layout of the first releases.</summary>
@@ -152,16 +227,57 @@ namespace Proj_Vyr
     public sealed class ProgressRewardsControl : ControlBase<ProgressRewardsControl>, IControl
     {
         ProgressRewardsDataManager? _model;
+        readonly MsgDispatcher.EventHandler _openGift, _openTreasure;
+        bool _listening;
         public bool ActiveUpdate { get; set; }
-        ProgressRewardsDataManager Model => _model ??= DataManagerPool.Instance.HasModel<ProgressRewardsDataManager>() ? DataManagerPool.Instance.GetModel<ProgressRewardsDataManager>()! : new ProgressRewardsDataManager();
 
-        public void OnInit() => _model = null;
+        public ProgressRewardsControl()
+        {
+            _openGift = _ => progressRewardsDataManager.OpenReward(ProgressRewardsType.GiftBox);
+            _openTreasure = _ => progressRewardsDataManager.OpenReward(ProgressRewardsType.TreasureBox);
+        }
+
+        public ProgressRewardsDataManager progressRewardsDataManager => _model ??= DataManagerPool.Instance.HasModel<ProgressRewardsDataManager>() ? DataManagerPool.Instance.GetModel<ProgressRewardsDataManager>()! : new ProgressRewardsDataManager();
+
+        public void OnInit()
+        {
+            _model = null;
+            StopListening();
+            _listening = true;
+            MsgDispatcher.AddEventListener(GlobalEventType.OpenGiftBoxReward, _openGift);
+            MsgDispatcher.AddEventListener(GlobalEventType.OpenTreasureBoxReward, _openTreasure);
+        }
+
         public void Updata(float elapseSeconds, float realElapseSeconds) { }
-        public void OnDispose() => _model = null;
 
-        public void AddRewardItemsProgress(int rewardsType, int progressValue) => Model.Item(rewardsType).rewardsProgress += progressValue;
-        public int GetProgress(int rewardsType) => Model.Item(rewardsType).rewardsProgress;
-        public void SetProgress(int rewardsType, int value) => Model.Item(rewardsType).rewardsProgress = value;
+        public void OnDispose()
+        {
+            _model = null;
+            StopListening();
+        }
+
+        void StopListening()
+        {
+            if (!_listening) return;
+            _listening = false;
+            MsgDispatcher.RemoveEventListener(GlobalEventType.OpenGiftBoxReward, _openGift);
+            MsgDispatcher.RemoveEventListener(GlobalEventType.OpenTreasureBoxReward, _openTreasure);
+        }
+
+        /// <summary>The treasure box (there is always one: a record without it gets a fresh one).</summary>
+        public TreasureBox Treasure => (TreasureBox)progressRewardsDataManager.Box(ProgressRewardsType.TreasureBox)!;
+
+        public int GetRewardItemsProgress(ProgressRewardsType type) => progressRewardsDataManager.Box(type)?.rewardsProgress ?? 0;
+        public void AddRewardItemsProgress(ProgressRewardsType type, int value) => progressRewardsDataManager.Box(type)?.AddRewardProgress(value);
+
+        public void SetRewardItemsProgress(ProgressRewardsType type, int value)
+        {
+            if (progressRewardsDataManager.Box(type) is { } box) box.rewardsProgress = value;
+        }
+
+        public int GetProgress(int rewardsType) => GetRewardItemsProgress((ProgressRewardsType)rewardsType);
+        public void SetProgress(int rewardsType, int value) => SetRewardItemsProgress((ProgressRewardsType)rewardsType, value);
+        public void AddRewardItemsProgress(int rewardsType, int value) => AddRewardItemsProgress((ProgressRewardsType)rewardsType, value);
     }
 
     /// <summary>Which guide the selected level runs.</summary>

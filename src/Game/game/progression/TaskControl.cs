@@ -37,11 +37,14 @@ namespace Proj_Vyr
 
         public override void UpdateDataCallBack(string json)
         {
-            mData = SavedRecord.Parse<TaskData>(this, json) ?? new TaskData();
+            mData = SavedRecord.Parse<TaskData>(this, json, RecordRanges.Tasks) ?? new TaskData();
             mData.TaskList ??= new List<TaskInfo>();
+            mData.TaskList.RemoveAll(t => t == null);
             TaskDic = new Dictionary<TaskType, TaskInfo>();
             foreach (var t in mData.TaskList) TaskDic[(TaskType)t.ID] = t;
         }
+
+        public override string? Refusal(string json) => SavedRecord.Refusal<TaskData>(json, RecordRanges.Tasks);
 
         /// <summary>A new day (by the clock's month and day) draws three new tasks; gives the time left until the next midnight.</summary>
         public TimeSpan CheckDate(long milliseconds)
@@ -68,7 +71,10 @@ namespace Proj_Vyr
     public sealed class TaskControl : ControlBase<TaskControl>, IControl
     {
         TaskModel? _model;
+        public int mStar;
         public long NowTime;
+        /// <summary>The last reply of the time service.</summary>
+        public ServerTime? mTimeData;
         public TimeSpan mDateTime;
         float timer;
         /// <summary>The countdown text of the open task screen, ticked down once a second.</summary>
@@ -92,8 +98,12 @@ namespace Proj_Vyr
         public void OnDispose() { }
 
         /// <summary>Reads the day from the time service (the device clock when it has no host or fails).</summary>
+        /// <summary>The time service's address: the shipped host with the service's path; empty without a host.</summary>
+        public string timeUrl => string.IsNullOrWhiteSpace(AppSetting.TimeServiceHost) ? "" : AppSetting.TimeServiceHost.TrimEnd('/') + TimeService.Path;
+
         public void LoadServerTime() => TimeService.Check(Clock, ms =>
         {
+            if (TimeService.LastReply != null) mTimeData = TimeService.LastReply;
             if (ms is not { } now) return;
             NowTime = now;
             string day = mModel.mData.Date;
@@ -103,16 +113,19 @@ namespace Proj_Vyr
 
         public void Updata(float elapseSeconds, float realElapseSeconds)
         {
+            // Without a task screen showing it nobody reads the countdown, and the service is not asked.
+            if (!mShowText.IsAlive())
+            {
+                mShowText = null;
+                timer = 0f;
+                return;
+            }
             timer += elapseSeconds;
             if (timer < 1f) return;
             timer = 0f;
             mDateTime -= TimeSpan.FromSeconds(1);
-            if (mShowText.IsAlive())
-            {
-                showTime = FormatCountdown(mDateTime);
-                mShowText!.text = showTime;
-            }
-            else mShowText = null;
+            showTime = FormatCountdown(mDateTime);
+            mShowText!.text = showTime;
             // The service itself keeps this to one request at a time and backs off after failures.
             if (mDateTime < TimeSpan.FromMinutes(1)) LoadServerTime();
         }

@@ -96,6 +96,9 @@ namespace Proj_Vyr
             _retryAt = Time.unscaledTime + _backoff;
         }
 
+        /// <summary>The last reply that could be read, kept for the task control.</summary>
+        public static ServerTime? LastReply { get; private set; }
+
         /// <summary>The reply's <c>currentTime</c> (a decimal text or number of milliseconds), or none.</summary>
         public static long? Parse(string? body)
         {
@@ -104,9 +107,13 @@ namespace Proj_Vyr
             {
                 using var doc = JsonDocument.Parse(body);
                 if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("currentTime", out var t)) return null;
-                if (t.ValueKind == JsonValueKind.Number && t.TryGetInt64(out long n)) return n;
-                if (t.ValueKind == JsonValueKind.String && long.TryParse(t.GetString(), NumberStyles.None, CultureInfo.InvariantCulture, out long s)) return s;
-                return null;
+                long? ms = null;
+                if (t.ValueKind == JsonValueKind.Number && t.TryGetInt64(out long n)) ms = n;
+                else if (t.ValueKind == JsonValueKind.String && long.TryParse(t.GetString(), NumberStyles.None, CultureInfo.InvariantCulture, out long s)) ms = s;
+                if (ms == null) return null;
+                string code = doc.RootElement.TryGetProperty("code", out var c) ? (c.ValueKind == JsonValueKind.String ? c.GetString() ?? "" : c.GetRawText()) : "";
+                LastReply = new ServerTime { currentTime = ms.Value.ToString(CultureInfo.InvariantCulture), code = code };
+                return ms;
             }
             catch (JsonException) { return null; }
         }
@@ -121,9 +128,17 @@ namespace Proj_Vyr
             _backoff = 0;
             _retryAt = float.NegativeInfinity;
             Requests = 0;
+            LastReply = null;
             TimeoutSeconds = 5;
             UseService = () => GlobalData.IsReleaseVersion;
             AppSetting.TimeServiceHost = "";
         }
+    }
+
+    /// <summary>The time service's reply: milliseconds since 1970 as text, and a code that is not read.</summary>
+    public sealed class ServerTime
+    {
+        public string currentTime = "";
+        public string code = "";
     }
 }

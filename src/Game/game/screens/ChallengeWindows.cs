@@ -1,4 +1,5 @@
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -30,13 +31,12 @@ public sealed class Vyr_ChallengeTipsUI : BaseUI
 
     public override void Awake()
     {
-        OwnCanvas.Give(this);
         challengeChapterConfig = _args is { Length: > 0 } && _args[0] is int id ? ConfigMgr.Challenge(id) : null;
-        if (btn_Challenge != null) VideoButton.Bind(btn_Challenge, Take);
+        btn_Challenge?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(Take);
         btn_cancel?.AddClick(() => { CloseSelf(); LevelControl.Instance?.ShowLevelScene(); });
         SettingBtn?.AddClick(() => PlayWindows.Open("Vyr_GameSettingUI"));
         if (Top != null) ToolControl.I.IsBang(Top);
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
         GameChapterControl.I.LevelPass(0);
         select = LevelControl.Instance?.StartAnimation() ?? GameChapterControl.I.SeleceLevel;
         DataManagerPool.Instance.SaveData();
@@ -71,14 +71,14 @@ public sealed class Vyr_ChallengeTipsUI : BaseUI
         GameChapterControl.I.SeleceLevel = select;
         LevelControl.Instance?.EnterLevel(true);
         int id = challengeChapterConfig.ChallengeChapterID;
-        PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeStartTimes_" + id, "", 0);
-        PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeFirstStartTimes_" + id, "", 0);
+        Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeStartTimes + id, 0, false);
+        Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeFirstStartTimes + id, 0, false);
         CloseSelf();
     }
 
     public override void Dispose()
     {
-        PlayWindows.Open("BannerUI");
+        ToolControl.I.ShowBanner();
         base.Dispose();
     }
 }
@@ -113,10 +113,10 @@ public sealed class Vyr_ChallengeWinTipsUI : BaseUI
         btn_GetAward?.AddClick(GetAward);
         if (Cfg != null)
         {
-            PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeOverTimes_" + Cfg.ChallengeChapterID, "", 0);
+            Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeOverTimes + Cfg.ChallengeChapterID, 0, false);
             LevelReports.Completed(Cfg.ChallengeChapterID);
         }
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
         _ = Rotate();
         LevelControl.Instance?.StartAnimation();
     }
@@ -162,7 +162,7 @@ public sealed class Vyr_ChallengeWinTipsUI : BaseUI
     public override void Dispose()
     {
         close = true;
-        PlayWindows.Open("BannerUI");
+        ToolControl.I.ShowBanner();
         base.Dispose();
     }
 }
@@ -193,13 +193,13 @@ public sealed class Vyr_ChallengeFailTipsUI : BaseUI
     {
         if (Top != null) ToolControl.I.IsBang(Top);
         RestBtn?.AddClick(Retry);
-        if (btn_RestChallengeVideo != null) VideoButton.Bind(btn_RestChallengeVideo, ok => { if (ok) Retry(); });
+        btn_RestChallengeVideo?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(ok => { if (ok) Retry(); });
         btn_Continue?.AddClick(() => { LevelControl.Instance?.ShowLevelScene(); CloseSelf(); });
         bool won = ChallengeChapterControl.I.IsChallengeWin();
         RestBtn?.gameObject.SetVisible(won);
         RestChallengeVideoBtn?.SetVisible(!won);
         if (ChallengeChapterControl.I.curChallengeChapterConfig is { } c) LevelReports.Failed(c.ChallengeChapterID);
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
         selectID = LevelControl.Instance?.StartAnimation() ?? GameChapterControl.I.SeleceLevel;
     }
 
@@ -212,7 +212,7 @@ public sealed class Vyr_ChallengeFailTipsUI : BaseUI
     void Retry()
     {
         var c = ChallengeChapterControl.I.curChallengeChapterConfig;
-        if (c != null) PelmSDK.ReportManager.Instance?.ReportEvent("ChallengeStartTimes_" + c.ChallengeChapterID, "", 0);
+        if (c != null) Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeStartTimes + c.ChallengeChapterID, 0, false);
         GameChapterControl.I.SeleceLevel = selectID;
         LevelControl.Instance?.RetryLevel();
         CloseSelf();
@@ -220,7 +220,7 @@ public sealed class Vyr_ChallengeFailTipsUI : BaseUI
 
     public override void Dispose()
     {
-        PlayWindows.Open("BannerUI");
+        ToolControl.I.ShowBanner();
         base.Dispose();
     }
 }

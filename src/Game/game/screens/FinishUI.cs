@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -28,8 +29,12 @@ public sealed class FinishUI : BaseUI
     /// <summary>Gold this window paid (after its flight landed).</summary>
     public int Paid { get; private set; }
 
-    // On its own canvas, like the other windows over the board: drawn whole above the main screen.
-    public FinishUI() => UINode = EUINode.UIWindow;
+    // The clear's gold is in the purse from the moment the window opens, so the save made with the clear
+    // holds it; this much of it is still to be shown by the coin flight.
+    int _unshown;
+    int ShownGold => SkinControl.I.GetPlayerGold() - _unshown;
+
+    public FinishUI() => UINode = EUINode.UIStory;
 
     public int PassGold => chapterConfig?.ChapterPassGold ?? 0;
 
@@ -62,7 +67,11 @@ public sealed class FinishUI : BaseUI
 
     public override void Awake()
     {
-        if (btn_videoAward != null) VideoButton.Bind(btn_videoAward, VideoGold, StopLamp);
+        if (btn_videoAward?.GetComponent<UIVideoBtn>() is { } video)
+        {
+            video.AddVideoPlayCallBack(VideoGold);
+            video.AddVideoBtnEvent(_ => StopLamp());
+        }
         btn_gold?.AddClick(PlainGold);
         NextBtn?.AddClick(Next);
         var gift = (int)ProgressRewardsType.GiftBox;
@@ -72,13 +81,15 @@ public sealed class FinishUI : BaseUI
         // The gold is that of the level that was played, not of the row at the (already advanced) saved index.
         chapterConfig = GameChapterControl.I.GetGameChapterConfigByChapterLevel(ToolControl.LoopLevel(shown));
         Listen("CloseGiftBoxUI", _ => box?.SetVisible(true));
-        Listen(GlobalEventType.PlayerGoldChange, _ => { if (TextGold.IsAlive()) TextGold!.text = SkinControl.I.GetPlayerGold().ToString(); });
+        Listen(GlobalEventType.PlayerGoldChange, _ => { if (TextGold.IsAlive()) TextGold!.text = ShownGold.ToString(); });
         if (Top != null) ToolControl.I.IsBang(Top);
         var ui = GameFrameEntry.GetModule<UIModule>();
         ui.CloseForName("Vyr_GameSettingUI");
         ui.CloseForName("Vyr_SkinSelectUI");
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
         StarControl.I.GetStar(out firstPass, out star);
+        _unshown = PassGold;
+        SkinControl.I.CreditQuietly(PassGold);
         Passed?.SetVisible(!firstPass);
         UnPass?.SetVisible(firstPass);
         if (firstPass)
@@ -107,6 +118,9 @@ public sealed class FinishUI : BaseUI
         }
         Mask?.SetVisible(false);
         LevelReports.Completed(shown);
+        // The clear is settled: the next level, its stars, its gold and the boxes' progress are saved together,
+        // so a killed process loses at most the level in play.
+        DataManagerPool.Instance.SaveData();
         _ = StarShow(star);
         LevelControl.Instance?.StartAnimation();
     }
@@ -123,7 +137,7 @@ public sealed class FinishUI : BaseUI
     {
         if (text_goldValue.IsAlive()) text_goldValue!.text = PassGold.ToString();
         if (text_videoGoldValue.IsAlive()) text_videoGoldValue!.text = (PassGold * multiple).ToString();
-        if (TextGold.IsAlive()) TextGold!.text = SkinControl.I.GetPlayerGold().ToString();
+        if (TextGold.IsAlive()) TextGold!.text = ShownGold.ToString();
         if (MulText.IsAlive()) MulText!.text = "X" + multiple;
     }
 
@@ -179,22 +193,36 @@ public sealed class FinishUI : BaseUI
         if (Mask.IsAlive() && Mask!.IsVisible()) return;
         Mask?.SetVisible(true);
         ToolControl.GetShowNum(mCurLevel, out _, out int shown);
-        ShopReports.GoldGot(amount, SkinControl.I.GetPlayerGold() + amount, shown);
-        var from = btn_gold.IsAlive() ? new Vector2(btn_gold!.transform.position.X, btn_gold.transform.position.Y) : Vector2.Zero;
-        ToolControl.I.FlyMoney(amount, transform, from, TextGold.IsAlive() ? TextGold!.transform : null, TextGold, SkinControl.I.GetPlayerGold(), true, () =>
+        int before = ShownGold;
+        ShopReports.GoldGot(amount, before + amount, shown);
+        // A video's extra gold is saved as it is won; the flight only shows what is already in the purse.
+        if (amount != _unshown)
         {
+            SkinControl.I.CreditQuietly(amount - _unshown);
+            _unshown = amount;
+            DataManagerPool.Instance.SaveData();
+        }
+        var from = btn_gold.IsAlive() ? new Vector2(btn_gold!.transform.position.X, btn_gold.transform.position.Y) : Vector2.Zero;
+        ToolControl.I.FlyMoney(amount, transform, from, TextGold.IsAlive() ? TextGold!.transform : null, TextGold, before, false, () =>
+        {
+            _unshown = 0;
             Paid = amount;
             Leave();
         });
     }
 
-    void Next() => Leave();
+    // Leaving without a reward hands the clear's gold back.
+    void Next()
+    {
+        SkinControl.I.CreditQuietly(-_unshown);
+        _unshown = 0;
+        Leave();
+    }
 
     void Leave()
     {
         MsgDispatcher.SendMessage(GlobalEventType.ReplaceChapter);
-        SdkGateSetup.ShowBanner();
-        PlayWindows.Open("BannerUI");
+        ToolControl.I.ShowBanner();
         CloseSelf();
         DataManagerPool.Instance.SaveData();
     }
@@ -226,7 +254,10 @@ public sealed class FinishUI : BaseUI
         image_giftBoxPro!.fillAmount = giftBoxProg / 100f;
         if (text_giftBoxPro.IsAlive()) text_giftBoxPro!.text = giftBoxProg + "%";
         int target = giftBoxProg + GiftGain;
-        if (target == 100) ToolControl.I.ShowMask();
+        // A full bar holds the screen until the box has opened over it: leaving during the fill opened the box
+        // over the map (and carried it into the next level).
+        bool opens = target >= 100;
+        if (opens) ToolControl.I.ShowMask();
         var bar = image_giftBoxPro;
         UiKit.FillTo(bar, target / 100f, 1f).OnUpdate(() =>
         {
@@ -234,12 +265,13 @@ public sealed class FinishUI : BaseUI
         }).OnComplete(() =>
         {
             if (text_giftBoxPro.IsAlive()) text_giftBoxPro!.text = target + "%";
-            if (target < 100) return;
+            if (!opens) return;
+            ToolControl.I.CloseMask();
+            if (isClose) return;
             MsgDispatcher.SendMessage(GlobalEventType.OpenGiftBoxUI);
             box?.SetVisible(false);
             if (bar.IsAlive()) bar.fillAmount = 0f;
             if (text_giftBoxPro.IsAlive()) text_giftBoxPro!.text = "0%";
-            ToolControl.I.CloseMask();
         });
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -45,7 +46,6 @@ public sealed class LevelUI : BaseUI
 
     public override void Awake()
     {
-        OwnCanvas.Give(this);
         GameFrameEntry.EnterHomeUI();
         if (Top != null) ToolControl.I.IsBang(Top);
         Listen(GlobalEventType.LevelSceneLoadOver, _ => FadeMask());
@@ -65,7 +65,7 @@ public sealed class LevelUI : BaseUI
             drag.onEndDrag = e => EndDrag(e.position.Y);
         }
         StartGameBtn?.AddClick(StartLevel);
-        if (StartChallengeBtn != null) VideoButton.Bind(StartChallengeBtn, ok => { if (ok) StartLevel(); });
+        StartChallengeBtn?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(ok => { if (ok) StartLevel(); });
         SettingBtn?.AddClick(() =>
         {
             PlayWindows.Open("Vyr_GameSettingUI");
@@ -89,14 +89,14 @@ public sealed class LevelUI : BaseUI
     void FadeMask()
     {
         var img = Mask?.GetComponent<Image>();
-        if (img == null || !Mask!.IsVisible()) { SdkGateSetup.ShowBanner(); PlayWindows.Open("BannerUI"); StartupTiming.MapReady(); return; }
+        if (img == null || !Mask!.IsVisible()) { ToolControl.I.ShowBanner(); StartupTiming.MapReady(); return; }
         // The map takes input once the cover is gone.
         img.raycastTarget = false;
         StartupTiming.MapReady();
         UiKit.FadeTo(img, 0f, 0.5f).OnComplete(() =>
         {
             if (img.IsAlive()) { img.gameObject.SetVisible(false); img.SetAlpha(1f); img.raycastTarget = true; }
-            SdkGateSetup.ShowBanner(); PlayWindows.Open("BannerUI");
+            ToolControl.I.ShowBanner();
         });
     }
 

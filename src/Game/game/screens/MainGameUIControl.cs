@@ -33,7 +33,12 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
 
     public void OnInit()
     {
-        Listen("OpenMainGameUI", p => mainGameUI = UI.Show<Vyr_MainGameUI>(p != null && p.Length > 0));
+        Listen("OpenMainGameUI", p =>
+        {
+            // The gift box belongs to the settlement it opened over: it never covers a board in play.
+            UI.CloseForName("Vyr_GiftBoxUI");
+            mainGameUI = UI.Show<Vyr_MainGameUI>(p != null && p.Length > 0);
+        });
         Listen("OpenGameSetUI", _ => vyr_GameSettingUI = UI.Open(Ns, "Vyr_GameSettingUI", null));
         Listen("OpenGameSkinUI", _ => vyr_SkinSelectUI = UI.Open(Ns, "Vyr_SkinSelectUI", null));
         Listen(GlobalEventType.OpenStageClearUI, _ => Run(StageClear, "stage clear"));
@@ -119,9 +124,9 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
         SdkGateSetup.OnLevelWon();
         MsgDispatcher.SendMessage(GlobalEventType.ChapterNormalSettle, [false]);
         ChallengeChapterControl.I.UpdateChallengeChapterLockState();
+        // Saved by the finish screen as it opens, with the stars and the gold of the clear: a save made here,
+        // before the window has loaded, would hold the next level without them.
         vyr_StageClearUI = UI.Show<FinishUI>();
-        // A level settled is saved at once: a killed process loses at most the level in play.
-        DataManagerPool.Instance.SaveData();
     }
 
     async Task Revive()
@@ -154,7 +159,7 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
             foreach (var rec in ChallengeChapterControl.I.challengeChapterDatas)
             {
                 if (rec.challengeChapterID != id) continue;
-                if (!rec.isChallengeSucceed) ReportManager.Instance?.ReportEvent("ChallengeFirstOverTimes_" + id, "", 0);
+                if (!rec.isChallengeSucceed) Proj_Vyr.Report.ReportManager.ReportEvent(Proj_Vyr.Report.ReportEventDefine.ChallengeFirstOverTimes + id, 0, false);
                 rec.isChallengeSucceed = true;
                 var row = ConfigMgr.Challenge(id);
                 if (row == null) continue;

@@ -137,13 +137,13 @@ public static class ScreenTemplates
         levelText.fontStyle = FontStyle.Bold;
         var start = Pill("StartGameBtn", btnRoot, new Vector2(0, -40), new Vector2(520, 160), Green, "", 64, langKey: "LevelUI.Start");
         var adRoot = Centre("StartADButton", btnRoot, new Vector2(0, -40), new Vector2(520, 160));
-        var adStart = Pill("StartChallengeBtn", adRoot, Vector2.Zero, new Vector2(520, 160), Green, "", 56, video: true, langKey: "LevelUI.Start");
+        var adStart = Pill("StartChallengeBtn", adRoot, Vector2.Zero, new Vector2(520, 160), Green, "", 56, video: true, videoId: VideoRows.MapChallengeStart, langKey: "LevelUI.Start");
         var mask = Fill(Full("Mask", root), Hex(0xBDE6DC), null, true);
         o.Add("TouchBG", touch.gameObject, "EventTrigger").Add("Top", top.gameObject, "RectTransform").Add("GoldNumText", gold.gameObject, "Text")
             .Add("SettingBtn", setting.gameObject, "Button").Add("SkinBtn", skin.gameObject, "Button").Add("StartGameBtn", start.gameObject, "Button")
             .Add("TaskBtn", task.gameObject, "Button").Add("Mask", mask.gameObject, "Image").Add("LevelText", levelText.gameObject, "Text")
             .Add("BtnRoot", btnRoot.gameObject, "GameObject").Add("StartADButton", adRoot.gameObject, "GameObject")
-            .Add("StartChallengeBtn", adStart.gameObject, "PelmVideoBtn").Add("RedPoint", red.gameObject, "GameObject");
+            .Add("StartChallengeBtn", adStart.gameObject, "UIVideoBtn").Add("RedPoint", red.gameObject, "GameObject");
         return root.gameObject;
     }
 
@@ -182,8 +182,8 @@ public static class ScreenTemplates
         light.SetAsLastSibling();
         var mulText = Label("MulText", panel.transform, new Vector2(300, -150), new Vector2(200, 70), "X0", 44, Accent, false);
         var videoRoot = Centre("btn_videoGold", panel.transform, new Vector2(0, -240), new Vector2(620, 150));
-        var video = Pill("btn_videoAward", videoRoot, Vector2.Zero, new Vector2(620, 150), Green, "", 56, video: true);
-        var videoValue = video.GetComponentInChildren<Text>()!;
+        var video = Pill("btn_videoAward", videoRoot, Vector2.Zero, new Vector2(620, 150), Green, "", 56, video: true, videoId: VideoRows.FinishGold);
+        var videoValue = video.GetComponentInChildren<Text>(true)!;
         videoValue.gameObject.name = "text_videoGoldValue";
         var plain = Pill("btn_gold", panel.transform, new Vector2(0, -420), new Vector2(460, 130), Blue, "", 52);
         var plainValue = plain.GetComponentInChildren<Text>()!;
@@ -192,7 +192,7 @@ public static class ScreenTemplates
         var next = Pill("NextBtn", root, new Vector2(0, -700), new Vector2(360, 100), Grey, "", 40, langKey: "FinishUI.Next");
         var mask = Fill(Full("Mask", root), new Color(0, 0, 0, 0), null, true);
         o.Add("image_giftBoxPro", bar.gameObject, "Image").Add("Lamp", lamp.gameObject, "GameObject").Add("text_giftBoxPro", barText.gameObject, "Text")
-            .Add("btn_gold", plain.gameObject, "Button").Add("btn_videoGold", videoRoot.gameObject, "GameObject").Add("btn_videoAward", video.gameObject, "PelmVideoBtn")
+            .Add("btn_gold", plain.gameObject, "Button").Add("btn_videoGold", videoRoot.gameObject, "GameObject").Add("btn_videoAward", video.gameObject, "UIVideoBtn")
             .Add("StarRoot", stars.gameObject, "RectTransform").Add("text_videoGoldValue", videoValue.gameObject, "Text").Add("text_goldValue", plainValue.gameObject, "Text")
             .Add("box", box.gameObject, "GameObject").Add("image_giftBoxProBg", barBg, "GameObject").Add("TextGold", gold.gameObject, "Text")
             .Add("Mask", mask.gameObject, "GameObject").Add("Light", light.gameObject, "RectTransform").Add("MulText", mulText.gameObject, "Text")
@@ -240,9 +240,9 @@ public static class ScreenTemplates
         count.fillAmount = 1f;
         Label("Plus", clock.transform, Vector2.Zero, new Vector2(260, 260), "+", 120, Color.white, true);
         var tips = Label("text_stepNumberTips", panel.transform, new Vector2(0, -40), new Vector2(760, 120), "", 44, Ink);
-        var go = Pill("btn_GameContinue", panel.transform, new Vector2(0, -190), new Vector2(560, 140), Green, "", 52, video: true, langKey: "Revive.Continue");
+        var go = Pill("btn_GameContinue", panel.transform, new Vector2(0, -190), new Vector2(560, 140), Green, "", 52, video: true, videoId: VideoRows.Revive, langKey: "Revive.Continue");
         var giveUp = Pill("btn_GiveUp", panel.transform, new Vector2(0, -330), new Vector2(360, 100), Grey, "", 40, langKey: "Revive.GiveUp");
-        Outlets(root.gameObject).Add("text_stepNumberTips", tips.gameObject, "Text").Add("btn_GameContinue", go.gameObject, "PelmVideoBtn")
+        Outlets(root.gameObject).Add("text_stepNumberTips", tips.gameObject, "Text").Add("btn_GameContinue", go.gameObject, "UIVideoBtn")
             .Add("btn_GiveUp", giveUp.gameObject, "Button").Add("image_CountDown", count.gameObject, "Image");
         return root.gameObject;
     }
@@ -278,10 +278,10 @@ public static class ScreenTemplates
         Label("Fuse", body.transform, new Vector2(70, 110), new Vector2(100, 100), "✸", 70, Orange.top, true);
         var bar = Bar("ProgressImg", panel.transform, new Vector2(0, -40), new Vector2(620, 50), StarGrey, Orange.top);
         bar.fillAmount = 1f;
-        var revive = Pill("ReviveBtn", panel.transform, new Vector2(0, -180), new Vector2(560, 140), Green, "", 52, video: true, langKey: "Bomb.Defuse");
+        var revive = Pill("ReviveBtn", panel.transform, new Vector2(0, -180), new Vector2(560, 140), Green, "", 52, video: true, videoId: VideoRows.BombDefuse, langKey: "Bomb.Defuse");
         var close = Pill("CloseBtn", panel.transform, new Vector2(0, -320), new Vector2(360, 100), Grey, "", 40, langKey: "Revive.GiveUp");
         var mask = Fill(Full("Mask", root), new Color(0, 0, 0, 0), null, false);
-        Outlets(root.gameObject).Add("ProgressImg", bar.gameObject, "Image").Add("ReviveBtn", revive.gameObject, "PelmVideoBtn")
+        Outlets(root.gameObject).Add("ProgressImg", bar.gameObject, "Image").Add("ReviveBtn", revive.gameObject, "UIVideoBtn")
             .Add("CloseBtn", close.gameObject, "Button").Add("Mask", mask.gameObject, "GameObject");
         return root.gameObject;
     }
@@ -314,9 +314,9 @@ public static class ScreenTemplates
         title.fontStyle = FontStyle.Bold;
         var cond = Label("text_condition", panel.transform, new Vector2(0, 140), new Vector2(760, 120), "", 44, Ink);
         var award = Award(panel.transform, new Vector2(0, 10));
-        var take = Pill("btn_Challenge", panel.transform, new Vector2(0, -170), new Vector2(560, 140), Green, "", 52, video: true, langKey: "Challenge.Start");
+        var take = Pill("btn_Challenge", panel.transform, new Vector2(0, -170), new Vector2(560, 140), Green, "", 52, video: true, videoId: VideoRows.ChallengeStart, langKey: "Challenge.Start");
         var cancel = Pill("btn_cancel", panel.transform, new Vector2(0, -320), new Vector2(360, 100), Grey, "", 40, langKey: "Challenge.Skip");
-        Outlets(root.gameObject).Add("text_goldValue", gold.gameObject, "Text").Add("btn_Challenge", take.gameObject, "PelmVideoBtn")
+        Outlets(root.gameObject).Add("text_goldValue", gold.gameObject, "Text").Add("btn_Challenge", take.gameObject, "UIVideoBtn")
             .Add("text_condition", cond.gameObject, "Text").Add("text_awardValue", award.gameObject, "Text").Add("btn_cancel", cancel.gameObject, "Button")
             .Add("Tittle", title.gameObject, "Text").Add("LvText", lv.gameObject, "Text").Add("SettingBtn", setting.gameObject, "Button").Add("Top", top.gameObject, "RectTransform");
         return root.gameObject;
@@ -351,12 +351,12 @@ public static class ScreenTemplates
         LangLabel("Lost", panel.transform, new Vector2(0, 220), new Vector2(760, 100), "Challenge.Failed", 52, Ink).fontStyle = FontStyle.Bold;
         var award = Award(panel.transform, new Vector2(0, 80));
         var restRoot = Centre("RestChallengeVideoBtn", panel.transform, new Vector2(0, -100), new Vector2(560, 140));
-        var video = Pill("btn_RestChallengeVideo", restRoot, Vector2.Zero, new Vector2(560, 140), Green, "", 52, video: true, langKey: "Challenge.Retry");
+        var video = Pill("btn_RestChallengeVideo", restRoot, Vector2.Zero, new Vector2(560, 140), Green, "", 52, video: true, videoId: VideoRows.ChallengeRetry, langKey: "Challenge.Retry");
         var rest = Pill("RestBtn", panel.transform, new Vector2(0, -100), new Vector2(560, 140), Green, "", 52, langKey: "Challenge.Retry");
         var cont = Pill("btn_Continue", panel.transform, new Vector2(0, -260), new Vector2(360, 100), Grey, "", 40, langKey: "Challenge.Skip");
         Outlets(root.gameObject).Add("text_goldValue", gold.gameObject, "Text").Add("btn_Continue", cont.gameObject, "Button")
             .Add("RestChallengeVideoBtn", restRoot.gameObject, "GameObject").Add("text_awardValue", award.gameObject, "Text")
-            .Add("btn_RestChallengeVideo", video.gameObject, "PelmVideoBtn").Add("Top", top.gameObject, "RectTransform")
+            .Add("btn_RestChallengeVideo", video.gameObject, "UIVideoBtn").Add("Top", top.gameObject, "RectTransform")
             .Add("RestBtn", rest.gameObject, "Button");
         return root.gameObject;
     }

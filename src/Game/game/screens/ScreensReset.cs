@@ -19,7 +19,6 @@ internal static class ScreensReset
         ToolControl.I.mIsFlying = false;
         MineGameMain.EnterGame = false;
         LevelControl.Instance = null;
-        VideoButton.TimeoutSeconds = 90f;
         StartupTiming.ResetForTests();
     }
 }

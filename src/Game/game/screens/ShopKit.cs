@@ -26,13 +26,20 @@ namespace Proj_Vyr.UI.MainMenu
         static void DefaultModel(string path, Action<GameObject?> done) =>
             ResLoadHelper.LoadPrefab(path, info => done(info?.LoadAsset<GameObject>(BundleNaming.LastSegment(path))));
 
-        public static Action<bool> Banner = show =>
-        {
-            if (show) AdsManager.Instance?.ShowBanner();
-            else AdsManager.Instance?.HideBanner();
-        };
+        public static Action<bool> Banner = DefaultBanner;
 
-        static void DefaultVideo(GameObject button, Action<bool> done) => VideoButton.Bind(button, done);
+        // Shown again through the level gate, as every screen's banner is.
+        static void DefaultBanner(bool show)
+        {
+            if (show) ToolControl.I.ShowBanner();
+            else ToolControl.I.CloseBanner();
+        }
+
+        static void DefaultVideo(GameObject button, Action<bool> done)
+        {
+            if (button.GetComponent<UIVideoBtn>() is { } video) video.AddVideoPlayCallBack(done);
+            else CLog.Error("no rewarded-video button on " + button.name);
+        }
 
         static void DefaultFlight(Vector3 from, Text? target, int gold, int startCount, Action done) =>
             ToolControl.I.FlyMoney(gold, null, new Vector2(from.X, from.Y), target.IsAlive() ? target!.transform : null, target, startCount, true, done);
@@ -43,11 +50,7 @@ namespace Proj_Vyr.UI.MainMenu
             LoadModel = DefaultModel;
             ShopKit.ForgetAtlases();
             FlyCoins = DefaultFlight;
-            Banner = show =>
-            {
-                if (show) AdsManager.Instance?.ShowBanner();
-                else AdsManager.Instance?.HideBanner();
-            };
+            Banner = DefaultBanner;
         }
     }
 
@@ -103,6 +106,13 @@ namespace Proj_Vyr.UI.MainMenu
             var root = model.transform;
             root.localScale = Vector3.One;
             root.localPosition = Vector3.Zero;
+            // Renderers under a canvas draw by their own sorting: put them just above the window that shows them.
+            if (GameFramework.EffectSorting.FindCanvasAbove(root) is var (layer, order))
+                foreach (var r in model.GetComponentsInChildren<Renderer>(true))
+                {
+                    r.sortingLayerName = layer;
+                    r.sortingOrder = order + 1;
+                }
             // A model made under a hidden parent has not woken yet: its generated meshes are not there.
             foreach (var shape in model.GetComponentsInChildren<PrimitiveMesh>(true))
                 if (shape.GetComponent<MeshFilter>()?.sharedMesh == null) shape.Apply();
@@ -225,13 +235,13 @@ namespace Proj_Vyr.UI.MainMenu
         }
 
         /// <summary>A pill button with a white outlined caption; a video button carries a play mark at its left.</summary>
-        public static Button Pill(string name, Transform parent, Vector2 position, Vector2 size, Color colour, string caption, bool video = false, int fontSize = 44)
+        public static Button Pill(string name, Transform parent, Vector2 position, Vector2 size, Color colour, string caption, bool video = false, int fontSize = 44, int videoId = 0)
         {
             var img = Node(name, parent, position, size).gameObject.AddComponent<Image>();
             img.sprite = PillShape;
             img.type = Image.Type.Sliced;
             img.color = colour;
-            var b = img.gameObject.AddComponent<Button>();
+            Button b = videoId > 0 ? UIVideoBtn.Add<UIVideoBtn>(img.gameObject, videoId) : img.gameObject.AddComponent<Button>();
             b.targetGraphic = img;
             float left = 0;
             if (video)

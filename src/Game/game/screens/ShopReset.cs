@@ -13,7 +13,6 @@ namespace Proj_Vyr.UI.MainMenu
 
         internal static void Reset()
         {
-            RewardBoxes.Reset();
             TimeService.Reset();
             ShopHooks.Reset();
             TaskControl.I.Reset();

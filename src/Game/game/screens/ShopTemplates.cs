@@ -69,7 +69,7 @@ namespace Proj_Vyr.UI.MainMenu
             var cell = SkinCell(content);
 
             var videoHolder = Node("GoldAwardVideoBtn", panel.transform, new Vector2(-240, -370), new Vector2(420, 130));
-            var video = Pill("btn_GoldAwardVideo", videoHolder, Vector2.Zero, new Vector2(420, 130), Blue, "+100", video: true);
+            var video = Pill("btn_GoldAwardVideo", videoHolder, Vector2.Zero, new Vector2(420, 130), Blue, "+100", video: true, videoId: VideoRows.SkinGold);
             var videoValue = Caption(video);
             var buy = Pill("btn_buy", panel.transform, new Vector2(240, -370), new Vector2(420, 130), Green, "500");
             var price = Caption(buy);
@@ -85,7 +85,7 @@ namespace Proj_Vyr.UI.MainMenu
             mask.gameObject.SetActive(false);
 
             o.Add("ScrollView", scroll.gameObject, "ScrollRect").Add("SkinItem", cell, "GameObject").Add("GoldAwardVideoBtn", videoHolder.gameObject, "GameObject")
-                .Add("btn_GoldAwardVideo", video.gameObject, "Button").Add("text_getGoldValue", videoValue.gameObject, "Text")
+                .Add("btn_GoldAwardVideo", video.gameObject, "UIVideoBtn").Add("text_getGoldValue", videoValue.gameObject, "Text")
                 .Add("btn_buy", buy.gameObject, "Button").Add("text_price", price.gameObject, "Text").Add("Content", content.gameObject, "GridLayoutGroup")
                 .Add("btn_Close", close.gameObject, "Button").Add("text_tips", tips.gameObject, "Text").Add("Mask", mask.gameObject, "Image")
                 .Add("text_gold", gold.gameObject, "Text");
@@ -131,9 +131,9 @@ namespace Proj_Vyr.UI.MainMenu
             Keyed(Label("caption", timeBar.transform, new Vector2(-120, 0), new Vector2(400, 70), "", 36, Ink), "Task.NextDay");
             var time = Label("TimeText", timeBar.transform, new Vector2(200, 0), new Vector2(240, 70), "00:00:00", 42, Accent);
             var ad = Node("ADRoot", panel.transform, new Vector2(0, -520), new Vector2(520, 140));
-            var refresh = Pill("RefreshBtn", ad, Vector2.Zero, new Vector2(500, 130), Blue, "", video: true);
+            var refresh = Pill("RefreshBtn", ad, Vector2.Zero, new Vector2(500, 130), Blue, "", video: true, videoId: VideoRows.TaskRefresh);
             Keyed(Caption(refresh), "Task.Refresh");
-            o.Add("TimeText", time.gameObject, "Text").Add("HomeBtn", home.gameObject, "Button").Add("RefreshBtn", refresh.gameObject, "Button")
+            o.Add("TimeText", time.gameObject, "Text").Add("HomeBtn", home.gameObject, "Button").Add("RefreshBtn", refresh.gameObject, "UIVideoBtn")
                 .Add("Content", content.gameObject, "VerticalLayoutGroup").Add("TaskItem", row, "GameObject").Add("Top", top.gameObject, "RectTransform")
                 .Add("GoldNumText", gold.gameObject, "Text").Add("ADRoot", ad.gameObject, "GameObject");
             return root.gameObject;
@@ -197,7 +197,7 @@ namespace Proj_Vyr.UI.MainMenu
             opening.gameObject.SetActive(false);
             var gift = Box("Gift", panel.transform, new Vector2(0, 120), 400, Accent, Gold, false);
             var receive = Node("ReceiveVideoBtn", gift, new Vector2(0, -340), new Vector2(520, 140));
-            var video = Pill("btn_ReceiveGiftVideo", receive, Vector2.Zero, new Vector2(520, 140), Blue, "", video: true);
+            var video = Pill("btn_ReceiveGiftVideo", receive, Vector2.Zero, new Vector2(520, 140), Blue, "", video: true, videoId: VideoRows.GiftBox);
             Keyed(Caption(video), "Gift.Open");
             var award = Node("Award", panel.transform, Vector2.Zero, new Vector2(900, 1100));
             var model = Node("modelTrasnParent", award, new Vector2(0, 120), new Vector2(400, 400));
@@ -210,7 +210,7 @@ namespace Proj_Vyr.UI.MainMenu
             var giveUp = Pill("btn_GiveUp", root, new Vector2(0, -700), new Vector2(360, 110), Grey, "", fontSize: 40);
             Keyed(Caption(giveUp), "Gift.GiveUp");
             o.Add("btn_GiveUp", giveUp.gameObject, "Button").Add("ReceiveVideoBtn", receive.gameObject, "GameObject")
-                .Add("btn_ReceiveGiftVideo", video.gameObject, "Button").Add("Gift", gift.gameObject, "GameObject").Add("Award", award.gameObject, "GameObject")
+                .Add("btn_ReceiveGiftVideo", video.gameObject, "UIVideoBtn").Add("Gift", gift.gameObject, "GameObject").Add("Award", award.gameObject, "GameObject")
                 .Add("btn_use", use.gameObject, "Button").Add("text_awardTips", tips.gameObject, "Text")
                 .Add("Vyr_Effect_lihedakai", opening.gameObject, "GameObject").Add("Vyr_Effect_lihedaiji", waiting.gameObject, "GameObject")
                 .Add("modelTrasnParent", model.gameObject, "Transform").Add("text_use", useText.gameObject, "Text").Add("Top", top.gameObject, "RectTransform")
@@ -232,14 +232,14 @@ namespace Proj_Vyr.UI.MainMenu
             layout.childAlignment = TextAnchor.MiddleCenter;
             var chest = Chest(boxes);
             var keyHolder = Node("KeyAwardVideoBtn", panel.transform, new Vector2(0, -300), new Vector2(520, 140));
-            var video = Pill("btn_KeyAwardVideo", keyHolder, Vector2.Zero, new Vector2(520, 140), Blue, "", video: true);
+            var video = Pill("btn_KeyAwardVideo", keyHolder, Vector2.Zero, new Vector2(520, 140), Blue, "", video: true, videoId: VideoRows.TreasureKey);
             Keyed(Caption(video), "Treasure.Key");
             var videoGold = Label("text_getGoldValue", keyHolder, new Vector2(0, 100), new Vector2(400, 60), "", 36, Ink);
             var cancel = Pill("btn_Cancel", root, new Vector2(0, -720), new Vector2(360, 110), Grey, "", fontSize: 40);
             Keyed(Caption(cancel), "Treasure.Leave");
             var close = Pill("btn_Close", panel.transform, new Vector2(0, -300), new Vector2(480, 140), Green, "");
             Keyed(Caption(close), "Treasure.Continue");
-            o.Add("KeyAwardVideoBtn", keyHolder.gameObject, "GameObject").Add("btn_KeyAwardVideo", video.gameObject, "Button")
+            o.Add("KeyAwardVideoBtn", keyHolder.gameObject, "GameObject").Add("btn_KeyAwardVideo", video.gameObject, "UIVideoBtn")
                 .Add("text_getGoldValue", videoGold.gameObject, "Text").Add("TreasureBox", boxes.gameObject, "HorizontalLayoutGroup")
                 .Add("text_keyTips", keyTips.gameObject, "Text").Add("TreasureBoxItem", chest, "GameObject").Add("text_goldValue", gold.gameObject, "Text")
                 .Add("btn_Cancel", cancel.gameObject, "Button").Add("btn_Close", close.gameObject, "Button").Add("Top", top.gameObject, "RectTransform");

@@ -1,4 +1,5 @@
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -7,8 +8,6 @@ namespace Proj_Vyr.UI.MainMenu;
 public sealed class MaskUI : BaseUI
 {
     public MaskUI() => UINode = EUINode.UIMessage;
-
-    public override void Awake() => OwnCanvas.Give(this);
 }
 
 /// <summary>Where the native banner shows on the phone; empty on the desktop.</summary>
@@ -33,7 +32,6 @@ public sealed class Vyr_UniversalTipsUI : BaseUI
 
     public override void Awake()
     {
-        OwnCanvas.Give(this);
         btn_Confirm?.AddClick(CloseSelf);
     }
 
@@ -64,9 +62,9 @@ public sealed class Vyr_ReviveGameUI : BaseUI
 
     public override void Awake()
     {
-        if (btn_GameContinue != null) VideoButton.Bind(btn_GameContinue, Continue);
+        btn_GameContinue?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(Continue);
         btn_GiveUp?.AddClick(() => MsgDispatcher.SendMessage(GlobalEventType.OpenGameFailureUI));
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
     }
 
     public override void Refresh()
@@ -79,7 +77,8 @@ public sealed class Vyr_ReviveGameUI : BaseUI
     void Continue(bool ok)
     {
         if (!ok) return;
-        PelmSDK.AdsManager.Instance?.ShowBanner(1, true);
+        // Through the level gate like every other banner: no advert below the banner level.
+        ToolControl.I.ShowBanner();
         GameChapterControl.I.SetChapterStepNumber(ConfigMgr.Instance.settingConfig?.ReviveGetStepNumber ?? 5);
         CloseSelf();
     }
@@ -139,7 +138,7 @@ public sealed class Vyr_GameFailureUI : BaseUI
         btn_Share?.AddClick(Share);
         ToolControl.GetShowNum(GameChapterControl.I.SeleceLevel, out _, out int shown);
         LevelReports.Failed(shown);
-        PlayWindows.Hide("BannerUI");
+        ToolControl.I.CloseBanner();
         selectID = LevelControl.Instance?.StartAnimation() ?? GameChapterControl.I.SeleceLevel;
     }
 
@@ -161,7 +160,7 @@ public sealed class Vyr_GameFailureUI : BaseUI
         GameChapterControl.I.SeleceLevel = selectID;
         LevelControl.Instance?.RetryLevel();
         CloseSelf();
-        PlayWindows.Open("BannerUI");
+        ToolControl.I.ShowBanner();
     }
 
     public override void Dispose()
@@ -194,7 +193,7 @@ public sealed class BombUI : BaseUI
     {
         Mask?.SetVisible(false);
         _countdown = UpdateManager.Instance.StartCoroutine(Countdowns.Run(ProgressImg, 1f, Mask));
-        if (ReviveBtn != null) VideoButton.Bind(ReviveBtn, ok =>
+        ReviveBtn?.GetComponent<UIVideoBtn>()?.AddVideoPlayCallBack(ok =>
         {
             if (!ok) return;
             CloseSelf();

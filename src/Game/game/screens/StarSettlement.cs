@@ -118,8 +118,10 @@ public static class CoinFlight
         if (f.r.addMoney) SkinControl.I.AddPlayerGold(share, true, 0);
         else
         {
+            // Gold already in the purse: the coin lands with its sound and the counter catches up.
             f.shownGold += share;
             if (f.r.goldText.IsAlive()) f.r.goldText!.text = f.shownGold.ToString();
+            if (share >= 1) tools.PlayAudio((int)AudioCompositeType.Parallel, AudioDefine.getGold);
         }
         if (f.count == f.total) Finish(tools, f.r);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using PelmSDK;
 using GameFramework;
 
 namespace Proj_Vyr.UI.MainMenu;
@@ -236,13 +237,16 @@ public static class UiKit
         return t;
     }
 
-    /// <summary>A pill button with a white outlined caption; <paramref name="video"/> adds the play mark at its left.</summary>
+    /// <summary>
+    /// A pill button with a white outlined caption; <paramref name="video"/> adds the play mark at its left, and
+    /// with a row of the video-button table the button is that row's rewarded-video button.
+    /// </summary>
     public static Button Pill(string name, Transform parent, Vector2 pos, Vector2 size, (Color top, Color bottom) face, string caption,
-        int fontSize = 40, bool video = false, string? langKey = null)
+        int fontSize = 40, bool video = false, string? langKey = null, int videoId = 0)
     {
         var rt = Centre(name, parent, pos, size);
         var img = Fill(rt, face.top, PillSprite, true);
-        var b = rt.gameObject.AddComponent<Button>();
+        Button b = videoId > 0 ? UIVideoBtn.Add<UIVideoBtn>(rt.gameObject, videoId) : rt.gameObject.AddComponent<Button>();
         b.targetGraphic = img;
         float shift = video ? size.Y * 0.35f : 0f;
         var label = langKey != null
@@ -324,22 +328,4 @@ public static class UiKit
         Tween.To(() => g.color.a, v => { if (g.IsAlive()) { var c = g.color; c.a = v; g.color = c; } }, alpha, duration);
 
     public static UIOutlet Outlets(GameObject root) => root.AddComponent<UIOutlet>();
-}
-
-/// <summary>
-/// Windows of the layers above the window layer draw on a canvas of their own, sorted above every window,
-/// so their texts and images keep their order over the screens below.
-/// </summary>
-public static class OwnCanvas
-{
-    public static void Give(BaseUI window)
-    {
-        var go = window.gameObject;
-        if (!go.IsAlive()) return;
-        var canvas = go!.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
-        canvas.overrideSorting = true;
-        canvas.sortingLayerName = "UIWindow";
-        canvas.sortingOrder = 1000 + 10 * (int)window.UINode;
-        if (go.GetComponent<GraphicRaycaster>() == null) go.AddComponent<GraphicRaycaster>();
-    }
 }

@@ -67,8 +67,6 @@ namespace Proj_Vyr.UI.MainMenu
                 return;
             }
             MsgDispatcher.SendMessage(GlobalEventType.OpenGiftBoxReward);
-            // Nobody else opens the box in this build: open it here when no one answered.
-            if (skinConfig == null) RewardBoxes.OpenGift();
         }
 
         IEnumerator After(float seconds, Action then)

@@ -89,7 +89,6 @@ namespace Proj_Vyr.UI.MainMenu
         public override void Awake()
         {
             action = GetArg<Action>(0);
-            RewardBoxes.Treasure.StartFill();
             if (Get("btn_KeyAwardVideo") is { } video) ShopHooks.BindVideo(video, OnVideo);
             Get<Button>("btn_Cancel")?.onClick.AddListener(Leave);
             Get<Button>("btn_Close")?.onClick.AddListener(Leave);
@@ -127,7 +126,6 @@ namespace Proj_Vyr.UI.MainMenu
             isOwnTreasureBoxKey = false;
             curOpenTreasureBox = chest;
             MsgDispatcher.SendMessage(GlobalEventType.OpenTreasureBoxReward);
-            if (curOpenTreasureBox is { isOpen: false }) RewardBoxes.OpenTreasure();
         }
 
         void OnReward(object?[]? args)

@@ -55,6 +55,25 @@ public class AppSettingTests
         Assert.Contains(host.Logs, l => l.message.StartsWith("加载工程配置表成功"));
     }
 
+    [Theory]
+    [InlineData("https://time.example.org", "https://time.example.org")]
+    [InlineData("http://127.0.0.1:8080/", "http://127.0.0.1:8080/")]
+    [InlineData("", "")]
+    [InlineData("file:///etc/passwd", "")]
+    [InlineData("time.example.org", "")]
+    [InlineData("https://time.example.org/?x=1", "")]
+    public void The_shipped_time_service_host_is_taken_only_when_it_is_a_web_address(string shipped, string taken)
+    {
+        using var host = TestHost.Boot();
+        AppSetting.TimeServiceHost = "";
+        var path = Path.Combine(host.DataDir, "ProjectSetting.json");
+        File.WriteAllText(path, "{\"langLibrary\":4,\"defaultLang\":2,\"timeServiceHost\":\"" + shipped + "\"}");
+        AppSetting.ProjectSettingPath = path;
+        Drain(AppSetting.LoadProjectSetting());
+        Assert.Equal(taken, AppSetting.TimeServiceHost);
+        Assert.Equal(shipped != taken, host.Logs.Any(l => l.type == LogType.Error));
+    }
+
     [Fact]
     public void MineGameName_before_a_choice_is_the_second_last_folder_of_the_data_path()
     {

@@ -145,7 +145,7 @@ public class UserDataPrefsTests
         File.CreateSymbolicLink(FilePath + ".tmp", "/dev/full");
         GlobalData.Day = 2;
         UserDataPrefs.OnSave();
-        Assert.Contains("UserData.txt could not be saved", Assert.Single(host.Errors()));
+        Assert.StartsWith(Engine.SaveHealth.NotSavingLine + ": " + FilePath, Assert.Single(host.Errors()));
         Assert.Equal(before, File.ReadAllText(FilePath));
     }
 

@@ -51,11 +51,30 @@ public sealed class ServiceTests : IDisposable
         Assert.Equal(1, stars.SelectLevelStar());
     }
 
+    [Fact]
+    public void Loading_gives_every_table_level_an_entry_and_filling_runs_past_the_table()
+    {
+        ConfigMgr.Instance.dicGameChapter.Clear();
+        foreach (int id in new[] { 1, 2, 3 }) ConfigMgr.Instance.dicGameChapter[id] = new GameChapterConfig { ChapterID = id };
+        LocalDataFile.SaveText(nameof(StarModel), "{\"mDataList\":[{\"ID\":2,\"StarNum\":2}]}");
+        var m = new StarModel();
+        m.OnInit();
+        Assert.Equal(new[] { (2, 2), (1, 0), (3, 0) }, m.mData.mDataList.Select(e => (e.ID, e.StarNum)));
+
+        var chapter = new GameChapterDataManager();
+        chapter.chapterJsonData.curChapterLevel = 5; // beyond the table's three levels
+        GameChapterControl.I.chapterDataManager = chapter;
+        GameChapterControl.I.MaxLevel = 3;
+        StarControl.I.RefreshStar();
+        Assert.Equal(3, StarControl.I.StarNum(4));
+    }
+
     [Theory]
     [InlineData("{\"mDataList\":[{\"ID\":2,\"StarNum\":3},{\"ID\":105,\"StarNum\":1}]}")]
     [InlineData("{\"starDatas\":[{\"level\":2,\"star\":3},{\"level\":105,\"star\":1}]}")] // the first layout, read once
     public void Stars_are_read_from_either_layout_and_written_in_the_current_one(string saved)
     {
+        ConfigMgr.Instance.dicGameChapter.Clear(); // the layouts alone, without the table's 0-star entries
         LocalDataFile.SaveText(nameof(StarModel), saved);
         var m = new StarModel();
         m.OnInit();
@@ -79,7 +98,8 @@ public sealed class ServiceTests : IDisposable
         LocalDataFile.SaveText(nameof(StarModel), saved);
         var m = new StarModel();
         m.OnInit();
-        Assert.Empty(m.DataDic);
+        Assert.Equal(70, m.DataDic.Count); // the fresh record: each table level at 0 stars
+        Assert.All(m.DataDic.Values, e => Assert.Equal(0, e.StarNum));
         var folder = Path.GetDirectoryName(LocalDataFile.GetPath(nameof(StarModel)))!;
         Assert.Single(Directory.GetFiles(folder), f => f.Contains(nameof(StarModel) + ".txt.bad-"));
         Assert.Contains(_host.Errors(), e => e.Contains(nameof(StarModel)) && e.Contains("set aside"));
@@ -158,8 +178,8 @@ public sealed class ServiceTests : IDisposable
 
         var progress = new ProgressRewardsDataManager();
         progress.OnInit();
-        progress.Item((int)ProgressRewardsType.TreasureBox).rewardsProgress += 3;
-        Assert.Equal(3, Reload(progress).Item((int)ProgressRewardsType.TreasureBox).rewardsProgress);
+        progress.Box(ProgressRewardsType.TreasureBox)!.rewardsProgress += 3;
+        Assert.Equal(3, Reload(progress).Box(ProgressRewardsType.TreasureBox)!.rewardsProgress);
     }
 
     [Theory]
@@ -170,9 +190,35 @@ public sealed class ServiceTests : IDisposable
         LocalDataFile.SaveText(nameof(ProgressRewardsDataManager), saved);
         var progress = new ProgressRewardsDataManager();
         progress.OnInit();
-        Assert.Equal((7, 0), (progress.Item((int)ProgressRewardsType.GiftBox).rewardsProgress, progress.Item((int)ProgressRewardsType.TreasureBox).rewardsProgress));
+        Assert.Equal((7, 0), (progress.Box(ProgressRewardsType.GiftBox)!.rewardsProgress, progress.Box(ProgressRewardsType.TreasureBox)!.rewardsProgress));
         progress.OnSave();
         Assert.StartsWith("{\"rewardsDatas\":[{\"rewardItemsType\":1,\"rewardsProgress\":7}", LocalDataFile.ReadText(nameof(ProgressRewardsDataManager)));
         Assert.Empty(_host.Errors());
+    }
+
+    [Fact]
+    public void A_fresh_record_holds_both_boxes_in_the_order_of_their_kinds()
+    {
+        var progress = new ProgressRewardsDataManager();
+        progress.OnInit();
+        progress.OnSave();
+        Assert.Equal("{\"rewardsDatas\":[{\"rewardItemsType\":0,\"rewardsProgress\":0},{\"rewardItemsType\":1,\"rewardsProgress\":0}]}",
+            LocalDataFile.ReadText(nameof(ProgressRewardsDataManager)));
+    }
+
+    [Theory]
+    [InlineData(ProgressRewardsType.GiftBox, 90, 10, 0, false)]
+    [InlineData(ProgressRewardsType.GiftBox, 85, 10, 95, false)]
+    [InlineData(ProgressRewardsType.TreasureBox, 29, 1, 30, true)]
+    [InlineData(ProgressRewardsType.TreasureBox, 28, 1, 29, false)]
+    public void Boxes_add_progress_by_their_own_rule(ProgressRewardsType type, int start, int add, int stored, bool fill)
+    {
+        var progress = new ProgressRewardsDataManager();
+        progress.OnInit();
+        var box = progress.Box(type)!;
+        box.rewardsProgress = start;
+        box.AddRewardProgress(add);
+        Assert.Equal(stored, box.rewardsProgress);
+        if (box is TreasureBox t) Assert.Equal(fill ? (3, 0) : (0, 0), (t.openCount, t.skinCount));
     }
 }

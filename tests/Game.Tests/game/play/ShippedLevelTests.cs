@@ -17,6 +17,7 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
     static string Baked => Path.Combine(Assets, "BundleRes", "Prefabs", "LevelPrefabs");
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void Every_level_is_cleared_by_its_solution_within_its_limits()
     {
         using var host = TestHost.Boot();
@@ -56,13 +57,24 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
         Assert.Empty(failures);
     }
 
-    [Fact]
-    public void Teaching_levels_and_a_sample_clear_at_every_pace() =>
-        ClearAtPaces(s => s.challenge ? s.id % 10 == 0 : s.id <= 8 || s.id % 10 == 0, _ => PlayPace.All);
+    /// <summary>Each pace of <see cref="PlayPace.All"/> by its description, so a failure names it.</summary>
+    public static TheoryData<string> Paces() => new(PlayPace.All.Select(p => p.ToString()));
 
-    [Fact]
-    public void Every_other_level_clears_at_every_pace() =>
-        ClearAtPaces(s => s.challenge ? s.id % 10 != 0 : s.id > 8 && s.id % 10 != 0, _ => PlayPace.All);
+    // The teaching levels and a few far apart: quick enough for every run; the rest is a slow sweep.
+    static bool InSample(LevelSolution s) => s.challenge ? s.id == 110 : s.id <= 8 || s.id % 50 == 0;
+
+    static PlayPace[] Named(string pace) => [PlayPace.All.Single(p => p.ToString() == pace)];
+
+    [Theory]
+    [MemberData(nameof(Paces))]
+    public void Teaching_levels_and_a_sample_clear_at_the_pace(string pace) =>
+        ClearAtPaces(InSample, _ => Named(pace));
+
+    [Theory]
+    [MemberData(nameof(Paces))]
+    [Trait("Category", "Slow")]
+    public void Every_other_level_clears_at_the_pace(string pace) =>
+        ClearAtPaces(s => !InSample(s), _ => Named(pace));
 
     void ClearAtPaces(Func<LevelSolution, bool> which, Func<LevelSolution, PlayPace[]> paces)
     {
@@ -102,6 +114,7 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void The_baked_templates_are_what_the_baker_makes_of_the_tables()
     {
         using var host = TestHost.Boot();

@@ -165,6 +165,30 @@ public class DailyTaskTests
         f.Host.StepUntil(() => got != null, 600);
         Assert.Equal(1772899140000, got);
         Assert.Equal(1, server.Requests);
+
+        TaskControl.I.mTimeData = null;
+        TaskControl.I.LoadServerTime();
+        f.Host.StepUntil(() => TaskControl.I.mTimeData != null, 600);
+        Assert.Equal(("1772899140000", "0"), (TaskControl.I.mTimeData!.currentTime, TaskControl.I.mTimeData.code));
+        Assert.Equal(server.Host.TrimEnd('/') + TimeService.Path, TaskControl.I.timeUrl);
+    }
+
+    [Fact]
+    public void Without_a_task_screen_the_countdown_neither_ticks_nor_asks_the_service()
+    {
+        using var f = new ShopFixture();
+        using var server = new FakeTimeServer { Reply = null };
+        AppSetting.TimeServiceHost = server.Host;
+        TimeService.UseService = () => true;
+        TaskControl.I.mDateTime = TimeSpan.FromSeconds(30); // the day's last minute
+        int before = TimeService.Requests;
+        for (int frame = 0; frame < 180; frame++)
+        {
+            f.Host.Step();
+            TaskControl.I.Updata(Time.deltaTime, Time.unscaledDeltaTime);
+        }
+        Assert.Equal(before, TimeService.Requests);
+        Assert.Equal(TimeSpan.FromSeconds(30), TaskControl.I.mDateTime);
     }
 
     [Fact]
@@ -179,7 +203,7 @@ public class DailyTaskTests
         for (int i = 0; i < 5; i++) TimeService.Check(answers.Add);
         Assert.True(TimeService.InFlight);
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        f.Host.StepUntil(() => answers.Count == 5, 100_000);
+        f.Host.StepUntil(() => answers.Count == 5, TimeSpan.FromSeconds(20));
         Assert.InRange(waited.Elapsed.TotalSeconds, 0.5, 10);
         Assert.Equal(1, TimeService.Requests);
         Assert.All(answers, a => Assert.NotNull(a)); // the device clock answered
@@ -194,7 +218,7 @@ public class DailyTaskTests
         f.Seconds(TimeService.FirstBackoff + 0.1f);
         long? again = null;
         TimeService.Check(ms => again = ms);
-        f.Host.StepUntil(() => again != null, 100_000);
+        f.Host.StepUntil(() => again != null, TimeSpan.FromSeconds(20));
         Assert.Equal(2, TimeService.Requests);
         Assert.Equal(2 * TimeService.FirstBackoff, TimeService.Backoff);
         Assert.True(server.Requests <= 2);
@@ -210,7 +234,7 @@ public class DailyTaskTests
         var m = Model("3-7");
         bool answered = false;
         TimeService.Check(ms => { answered = true; Assert.Null(ms); });
-        f.Host.StepUntil(() => answered, 100_000);
+        f.Host.StepUntil(() => answered, TimeSpan.FromSeconds(20));
         Assert.Equal("3-7", m.mData.Date);
         Assert.True(TimeService.Backoff > 0);
 
@@ -218,7 +242,7 @@ public class DailyTaskTests
         f.Seconds(TimeService.FirstBackoff + 0.1f);
         int before = TimeService.Requests;
         TaskControl.I.LoadServerTime();
-        f.Host.StepUntil(() => !TimeService.InFlight && TimeService.Requests > before, 100_000);
+        f.Host.StepUntil(() => !TimeService.InFlight && TimeService.Requests > before, TimeSpan.FromSeconds(20));
         Assert.Equal("3-8", m.mData.Date);
         Assert.Equal(0, TimeService.Backoff);
     }

@@ -50,6 +50,7 @@ public sealed class ScreenFixture : IDisposable
         settings?.Invoke(s);
         cfg.settingConfig = s;
         cfg.IsInitialize = true;
+        VideoRowsForTests.Install();
         GameChapterControl.I.MaxLevel = levels;
         BuiltInTemplates.CreateGameCanvas(new Vector2(1080, 1920), 0f);
         var lang = GameFrameEntry.GetModule<LangModule>();

@@ -133,6 +133,30 @@ public class FinishScreenTests
     }
 
     [Fact]
+    public void The_clear_s_gold_is_in_the_purse_as_the_window_opens_and_the_flight_only_shows_it()
+    {
+        using var f = new ScreenFixture();
+        GameChapterControl.I.OnInit();
+        GameChapterControl.I.LevelPass(3);
+        GameChapterControl.I.SeleceLevel = 2;
+        var finish = f.Open<FinishUI>();
+        // What the settlement saves right after this: the gold is in it, while the counter still shows the old purse.
+        Assert.Equal(20, SkinControl.I.GetPlayerGold());
+        Assert.Equal("0", ScreenFixture.Text(finish, "TextGold"));
+        f.Click(finish, "btn_gold");
+        f.Seconds(0.3f);
+        Assert.Equal(20, SkinControl.I.GetPlayerGold()); // the landing coins add nothing more
+        f.Seconds(2f);
+        Assert.Equal(20, SkinControl.I.GetPlayerGold());
+
+        // Leaving without a reward hands the clear's gold back.
+        var next = f.Open<FinishUI>();
+        Assert.Equal(40, SkinControl.I.GetPlayerGold());
+        f.Click(next, "NextBtn");
+        Assert.Equal(20, SkinControl.I.GetPlayerGold());
+    }
+
+    [Fact]
     public void Plain_gold_is_paid_once_by_the_coin_flight_and_leaves_for_the_map()
     {
         using var f = new ScreenFixture();

@@ -53,6 +53,8 @@ public sealed class ShopFixture : IDisposable
             config.dicTask[(int)t] = new TaskConfig { ID = (int)t, Target = 2, Reward = 10 * (int)t };
         config.settingConfig = Setting;
         config.IsInitialize = true;
+        Screens.VideoRowsForTests.Install();
+        ProgressRewardsControl.I.OnInit(); // the boxes open on their messages, as the game's control starts
         ShopTemplates.RegisterAll();
         ShopHooks.BindVideo = (button, answer) => button.GetComponent<Button>()!.onClick.AddListener(() => Videos.Add((button.name, answer)));
         ShopHooks.FlyCoins = (_, _, gold, start, done) => Flights.Add((gold, start, () =>

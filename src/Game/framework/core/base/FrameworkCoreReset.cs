@@ -22,5 +22,9 @@ internal static class FrameworkCoreReset
         Utility.Converter.ScreenDpi = 0;
         CLog.SetIsShowLog(true);
         PelmSDK.SDKToolManager.Instance = null;
+        ReferencePool.ClearAll();
+        ReferencePool.EnableStrictCheck = false;
+        ControlInstances.ForgetAll();
+        ActivityManager.ResetForTests();
     }
 }

@@ -46,6 +46,18 @@ public abstract class DataManagerBase
 
     public virtual void UpdateDataCallBack(string json) { }
 
+    /// <summary>
+    /// Why a record from the server must not replace this one (it does not read, or holds values the tables do
+    /// not allow), or null when it may. The local record stays when it is refused.
+    /// </summary>
+    public virtual string? Refusal(string json) => null;
+
+    /// <summary>
+    /// Managers are saved in this order, lowest first. The files are written one by one, so a record that says
+    /// a step is done (the level index) goes last: a kill in between leaves the rest of that step already saved.
+    /// </summary>
+    public virtual int SaveOrder => 0;
+
     public virtual void SynServerTime(long serverTime) { }
 
     public void OnServerTime(long serverTime) => SynServerTime(serverTime);

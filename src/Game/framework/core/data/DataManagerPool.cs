@@ -51,7 +51,7 @@ public sealed class DataManagerPool
     public void SaveData()
     {
         if (_managers == null) return;
-        foreach (var manager in _managers.Values)
+        foreach (var manager in _managers.Values.OrderBy(m => m.SaveOrder))
         {
             try { manager.OnSave(); }
             catch (Exception e) { Debug.LogError("保存数据[" + manager.DataKey + "]时发生异常=" + e); }
@@ -68,17 +68,24 @@ public sealed class DataManagerPool
 
     public Dictionary<Type, DataManagerBase>? GetManagers() => _managers;
 
-    public void OnServerDataReceived(string dataKey, string json)
+    /// <summary>Takes a record from the server; false when its manager refused it (the local record is kept).</summary>
+    public bool OnServerDataReceived(string dataKey, string json)
     {
         // The key alone: the record may carry account data that does not belong in a log.
         CLog.LogCode("接收到服务器回传数据Key[" + dataKey + "] Info[" + (json?.Length ?? 0) + " chars]");
-        if (_managers == null) return;
+        if (_managers == null) return true;
         foreach (var manager in _managers.Values)
         {
             if (manager.DataKey != dataKey) continue;
+            if (manager.Refusal(json ?? "") is { } reason)
+            {
+                CLog.Error("GameData:服务器数据[" + dataKey + "]被拒绝 (" + reason + ")，保留本地数据");
+                return false;
+            }
             manager.UpdateDataCallBack(json ?? "");
             manager.SaveToLocalFile(json ?? "");
         }
+        return true;
     }
 
     /// <summary>Sends each key's record to the server without a local write.</summary>

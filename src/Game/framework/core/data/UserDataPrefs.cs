@@ -29,9 +29,9 @@ public static class UserDataPrefs
         var data = new UserData { UserDataList = new List<UserVariable>(_table.Values) };
         // A full disk or a blocked folder costs this save, not the game; the file on disk stays whole.
         try { FileManager.Instance.SaveFile(FilePath, Json.ToJson(data), true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (Engine.SaveHealth.IsWriteFailure(e))
         {
-            CLog.Error("UserData.txt could not be saved: " + e.Message);
+            Engine.SaveHealth.Failed(FilePath, e);
         }
     }
 

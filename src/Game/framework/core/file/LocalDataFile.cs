@@ -6,6 +6,24 @@ namespace GameFramework;
 
 public static class LocalDataFile
 {
+    /// <summary>The save before the current one, kept beside it: the last good record when the current is bad.</summary>
+    public const string PreviousSuffix = ".prev";
+
+    /// <summary>The save before the current one, deciphered; null when there is none or it can not be read.</summary>
+    public static string? ReadPrevious(string key, bool isUser = true)
+    {
+        try
+        {
+            var path = GetPath(key, isUser) + PreviousSuffix;
+            if (!File.Exists(path)) return null;
+            return FileManager.DefaultEncoding.GetString(XXTEAHelper.Decrypt(File.ReadAllBytes(path), GameConst.encryptKey));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or GameFrameworkException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The file of a data key; fails before the game's data folders are known or for a key that is not a plain name.</summary>
     public static string GetPath(string key, bool isUser = true)
     {
@@ -17,14 +35,19 @@ public static class LocalDataFile
 
     public static void SaveText(string key, string text, bool isUser = true)
     {
+        string? path = null;
         try
         {
-            var path = GetPath(key, isUser);
+            path = GetPath(key, isUser);
             // The save texts are player data: the log gets the key and the size only.
             CLog.LogCode("Login:存储本地数据文件=savePath:[" + path + "]  length[" + (text?.Length ?? 0) + "]");
             var bytes = XXTEAHelper.Encrypt(FileManager.DefaultEncoding.GetBytes(text ?? ""), GameConst.encryptKey);
             FileManager.Instance.CheckFileSavePath(path);
-            AtomicFile.WriteAllBytes(path, bytes);
+            AtomicFile.WriteAllBytes(path, bytes, path + PreviousSuffix);
+        }
+        catch (Exception e) when (path != null && SaveHealth.IsWriteFailure(e))
+        {
+            SaveHealth.Failed(path, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or GameFrameworkException or NotSupportedException)
         {
@@ -44,8 +67,10 @@ public static class LocalDataFile
         }
         try
         {
-            var text = File.Exists(path)
-                ? FileManager.DefaultEncoding.GetString(XXTEAHelper.Decrypt(File.ReadAllBytes(path), GameConst.encryptKey))
+            // Killed between a save's two renames: the save before is all there is.
+            var from = File.Exists(path) ? path : File.Exists(path + PreviousSuffix) ? path + PreviousSuffix : null;
+            var text = from != null
+                ? FileManager.DefaultEncoding.GetString(XXTEAHelper.Decrypt(File.ReadAllBytes(from), GameConst.encryptKey))
                 : "";
             CLog.LogCode("Login:读取本地数据文件=savePath:[" + path + "]  length[" + text.Length + "]");
             return text;

@@ -128,6 +128,7 @@ public static class AppSetting
         {
             PSetting = JsonSerializer.Deserialize<ProjectSetting>(text!, FieldOptions) ?? new ProjectSetting();
             CLog.LogCode("加载工程配置表成功" + text);
+            ApplyTimeServiceHost(PSetting.timeServiceHost);
         }
         catch (JsonException e)
         {
@@ -137,6 +138,16 @@ public static class AppSetting
     }
 
     static readonly JsonSerializerOptions FieldOptions = new() { IncludeFields = true };
+
+    /// <summary>Takes the shipped time-service host when it is an absolute http(s) address; anything else keeps the device clock.</summary>
+    internal static void ApplyTimeServiceHost(string? host)
+    {
+        if (string.IsNullOrWhiteSpace(host)) return;
+        if (Uri.TryCreate(host.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+            && string.IsNullOrEmpty(uri.Query) && string.IsNullOrEmpty(uri.Fragment))
+            TimeServiceHost = host.Trim();
+        else CLog.Error("工程配置表的时间服务地址无效，使用设备时间: [" + host + "]");
+    }
 
     /// <summary>Back to the state at process start (tests).</summary>
     internal static void ResetForTests()

@@ -6,6 +6,8 @@ public class ProjectSetting
 {
     public int langLibrary;
     public int defaultLang;
+    /// <summary>Address of the operator's time service (scheme and host); empty: the device clock tells the day.</summary>
+    public string timeServiceHost = "";
 
     [System.Text.Json.Serialization.JsonIgnore]
     public ELangType DefaultLang { get; private set; }

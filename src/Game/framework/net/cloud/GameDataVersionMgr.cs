@@ -11,8 +11,13 @@ namespace GameFramework;
 /// <summary>One record's version; -1 for a record that was never saved.</summary>
 public sealed class DataVersionEntry
 {
+    /// <summary>The largest version a record may carry: far past any real count of saves, far from wrapping.</summary>
+    public const int MaxVersion = 1_000_000_000;
+
     public string dataKey = "";
     public int versionNumber = -1;
+
+    public static bool InRange(int version) => version is >= -1 and <= MaxVersion;
 }
 
 public sealed class GameDataVersionMgr
@@ -132,12 +137,30 @@ public sealed class GameDataVersionMgr
                 catch (IOException) { }
                 CLog.Error("GameData:版本文件损坏 " + e.Message + (aside != null ? "; set aside as " + aside : ""));
             }
+            if (list?.Find(e => e != null && !DataVersionEntry.InRange(e.versionNumber)) is { } bad)
+            {
+                // A counter that could wrap: the list goes aside and the one saved before it, if good, is used.
+                string? aside = null;
+                try { aside = AtomicFile.SetAside(LocalDataFile.GetPath(VersionFileKey, true)); }
+                catch (IOException) { }
+                list = ReadVersions(LocalDataFile.ReadPrevious(VersionFileKey, true));
+                if (list?.Exists(e => e != null && !DataVersionEntry.InRange(e.versionNumber)) == true) list = null;
+                CLog.Error("GameData:版本号超出范围 [" + bad.dataKey + "] " + bad.versionNumber +
+                           (list != null ? "; the list saved before it is used" : "; the versions start again") + (aside != null ? "; set aside as " + aside : ""));
+            }
             foreach (var entry in list ?? new List<DataVersionEntry>())
                 if (entry != null && GamePath.IsSafeFolderName(entry.dataKey)) localVersions[entry.dataKey] = entry;
         }
         else CLog.Warning("Login:用户[" + userId + "] 本地为拥有版本文件");
         versionsLoaded = true;
         SyncLocalVersionKeys();
+    }
+
+    static List<DataVersionEntry>? ReadVersions(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        try { return JsonSerializer.Deserialize<List<DataVersionEntry>>(text, HttpNetAcion.JsonOptions); }
+        catch (JsonException) { return null; }
     }
 
     void SyncLocalVersionKeys()
@@ -173,7 +196,9 @@ public sealed class GameDataVersionMgr
         if (!versionsLoaded && GlobalData.LoginUserID.Length > 0) LoadLocalVersions(GlobalData.LoginUserID);
         if (!localVersions.TryGetValue(dataKey, out var entry))
             localVersions[dataKey] = entry = new DataVersionEntry { dataKey = dataKey, versionNumber = -1 };
-        entry.versionNumber++;
+        // At the top the counter stays: a wrap would make every later save lose to any other side.
+        if (entry.versionNumber < DataVersionEntry.MaxVersion) entry.versionNumber++;
+        else CLog.Error("GameData:数据[" + dataKey + "]版本号已到上限 " + DataVersionEntry.MaxVersion);
         SaveLocalVersions();
     }
 
@@ -188,6 +213,12 @@ public sealed class GameDataVersionMgr
             if (!GamePath.IsSafeFolderName(key))
             {
                 CLog.Error("GameData:服务器数据名不可用 [" + key + "]");
+                continue;
+            }
+            // Not downloaded: the local record is kept and, as the server then has none, sent up.
+            if (!DataVersionEntry.InRange(version))
+            {
+                CLog.Error("GameData:服务器数据[" + key + "]版本号超出范围 " + version + "，保留本地数据");
                 continue;
             }
             serverVersions[key] = new DataVersionEntry { dataKey = key, versionNumber = version };
@@ -253,9 +284,9 @@ public sealed class GameDataVersionMgr
     {
         foreach (var entry in entries)
         {
-            bool usable = GamePath.IsSafeFolderName(entry.dataKey) && IsJson(entry.JsonData);
-            if (usable) DataManagerPool.Instance.OnServerDataReceived(entry.dataKey, entry.JsonData);
-            else CLog.Error("GameData:服务器数据[" + entry.dataKey + "]不可用，保留本地数据");
+            bool usable = GamePath.IsSafeFolderName(entry.dataKey) && IsJson(entry.JsonData) && DataVersionEntry.InRange(entry.versionNumber);
+            if (!usable) CLog.Error("GameData:服务器数据[" + entry.dataKey + "]不可用，保留本地数据");
+            else usable = DataManagerPool.Instance.OnServerDataReceived(entry.dataKey, entry.JsonData);
             if (!isSyncing) continue;
             downloadKeys.Remove(entry.dataKey);
             if (!usable || !localVersions.TryGetValue(entry.dataKey, out var local)) continue;
@@ -288,7 +319,8 @@ public sealed class GameDataVersionMgr
         {
             CLog.Log("GameData:数据上传成功" + key);
             uploadKeys.Remove(key);
-            if (localVersions.TryGetValue(key, out var local)) local.versionNumber = version;
+            if (!DataVersionEntry.InRange(version)) CLog.Error("GameData:上传回复的版本号超出范围 [" + key + "] " + version);
+            else if (localVersions.TryGetValue(key, out var local)) local.versionNumber = version;
         }
         CheckSyncDone();
     }

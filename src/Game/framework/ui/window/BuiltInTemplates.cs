@@ -123,6 +123,7 @@ public static class BuiltInTemplates
         shade.color = new Color(0f, 0f, 0f, 0.45f);
         Label("Text", loading, Vector2.Zero, new Vector2(400, 60), "Loading...", 32, Color.white);
         loading.gameObject.SetVisible(false);
+        UIModule.SortLayerNodes(root);
         return root.gameObject;
     }
 
@@ -130,7 +131,10 @@ public static class BuiltInTemplates
     {
         var root = Node("ConfirmUI", null);
         root.sizeDelta = new Vector2(600, 400);
-        var bg = root.gameObject.AddComponent<Image>();
+        // The dialog waits for an answer: a shade far past any screen's edge keeps the taps off what lies below.
+        var shade = Centred("shade", root, Vector2.Zero, new Vector2(20000, 20000)).gameObject.AddComponent<Image>();
+        shade.color = new Color(0f, 0f, 0f, 0.45f);
+        var bg = Stretched("bg", root).gameObject.AddComponent<Image>();
         bg.color = Panel;
         var content = Label("content", root, new Vector2(0, 70), new Vector2(540, 180), "", 30, Color.white);
         var yes = MakeButton("btnTrue", root, new Vector2(-140, -120), new Vector2(220, 80), "OK");

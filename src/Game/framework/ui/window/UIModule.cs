@@ -81,6 +81,8 @@ public sealed class UIModule : GameFrameModule
         UIRoot.SetParent(canvas!.transform, false);
         UIRoot.localScale = Vector3.One;
         Stretch(UIRoot);
+        // A root from an older bundle may lack the layers' canvases.
+        SortLayerNodes(UIRoot);
         var scaler = canvas.GetComponent<CanvasScaler>();
         // The root may arrive before this frame's layout: bring the canvas's size up to date first.
         Canvas.ForceUpdateCanvases();
@@ -249,6 +251,38 @@ public sealed class UIModule : GameFrameModule
     }
 
     public static int SortingOrderFor(int orderIndex, bool wide) => wide ? orderIndex * 200 - 100 : orderIndex * 3 + 7;
+
+    // Each layer above the window layer starts a band far above any stacking order its windows can reach.
+    const int LayerBand = 100000;
+
+    /// <summary>
+    /// The sorting order of a layer node's canvas on the "UIWindow" sorting layer: the main layer under every window,
+    /// each later layer above every window and every earlier layer.
+    /// </summary>
+    public static int LayerSortingOrder(EUINode node) => node <= EUINode.UIWindow ? (int)node : (int)node * LayerBand;
+
+    /// <summary>The loading indicator sorts above every layer.</summary>
+    public static int LoadingSortingOrder => ((int)Enum.GetValues<EUINode>().Max() + 1) * LayerBand;
+
+    /// <summary>
+    /// Gives every layer node of the root (and the loading indicator) a canvas sorted by its layer, so that every
+    /// window draws and takes the pointer by the layer it lives on, whoever opened it.
+    /// </summary>
+    public static void SortLayerNodes(Transform root)
+    {
+        foreach (var node in Enum.GetValues<EUINode>())
+            if (FindChild(root, node.ToString()) is { } t) SortNode(t.gameObject, LayerSortingOrder(node));
+        if (FindChild(root, "Loading") is { } loading) SortNode(loading.gameObject, LoadingSortingOrder);
+    }
+
+    static void SortNode(GameObject go, int order)
+    {
+        var canvas = go.GetComponent<Canvas>() ?? go.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingLayerName = WindowLayer;
+        canvas.sortingOrder = order;
+        if (go.GetComponent<GraphicRaycaster>() == null) go.AddComponent<GraphicRaycaster>();
+    }
 
     public Transform? _GetUINode(string name)
     {
