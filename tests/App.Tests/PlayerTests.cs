@@ -25,7 +25,9 @@ public class PlayerTests(ITestOutputHelper output)
     readonly List<string> _known = new();
     bool _guided;
 
+    // Minutes of real time in a window: with the level sweeps, once per CI run.
     [SkippableFact]
+    [Trait("Category", "Slow")]
     public void A_new_player_plays_the_first_levels_opens_the_map_windows_and_fails_a_level_on_steps()
     {
         var missing = XServer.Missing();
