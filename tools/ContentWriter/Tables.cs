@@ -48,12 +48,15 @@ public static class Tables
         new() { ID = 7, Target = 3, Reward = 80 }, new() { ID = 8, Target = 1, Reward = 120 }, new() { ID = 9, Target = 2, Reward = 100 },
     ];
 
-    /// <summary>Guides of level 1, the colour level and the lock level: [rope to drag, post to drop it on], 0-based.</summary>
+    /// <summary>
+    /// Guides of level 1, the colour level and the lock level: [rope to drag, post to drop it on], 0-based. Each is
+    /// the first move of the level's recorded solution, onto a post that is free once the level is tangled.
+    /// </summary>
     public static GuideConfig[] Guides =>
     [
         new() { GuideLevel = 1, TargetPos = [0, 1], LangID = Languages.GuideNormal },
-        new() { GuideLevel = Setting.ColorGuide, TargetPos = [1, 3], LangID = Languages.GuideColor },
-        new() { GuideLevel = Setting.LockGuide, TargetPos = [0, 2], LangID = Languages.GuideLock },
+        new() { GuideLevel = Setting.ColorGuide, TargetPos = [2, 4], LangID = Languages.GuideColor },
+        new() { GuideLevel = Setting.LockGuide, TargetPos = [1, 1], LangID = Languages.GuideLock },
     ];
 
     static AudioConfig Once(int id, string clip, int vol) =>

@@ -16,7 +16,7 @@ namespace LevelGenerator;
 /// </summary>
 public static class Program
 {
-    const int Levels = 200, Challenges = 20, Attempts = 40;
+    const int Levels = 200, Challenges = 10, Attempts = 40;
 
     public static int Main(string[] args)
     {

@@ -168,9 +168,12 @@ public sealed class GameRun : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>The screen point (pixels from the bottom left) of the middle of a named interface object of the window.</summary>
-    public Vector2 ScreenOf(BaseUI window, string outlet)
+    public Vector2 ScreenOf(BaseUI window, string outlet) => ScreenOf(window.Get(outlet)!);
+
+    /// <summary>The screen point of the middle of an interface object.</summary>
+    public Vector2 ScreenOf(GameObject ui)
     {
-        var rt = window.Get(outlet)!.GetComponent<RectTransform>()!;
+        var rt = ui.GetComponent<RectTransform>()!;
         var corners = rt.GetRect4ScreenPointPoint(null);
         return (corners[0] + corners[1] + corners[2] + corners[3]) / 4f;
     }

@@ -64,6 +64,9 @@ public sealed class LevelIndexTests : IDisposable
     [InlineData("{\"curChapterLevel\":21}", 22, 202)]
     [InlineData("{\"curChapterLevel\":5}", 5, 105)]
     [InlineData("{\"curChapterLevel\":21,\"Version\":\"1.4\"}", 21, 120)]
+    // A save made while the table had 20 challenges, at challenge 111's slot (after level 110): with 10 rows
+    // the slot is level 111, the level that comes after the one cleared.
+    [InlineData("{\"curChapterLevel\":121,\"Version\":\"1.4\"}", 121, 211)]
     public void Saved_index_is_moved_onto_challenge_slots_once(string? save, int index, int budget)
     {
         var m = Manager(10, save);

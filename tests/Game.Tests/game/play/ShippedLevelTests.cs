@@ -132,4 +132,64 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
         output.WriteLine($"{expected.Count} templates baked again in {watch.Elapsed.TotalSeconds:F1} s");
         Assert.True(stale.Count == 0, "stale level templates (run the App with --bake-levels): " + string.Join(", ", stale));
     }
+
+    /// <summary>
+    /// Each guide asks for the first move of its level's recorded solution, onto a post no rope holds once the
+    /// level is tangled; the solution is a shortest clear (no shorter sequence of moves clears the board), and the
+    /// guided move followed by the rest of the solution clears the level at every pace.
+    /// </summary>
+    [Fact]
+    public void Every_guide_is_the_first_move_of_a_shortest_clear_onto_a_free_post()
+    {
+        using var host = TestHost.Boot();
+        var cfg = ConfigFolder.Load(Config);
+        GameChapterControl.I.OnInit();
+        ChallengeChapterControl.I.OnInit();
+        var player = new LevelPlayer(host);
+        player.Loader.TemplateLoader = key =>
+        {
+            var path = Path.Combine(Baked, key + ".prefab");
+            return Task.FromResult<GameObject?>(File.Exists(path) ? ObjectFile.ReadPrefab(File.ReadAllText(path)) : null);
+        };
+        var solutions = LevelSolutions.Read(Path.Combine(Assets, LevelSolutions.FileName)).Where(s => !s.challenge).ToDictionary(s => s.id, s => s.Moves().ToList());
+        var setting = cfg.settingConfig!;
+        Assert.Equal([1, setting.ColorGuide, setting.LockGuide], cfg.dicGuide.Values.Select(g => g.GuideLevel).Order());
+        int challenges = cfg.dicGameChallengeChapter.Count;
+        var failures = new List<string>();
+        foreach (var guide in cfg.dicGuide.Values)
+        {
+            int level = guide.GuideLevel, index = LevelPlayer.IndexOfLevel(level, challenges);
+            var solution = solutions[level];
+            player.ForgetTemplates();
+            var board = player.Load(index)!;
+            int posts = board.chapterMovePos.Count;
+            Rope? On(int post) => board.mRopeLinkDic.TryGetValue(Chapter.PostKey(board.chapterMovePos[post - 1].chapterMovePos.X), out var r) ? r : null;
+            var (from, to) = solution[0];
+            Assert.InRange(guide.TargetPos[0], 0, board.mRopeList.Count - 1);
+            if (On(from) != board.mRopeList[guide.TargetPos[0]]) failures.Add($"level {level}: the guide's rope {guide.TargetPos[0]} is not the rope on post {from}, the solution's first move");
+            if (guide.TargetPos[1] + 1 != to) failures.Add($"level {level}: the guide's post {guide.TargetPos[1] + 1} is not {to}, where the solution's first move goes");
+            if (On(guide.TargetPos[1] + 1) != null) failures.Add($"level {level}: the guide's post {guide.TargetPos[1] + 1} holds a rope");
+            // Every sequence shorter than the solution, over the ropes' posts and the free posts of the start.
+            var held = Enumerable.Range(1, posts).Where(p => On(p) != null).ToList();
+            var free = Enumerable.Range(1, posts).Where(p => On(p) == null).ToList();
+            if (solution.Count > 2) failures.Add($"level {level}: a guide level's clear of {solution.Count} moves is longer than this search");
+            if (solution.Count == 2)
+                foreach (var a in held)
+                    foreach (var b in free)
+                    {
+                        player.ForgetTemplates();
+                        if (player.Play(index, [(a, b)]).Cleared) failures.Add($"level {level}: clears with the one move {a},{b}");
+                    }
+            foreach (var pace in PlayPace.All)
+            {
+                player.Pace = pace;
+                player.ForgetTemplates();
+                var res = player.Play(index, solution);
+                if (!res.Cleared || res.StepsUsed > cfg.dicGameChapter[level].ChapterStepNumber) failures.Add($"level {level} at {pace}: {res}");
+            }
+            host.Backend.FrameTimes = null;
+        }
+        foreach (var f in failures) output.WriteLine(f);
+        Assert.Empty(failures);
+    }
 }
