@@ -14,16 +14,16 @@ public class PlayerTests(ITestOutputHelper output)
     /// Windows opened from the level map (tasks, settings, skin shop) must draw over it and take its clicks. Until
     /// they do, these steps still run, and what fails is written to the test's output instead of failing it.
     /// </summary>
-    const bool MapWindowsMustWork = false;
+    const bool MapWindowsMustWork = true;
 
     /// <summary>
     /// Every guide's finger must lead to a legal move (one guide sends a rope to a taken post). Until then, a guided
     /// level that can not be played by its finger is written to the output and the levels stop there.
     /// </summary>
-    const bool GuidesMustWork = false;
+    const bool GuidesMustWork = true;
 
     readonly List<string> _known = new();
-    bool _guided;
+    bool _guided, _giftGivenUp;
 
     // Minutes of real time in a window: with the level sweeps, once per CI run.
     [SkippableFact]
@@ -107,6 +107,7 @@ public class PlayerTests(ITestOutputHelper output)
                 .Select(e => e.GetProperty("stars").GetInt32()).ToList();
             Assert.True(stars.Count > 0 && stars.All(s => s >= 1), $"levels 1 to {played} do not all show stars on the map: {shown}");
             Assert.True(played == last || !GuidesMustWork, $"only levels 1 to {played} of {last} were played");
+            Assert.True(_giftGivenUp || played < 9, "the gift box never came, though its bar fills by level 9");
         }
         finally
         {
@@ -223,18 +224,40 @@ public class PlayerTests(ITestOutputHelper output)
     void CollectAndReturnToMap(WindowPlayer p, int level)
     {
         p.Until(s => WindowPlayer.Button(s, "FinishUI", "btn_gold") != null, $"level {level}'s finish screen's collect button", 30);
-        p.Frames(60);
-        Press(p, "FinishUI", "btn_gold", s => !WindowPlayer.Windows(s).Contains("FinishUI"), $"level {level}'s finish screen closed by its collect button");
-        // A full gift bar opens the gift box on the way: given up by its own button.
-        p.Until(s => MapTakesInput(s) || WindowPlayer.Button(s, "Vyr_GiftBoxUI", "btn_GiveUp") != null, $"the map after level {level}", 60);
-        if (p.WindowOpen("Vyr_GiftBoxUI"))
+        // A full gift bar opens the gift box over the finish screen once the bar has run; it is given up by its own
+        // button. The bar runs for a second or so after the button shows.
+        try { p.Until(s => WindowPlayer.Button(s, "Vyr_GiftBoxUI", "btn_GiveUp") != null, "the gift box", 4); }
+        catch (TimeoutException) { }
+        for (int tries = 0; ; tries++)
         {
-            p.Frames(60);
-            Known(MapWindowsMustWork, $"the gift box after level {level}", () =>
-                Press(p, "Vyr_GiftBoxUI", "btn_GiveUp", s => !WindowPlayer.Windows(s).Contains("Vyr_GiftBoxUI"), "the gift box given up"));
+            if (p.WindowOpen("Vyr_GiftBoxUI")) GiveUpGift(p, level);
+            var (happened, problem) = TryPress(p, "FinishUI", "btn_gold",
+                s => !WindowPlayer.Windows(s).Contains("FinishUI") || WindowPlayer.Button(s, "Vyr_GiftBoxUI", "btn_GiveUp") != null,
+                $"level {level}'s finish screen closed by its collect button");
+            Assert.True(happened, problem);
+            if (!p.WindowOpen("FinishUI")) { Assert.True(problem == null, problem); break; }
+            Assert.True(tries < 2, $"level {level}'s finish screen is still open after its collect button was clicked {tries + 1} times");
+        }
+        // On the way back the map may offer a challenge: skipped by its own button.
+        p.Until(s => MapTakesInput(s) || WindowPlayer.Button(s, "Vyr_GiftBoxUI", "btn_GiveUp") != null
+            || WindowPlayer.Button(s, "Vyr_ChallengeTipsUI", "btn_cancel") != null, $"the map after level {level}", 60);
+        if (p.WindowOpen("Vyr_GiftBoxUI")) GiveUpGift(p, level);
+        if (p.WindowOpen("Vyr_ChallengeTipsUI"))
+        {
+            p.Frames(30);
+            Known(MapWindowsMustWork, $"the challenge offered after level {level}", () =>
+                Press(p, "Vyr_ChallengeTipsUI", "btn_cancel", s => !WindowPlayer.Windows(s).Contains("Vyr_ChallengeTipsUI"), "the challenge skipped"));
         }
         p.Until(MapTakesInput, $"the map after level {level}", 60);
         Assert.EndsWith(" " + (level + 1), p.State.GetProperty("map").GetProperty("level").GetString());
+    }
+
+    void GiveUpGift(WindowPlayer p, int level)
+    {
+        p.Frames(30);
+        Known(MapWindowsMustWork, $"the gift box after level {level}", () =>
+            Press(p, "Vyr_GiftBoxUI", "btn_GiveUp", s => !WindowPlayer.Windows(s).Contains("Vyr_GiftBoxUI"), "the gift box given up"));
+        _giftGivenUp = true;
     }
 
     /// <summary>
@@ -306,16 +329,19 @@ public class PlayerTests(ITestOutputHelper output)
         StartFromMap(p, level);
         p.Until(s => AtRest(s) && Board(s)!.Value.GetProperty("ropes").GetArrayLength() > 0, $"level {level}'s board at rest", 60);
         Assert.False(p.WindowOpen("NewGuideUI"), $"level {level} has a guide; the steps are spent on a level without one");
-        var board = Board(p.State)!.Value;
-        var ropes = board.GetProperty("ropes").EnumerateArray().Select(e => e.GetProperty("post").GetInt32()).ToList();
-        var free = board.GetProperty("posts").EnumerateArray().Select(e => e.GetProperty("post").GetInt32()).Except(ropes).ToList();
-        int a = ropes[^1], b = free[^1];
+        // One rope to and fro between two posts; should it clear on one of them, another rope goes on.
+        int cur = -1, prev = -1;
         for (int move = 0; move < 100 && !LevelOver(p.State); move++)
         {
-            p.Tap(PostAt(p.State, a, "ropes"));
-            p.Tap(PostAt(p.State, b));
-            p.Until(s => AtRest(s) || LevelOver(s), $"level {level}: the board at rest after {a}→{b}", 20);
-            (a, b) = (b, a);
+            var board = Board(p.State)!.Value;
+            var ropes = board.GetProperty("ropes").EnumerateArray().Select(e => e.GetProperty("post").GetInt32()).ToList();
+            var free = board.GetProperty("posts").EnumerateArray().Select(e => e.GetProperty("post").GetInt32()).Except(ropes).ToList();
+            if (!ropes.Contains(cur)) { cur = ropes[^1]; prev = -1; }
+            int to = free.Contains(prev) ? prev : free[^1];
+            p.Tap(PostAt(p.State, cur, "ropes"));
+            p.Tap(PostAt(p.State, to));
+            p.Until(s => AtRest(s) || LevelOver(s), $"level {level}: the board at rest after {cur}→{to}", 20);
+            (prev, cur) = (cur, to);
         }
         p.Until(s => WindowPlayer.Button(s, "Vyr_ReviveGameUI", "btn_GiveUp") != null, $"level {level}'s revive window once its steps ran out", 30);
         Assert.False(p.WindowOpen("FinishUI"), $"level {level} was cleared by moving one rope to and fro");
