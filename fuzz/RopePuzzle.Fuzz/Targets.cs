@@ -305,6 +305,47 @@ public static class Targets
             Setup = () => { Host.Boot(); Loopback.Start(); },
             Run = b => Loopback.Fetch(b),
         },
+        new()
+        {
+            Name = "lang-format", Description = "Language table texts with format items, filled in as a screen shows them (LangModule.GetFormat).",
+            Seeds = s => s.HandMadeFiles("lang-format"),
+            Tokens = FuzzTarget.TokenList("{0}", "{1}", "{2}", "{0,999999}", "{0,-999999}", "{0:D999999}", "{0,256}", "{0:F999}", "{{", "}}", "\\n", "{2147483647}", "{0:#,##0}", ","),
+            Setup = () =>
+            {
+                Host.Boot();
+                var lang = GameFrameEntry.GetModule<LangModule>();
+                lang.OnModuleInit();
+                lang.SetLocalLangLibrary(LocalELangLibrary.EN, ELangType.EN);
+            },
+            Run = b =>
+            {
+                var lang = GameFrameEntry.GetModule<LangModule>();
+                lang.SetLangData(new Dictionary<string, LangData> { ["row"] = new LangData { id = "row", en = Host.Text(b) } });
+                lang.GetFormat("row", 7, "gold", 2.5, -1L);
+                lang.GetFormat("row", ELangType.EN);
+            },
+        },
+        new()
+        {
+            Name = "server-replies", Description = "The game-data server's reply texts, handed to their handlers (first byte picks the protocol).",
+            Seeds = s => s.HandMadeFiles("server-replies"),
+            Tokens = FuzzTarget.JsonTokens,
+            Setup = () =>
+            {
+                Host.Boot();
+                UserDataPrefs.OnInit();
+                AppSetting.MineGameName = "Proj_Vyr";
+                GamePath.Instance.FindMineGamePath();
+                HttpNetAcion.RegisterActions();
+            },
+            Run = b =>
+            {
+                if (b.Length == 0) return;
+                int protocol = 1 + b[0] % 14;
+                HttpNetAcion.GetResponseAction(protocol)?.Invoke(Utf8.GetString(b, 1, b.Length - 1));
+                Host.Frame();
+            },
+        },
 
         // Self-checks of the runner: a toy reader for each way an input can fail.
         new()

@@ -66,6 +66,8 @@ public static class GameHost
         try
         {
             EngineLoop.Start(backend);
+            // Same results on every machine: a headless frame sees every load started before it as done.
+            if (backend.IsHeadless) EngineLoop.WaitForBackgroundWork = HeadlessWorkBound;
             // The start-up's steps wait a frame each; in a window they need not wait for the frame rate too.
             if (!backend.IsHeadless) Application.BeginUnpacedLoading(StartupUnpacedSeconds);
             Native.NativeLayer.Install(typeof(GameHost).Assembly);
@@ -201,10 +203,6 @@ public static class GameHost
                         Ended = true;
                         Application.Quit(0);
                         break;
-                    case InputScript.State.Waiting:
-                        // Files load off the main thread; a frame of the virtual clock takes no real time.
-                        Thread.Sleep(1);
-                        break;
                 }
             }
             catch (InputScriptException e)
@@ -215,6 +213,9 @@ public static class GameHost
             }
         }
     }
+
+    /// <summary>Longest a headless frame waits for the loads started before it; a run that passes it fails.</summary>
+    static readonly TimeSpan HeadlessWorkBound = TimeSpan.FromSeconds(30);
 
     /// <summary>Longest the start-up runs its frames unpaced when its first screen never comes.</summary>
     const double StartupUnpacedSeconds = 10;

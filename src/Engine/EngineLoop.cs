@@ -103,10 +103,25 @@ public static class EngineLoop
         return _exitCode;
     }
 
+    /// <summary>
+    /// When set (a headless run), each frame first waits for the work started off the main thread before it,
+    /// at most this long, so what a frame sees depends on the frames and inputs before it, not on the
+    /// machine's speed or load. Passing the bound ends the run with an error.
+    /// </summary>
+    public static TimeSpan? WaitForBackgroundWork { get; set; }
+
     public static void RunFrame()
     {
         var backend = Backend ?? throw new InvalidOperationException("EngineLoop.Start has not been called.");
         MainThread.EnsureCurrent();
+        if (WaitForBackgroundWork is { } bound)
+        {
+            if (!BackgroundWork.WaitForStarted(bound))
+                throw new TimeoutException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"frame {Time.frameCount + 1}: work started off the main thread before it (a load or a request) did not end within {bound.TotalSeconds:0.###} s"));
+            MainThread.LimitToFrameStart();
+        }
+        else MainThread.EndFrameLimit();
         backend.BeginFrame();
         AdvanceClocks(backend.Now);
         Application.CheckUnpacedLoadingLimit();
@@ -271,6 +286,7 @@ public static class EngineLoop
     {
         // First the work still running off the main thread: cancelled and waited for, so none of it lands later.
         BackgroundWork.EndRun();
+        WaitForBackgroundWork = null;
         foreach (var root in SceneManager.AllRoots().ToArray())
         {
             try { root.DestroyNow(); } catch (Exception e) { Console.Error.WriteLine(e); }

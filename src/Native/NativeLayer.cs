@@ -59,6 +59,13 @@ public sealed class NativeLayer
         _buildIsDebug = buildIsDebug;
         DataFolder = folder;
         Settings = NativeSettings.Load(folder);
+        // The device's network as the settings give it, for the engine's reachability too.
+        Application.internetReachability = Settings.NetworkState switch
+        {
+            0 => NetworkReachability.NotReachable,
+            2 => NetworkReachability.ReachableViaCarrierDataNetwork,
+            _ => NetworkReachability.ReachableViaLocalAreaNetwork,
+        };
         Analytics = new AnalyticsLog(folder);
         _installedAt = Time.unscaledTime;
     }
@@ -118,6 +125,7 @@ public sealed class NativeLayer
         foreach (var d in _systems) d.Dispose();
         _systems.Clear();
         EngineLoop.Resetting -= OnReset;
+        Application.internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         foreach (var c in Sdk.NativeClass.ClassNames) JavaBridge.Unregister(c);
         if (Current == this) Current = null;
     }

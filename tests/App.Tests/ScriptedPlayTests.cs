@@ -60,7 +60,7 @@ public class ScriptedPlayTests
             AssertMapAfterLevelOne(first);
 
             var saves = Path.Combine(data, "LocalFile", "Proj_Vyr");
-            Assert.Equal(Saves, Directory.GetFiles(saves).Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal));
+            Assert.Equal(Saves, Directory.GetFiles(saves, "*.txt").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal));
             Assert.All(Saves, s => Assert.True(new FileInfo(Path.Combine(saves, s + ".txt")).Length > 0, s));
             var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
             Assert.Contains("game_complete", analytics);
@@ -69,8 +69,9 @@ public class ScriptedPlayTests
             var second = Play(dir, data, "again", "until map");
             AssertMapAfterLevelOne(second);
             Assert.True(second.GetProperty("frame").GetInt32() < first.GetProperty("frame").GetInt32());
-            // Every save read back whole: none was set aside as damaged.
-            Assert.Equal(Saves, Directory.GetFiles(saves).Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal));
+            // Every save read back whole: none was set aside as damaged (the save before each is kept as ".prev").
+            Assert.Equal(Saves, Directory.GetFiles(saves, "*.txt").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal));
+            Assert.DoesNotContain(Directory.GetFiles(saves), f => f.Contains(".bad-", StringComparison.Ordinal));
             Assert.Empty(ErrorLines(data));
         }
         finally { Directory.Delete(dir, true); }

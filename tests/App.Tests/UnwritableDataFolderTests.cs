@@ -23,6 +23,10 @@ public class UnwritableDataFolderTests
     // A returning player at level 2 starts it from the map; its one move is the rope on post 2 to post 5.
     const string LevelTwo = """
         until map
+        until window Vyr_UniversalTipsUI    # the tip that progress is not being saved
+        wait 30
+        tap ui Vyr_UniversalTipsUI btn_Confirm
+        until closed Vyr_UniversalTipsUI
         until visible LevelUI BtnRoot
         tap ui LevelUI StartGameBtn
         until board
@@ -104,8 +108,8 @@ public class UnwritableDataFolderTests
             // Said once, in the log and as a tip the player reads (the stand-in's toast).
             var lines = (run.Stdout + "\n" + run.Stderr).Split('\n');
             Assert.Single(lines, l => l.Contains("Error: Progress is not being saved", StringComparison.Ordinal));
-            // The stand-in's own toast of a debug build aside.
-            Assert.Single(lines, l => l.Contains("showToast: msg[", StringComparison.Ordinal) && !l.Contains("测试包", StringComparison.Ordinal));
+            Assert.Single(lines, l => l.StartsWith("<color", StringComparison.Ordinal) && l.Contains("key[ui_open]", StringComparison.Ordinal)
+                                      && l.Contains("\"ui_name\":\"MainMenu/Vyr_UniversalTipsUI\"", StringComparison.Ordinal));
             Assert.DoesNotContain("Exception:", run.Stdout + run.Stderr);
             Assert.Equal(before, File.ReadAllText(digests));
             // A full disk may take the start of an event before it fails: the events before are whole.

@@ -57,10 +57,21 @@ public sealed class RunnerTests : IDisposable
     [Fact]
     public void A_hang_is_stopped_and_the_next_input_gets_a_fresh_worker()
     {
-        static string[] Scratch() => Directory.GetDirectories(Path.GetTempPath(), "ropepuzzle-fuzz-*");
-        var before = Scratch();
-        var r = Run("selftest-hang", minimise: 0);
-        Assert.Equal(before, Scratch()); // the killed worker's temporary folder went with it
+        // A temporary folder of this test's own: other runs on the machine make and remove worker folders too.
+        var tmp = Directory.CreateTempSubdirectory("ropepuzzle-fuzztest-tmp-").FullName;
+        var old = Environment.GetEnvironmentVariable("TMPDIR");
+        TargetResult r;
+        try
+        {
+            Environment.SetEnvironmentVariable("TMPDIR", tmp);
+            r = Run("selftest-hang", minimise: 0);
+            Assert.Empty(Directory.GetFileSystemEntries(tmp)); // the killed worker's temporary folder went with it
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TMPDIR", old);
+            Directory.Delete(tmp, true);
+        }
         var f = Assert.Single(r.Findings);
         Assert.Equal(Verdict.Hang, f.Outcome.Verdict);
         Assert.Equal("hang"u8.ToArray(), f.Input);

@@ -28,6 +28,7 @@ public static class ContentSet
         Put(Images.CoinPath, Images.Coin());
         Put(Images.StarPath, Images.Star());
         Put(Images.GlowPath, Images.Glow());
+        Put(Images.FlashDiscPath, Images.FlashDisc());
         var (page, atlas) = SkinAtlas.Make();
         Put(SkinAtlas.PagePath, page);
         Text(SkinAtlas.Path, atlas);

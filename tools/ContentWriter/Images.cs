@@ -9,6 +9,7 @@ static class Images
     public const string CoinPath = "Textures/Other/Coin.png";
     public const string StarPath = "Textures/Effect/FlyStar.png";
     public const string GlowPath = "Textures/Effect/StarGlow.png";
+    public const string FlashDiscPath = "Textures/Effect/FlashDisc.png";
 
     public static byte[] Background(Skins.BackgroundSkin s)
     {
@@ -91,6 +92,23 @@ static class Images
     }
 
     /// <summary>A soft white disc for glows: opacity falling from the centre to the rim as (1 − r)².</summary>
+    /// <summary>The flash effect's soft white disc: opacity falls from the centre to the rim as (1 − r)².</summary>
+    public static byte[] FlashDisc()
+    {
+        const int n = 64;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                double dx = (x + 0.5) / n * 2 - 1, dy = (y + 0.5) / n * 2 - 1;
+                double a = Math.Clamp(1 - Math.Sqrt(dx * dx + dy * dy), 0, 1);
+                int i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)Math.Round(a * a * 255, MidpointRounding.ToEven);
+            }
+        return Png.Encode(px, n, n);
+    }
+
     public static byte[] Glow()
     {
         const int n = 96;

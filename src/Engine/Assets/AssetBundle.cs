@@ -24,10 +24,20 @@ public sealed class AssetBundle : EngineObject
         EngineLoop.Resetting += () => { _generation++; UnloadAllAssetBundles(true); };
     }
 
+    // The index's position of the first asset of each name and of each path, made once: a bundle of many
+    // assets is not scanned for every name looked up.
+    readonly Dictionary<string, int> _byName = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, int> _byPath = new(StringComparer.OrdinalIgnoreCase);
+
     AssetBundle(ZipArchive zip, BundleIndex index)
     {
         _zip = zip;
         _index = index;
+        for (int i = 0; i < index.Assets.Count; i++)
+        {
+            _byName.TryAdd(index.Assets[i].Name, i);
+            _byPath.TryAdd(index.Assets[i].Path, i);
+        }
         name = index.Name;
     }
 
@@ -43,12 +53,14 @@ public sealed class AssetBundle : EngineObject
 
     public bool Contains(string assetName) => Entry(assetName) != null;
 
+    // The first asset in index order whose name or path it is.
     BundleAssetEntry? Entry(string assetName)
     {
-        foreach (var a in _index.Assets)
-            if (string.Equals(a.Name, assetName, StringComparison.OrdinalIgnoreCase) || string.Equals(a.Path, assetName, StringComparison.OrdinalIgnoreCase))
-                return a;
-        return null;
+        if (assetName == null) return null;
+        int byName = _byName.TryGetValue(assetName, out var n) ? n : int.MaxValue;
+        int byPath = _byPath.TryGetValue(assetName, out var p) ? p : int.MaxValue;
+        int first = Math.Min(byName, byPath);
+        return first == int.MaxValue ? null : _index.Assets[first];
     }
 
     public T? LoadAsset<T>(string assetName) where T : EngineObject => LoadAsset(assetName, typeof(T)) as T;
@@ -81,10 +93,8 @@ public sealed class AssetBundle : EngineObject
     /// <summary>An asset of this bundle by its source path ("Textures/Icon.png"), for references inside files.</summary>
     internal EngineObject? LoadByPath(string path, Type type)
     {
-        if (_zip == null) return null;
-        foreach (var a in _index.Assets)
-            if (string.Equals(a.Path, path, StringComparison.OrdinalIgnoreCase)) return AssetDecoder.As(LoadEntry(a.Path), type);
-        return null;
+        if (_zip == null || path == null || !_byPath.TryGetValue(path, out var i)) return null;
+        return AssetDecoder.As(LoadEntry(_index.Assets[i].Path), type);
     }
 
     EngineObject? LoadEntry(string path)
@@ -114,38 +124,35 @@ public sealed class AssetBundle : EngineObject
         return e == null ? null : ReadEntryBytes(e, name);
     }
 
-    /// <summary>The most bytes one entry of a bundle may hold: more than any asset of a game's content.</summary>
-    public const long MaxEntryBytes = 256L * 1024 * 1024;
+    /// <summary>The most bytes one entry of a bundle may hold: eight times the largest asset of the game's content.</summary>
+    public const long MaxEntryBytes = 32L * 1024 * 1024;
 
     /// <summary>
-    /// An entry's bytes, read as they come: the size the archive declares is only checked against
-    /// the limit, never trusted for a buffer. A damaged or oversized entry throws <see cref="InvalidDataException"/>.
+    /// An entry's bytes, read into one buffer of the size the archive declares (checked against the limit
+    /// first, so a lying header costs at most that): no second copy, no growth past the declared size. An entry
+    /// that holds more or less than it declares, or is damaged, throws <see cref="InvalidDataException"/>.
     /// </summary>
     internal static byte[] ReadEntryBytes(ZipArchiveEntry e, string bundle)
     {
         if (e.Length > MaxEntryBytes)
             throw new InvalidDataException($"the entry '{e.FullName}' of '{bundle}' declares {e.Length} bytes, more than the {MaxEntryBytes} an entry may hold.");
-        var buf = System.Buffers.ArrayPool<byte>.Shared.Rent(81920);
         try
         {
             using var s = e.Open();
-            using var ms = new MemoryStream();
-            int n;
-            while ((n = s.Read(buf, 0, buf.Length)) > 0)
-            {
-                if (ms.Length + n > MaxEntryBytes)
-                    throw new InvalidDataException($"the entry '{e.FullName}' of '{bundle}' inflates past the {MaxEntryBytes} bytes an entry may hold.");
-                ms.Write(buf, 0, n);
-            }
-            if (ms.Length != e.Length)
-                throw new InvalidDataException($"the entry '{e.FullName}' of '{bundle}' holds {ms.Length} bytes but declares {e.Length}.");
-            return ms.ToArray();
+            var bytes = new byte[e.Length];
+            int got = 0, n;
+            while (got < bytes.Length && (n = s.Read(bytes, got, bytes.Length - got)) > 0) got += n;
+            if (got < bytes.Length)
+                throw new InvalidDataException($"the entry '{e.FullName}' of '{bundle}' holds {got} bytes but declares {e.Length}.");
+            Span<byte> one = stackalloc byte[1];
+            if (s.Read(one) > 0)
+                throw new InvalidDataException($"the entry '{e.FullName}' of '{bundle}' inflates past the {e.Length} bytes it declares.");
+            return bytes;
         }
         catch (Exception x) when (x is IOException or ArgumentException or NotSupportedException or OverflowException)
         {
             throw new InvalidDataException($"the entry '{e.FullName}' of '{bundle}' can not be read: {x.Message}", x);
         }
-        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buf); }
     }
 
     // Inside a file, asset paths are looked for in this bundle, then in every loaded bundle (the dependencies).

@@ -48,19 +48,14 @@ public sealed class Texture2D : Asset
     /// <summary>Decodes a PNG file's bytes.</summary>
     public static Texture2D FromPng(ReadOnlySpan<byte> png, string name = "")
     {
-        var top = Png.Decode(png, out int w, out int h);
-        var rgba = new byte[top.Length];
-        int stride = w * 4;
-        for (int y = 0; y < h; y++) Array.Copy(top, (h - 1 - y) * stride, rgba, y * stride, stride);
+        // Decoded bottom row first into the texture's own array: no second copy of the pixels.
+        var rgba = Png.Decode(png, out int w, out int h, bottomUp: true);
         return new Texture2D(w, h, rgba) { name = name };
     }
 
     public byte[] EncodeToPNG()
     {
-        var top = new byte[_rgba.Length];
-        int stride = width * 4;
-        for (int y = 0; y < height; y++) Array.Copy(_rgba, (height - 1 - y) * stride, top, y * stride, stride);
-        return Png.Encode(top, width, height);
+        return Png.Encode(_rgba, width, height, bottomUp: true);
     }
 
     public Color32 GetPixel32(int x, int y)

@@ -50,6 +50,15 @@ public static class BackgroundWork
 
     public static Task Run(Action<CancellationToken> work) => Run(token => { work(token); return Task.CompletedTask; });
 
+    /// <summary>Waits for every piece of work started before the call; false when some is still running after <paramref name="bound"/>.</summary>
+    internal static bool WaitForStarted(TimeSpan bound)
+    {
+        var pending = _running.Keys.ToArray();
+        if (pending.Length == 0) return true;
+        try { return Task.WaitAll(pending, bound); }
+        catch (AggregateException) { return true; } // ended, if badly: its own handler has reported it
+    }
+
     /// <summary>Ends the current run: cancels its work and waits (<see cref="EndWait"/> at most) for it to stop.</summary>
     internal static void EndRun()
     {

@@ -49,6 +49,17 @@ public sealed class MainThread : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
+    // How many posts the frame's drain may run (those made before the frame began), or -1 for all.
+    static int _frameLimit = -1;
+
+    /// <summary>
+    /// From now on, until <see cref="EndFrameLimit"/>, a frame runs only what was posted before it began: work
+    /// that ends during a frame is seen in the next one whether it ended early or late in it.
+    /// </summary>
+    internal static void LimitToFrameStart() => _frameLimit = _queue.Count;
+
+    internal static void EndFrameLimit() => _frameLimit = -1;
+
     /// <summary>Runs what was posted before this call; work posted while draining waits for the next frame.</summary>
     internal static void Drain()
     {
@@ -56,7 +67,7 @@ public sealed class MainThread : SynchronizationContext
         SetSynchronizationContext(Context);
         try
         {
-            int n = _queue.Count, run = BackgroundWork.CurrentRun;
+            int n = _frameLimit >= 0 ? Math.Min(_frameLimit, _queue.Count) : _queue.Count, run = BackgroundWork.CurrentRun;
             for (int i = 0; i < n && _queue.TryDequeue(out var item); i++)
             {
                 if (item.run != run) continue;
@@ -69,6 +80,7 @@ public sealed class MainThread : SynchronizationContext
 
     internal static void Reset()
     {
+        _frameLimit = -1;
         while (_queue.TryDequeue(out _)) { }
     }
 }

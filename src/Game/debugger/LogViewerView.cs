@@ -493,6 +493,9 @@ public sealed class LogViewerView
         GuiLayout.Label(" ", GuiLayout.Width(graphSize * st.samples.Count), GuiLayout.Height(graphRect.height - 2 * size.X));
         GuiLayout.EndScrollView();
         GuiLayout.EndArea();
+        // At its end the graph follows the samples as they come: one sample on, each frame one arrives.
+        float end = st.samples.Count * graphSize - graphRect.width;
+        if (end > 0 && graphScrollerPos.X >= end - graphSize) graphScrollerPos.X = end;
         startFrame = (int)(graphScrollerPos.X / graphSize);
         float maxFps = 0, minFps = 100000, maxMem = 0, minMem = 100000;
         int visible = (int)(W / graphSize);

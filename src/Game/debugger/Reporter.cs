@@ -66,6 +66,7 @@ public sealed class Reporter : Behaviour
             Debug.logMessageReceivedThreaded += (c, s, t) => _capturing?.CaptureLogThread(c, s, t);
         }
         created = true;
+        store.Added += SendOnLog;
         var v = View;
         v.LoadPreferences();
         show = PlayerPrefs.GetInt("Reporter_show", 0) == 1;
@@ -247,8 +248,12 @@ public sealed class Reporter : Behaviour
 
     protected override void OnApplicationQuit() => View.SavePreferences(show, byOverlay: true);
 
+    // Whoever sits on the overlay's object hears of every message once it is listed.
+    void SendOnLog(LogStore.Log log) => SendMessage("OnLog", log, SendMessageOptions.DontRequireReceiver);
+
     protected override void OnDestroy()
     {
+        store.Added -= SendOnLog;
         SceneManager.sceneLoaded -= _OnLevelWasLoaded;
         if (_capturing == store) { _capturing = null; created = false; }
     }

@@ -95,10 +95,6 @@ public class PelmSDKManager : Behaviour
         StartCoroutine(InitSDKOpenFunction());
     }
 
-    /// <summary>From the moment the game's language is known, a save that can not be written is told to the player once.</summary>
-    public static void TellWhenNotSaving() =>
-        SaveHealth.OnNotSaving(static _ => MainThread.Context.Post(static _ =>
-            SDKToolManager.Instance?.ShowToast(GameFrameWorkLang.Get(SaveFailedTips)), null));
 
     public const string SaveFailedTips = "Sdk_SaveFailedTips";
 
@@ -266,9 +262,9 @@ public class PelmSDKManager : Behaviour
             MsgDispatcher.SendMessage(GlobalEventType.AndroidBackKey);
             SDKToolManager.Instance?.ShowExitDialog();
         }
-        // A player's keyboard must not restart the game or switch the native test mode.
-        if (GlobalData.IsReleaseVersion) return;
-        if (Input.GetKeyDown(KeyCode.B)) RestartGame();
+        // The hidden test gesture works in every build; the restart key only in development builds, since a
+        // desktop keyboard has a B that a player may press.
+        if (!GlobalData.IsReleaseVersion && Input.GetKeyDown(KeyCode.B)) RestartGame();
         CheckTestMode();
     }
 

@@ -23,6 +23,8 @@ internal sealed class GameActHelper(NativeLayer layer) : NativeClass(layer, Game
     void RegisterTools()
     {
         Method("showToast", a => { Toast(A.Str(a, 0) ?? ""); return null; });
+        // The game-collection home's own analytics event: kept with the others.
+        Method("onEventHomeApp", _ => { Layer.Analytics.Append("onEventHomeApp", "homeApp", null, null, null, null, false); return null; });
         Method("showExitDialog", _ =>
         {
             Layer.Sheet.Ask("Quit the game?", "Quit", "Cancel", yes => { if (yes) EngineLoop.RequestQuit(0); });

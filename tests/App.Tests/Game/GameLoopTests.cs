@@ -52,6 +52,28 @@ public class GameLoopTests
     }
 
     /// <summary>A running game past level 1, on the map.</summary>
+    sealed class IdleIap : PelmSDK.IIap
+    {
+        protected override void ShowUnFinishOrderTips(Action<int> result) { }
+        protected override void ShowWaitLodingUI() { }
+        protected override void CloseWaitLodingUI() { }
+    }
+
+    [Fact]
+    public void Leaving_the_game_saves_forgets_the_purchase_procedure_and_leaves_no_listener()
+    {
+        using var run = Started();
+        var iap = PelmSDK.IapManager.Instance!;
+        iap.IapProcedure = new IdleIap();
+        MsgDispatcher.SendMessage(GameFramework.GlobalEventType.ReadyExitGame);
+        run.Step(5);
+        Assert.Null(iap.IapProcedure);
+        Assert.False(MineGameMain.EnterGame);
+        foreach (var name in new[] { GameFramework.GlobalEventType.ExitGame, GameFramework.GlobalEventType.ReadyExitGame, Proj_Vyr.GlobalEventType.OpenStageClearUI })
+            Assert.False(MsgDispatcher.HasEventListener(name), name);
+        Assert.Empty(run.Errors());
+    }
+
     static GameRun Started()
     {
         var run = new GameRun();

@@ -101,6 +101,7 @@ public class WindowLayerGameTests
         run.Press(map, "SkinBtn");
         var shop = run.WaitWindow<Vyr_SkinSelectUI>(300);
         run.Step(30);
+        Assert.False(shop.Get("text_gold")!.transform.parent!.gameObject.IsVisible(), "over the map the shop shows the map's gold counter only");
         ConfirmTips.ShowConfirm("?", (Action?)null, (Action?)null);
         AssertOnTop(run, map, ConfirmTips.CurrentButtons[1].gameObject, "confirm dialog over the shop");
         run.Tap(HitsAtMiddle(ConfirmTips.CurrentButtons[1].gameObject));
@@ -178,6 +179,15 @@ public class LevelBannerGameTests
             run.Press(finish, "NextBtn");
             run.Until(() => run.Window<FinishUI>() == null, 300);
             Assert.True(native.BannerShown, "leaving the finish screen shows it again");
+
+            // The challenge intro hides it while it is open.
+            run.GoTo(11);
+            var intro = run.WaitWindow<Vyr_ChallengeTipsUI>(600);
+            Assert.False(native.BannerShown, "the challenge intro hides the native banner");
+            run.Step(5);
+            run.Press(intro, "btn_cancel");
+            run.Until(() => run.Window<Vyr_ChallengeTipsUI>() == null, 300);
+            run.Until(() => native.BannerShown, 300);
             Assert.Empty(run.Errors());
         }
         finally
@@ -207,6 +217,7 @@ public class GiftBoxOrderGameTests
         run.Press(finish, "btn_gold");
         var box = run.WaitWindow<Vyr_GiftBoxUI>(300);
         Assert.NotNull(run.Window<FinishUI>());
+        Assert.Equal(gold.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text(box, "GoldNum"));
         run.Step(5);
         var top = WindowLayerGameTests.HitsAt(run.ScreenOf(box, "btn_GiveUp"));
         Assert.True(WindowLayerGameTests.IsOrUnder(top[0], box.Get("btn_GiveUp")!), "the give-up button takes its click, found " + top[0].name);

@@ -48,4 +48,38 @@ public class BundleEntrySizeTests
         Assert.Null(AssetBundle.LoadFromMemory(WithDeclaredSize(BundleIndex.EntryName, 0xFFFFFFF0u)));
         Assert.Contains(host.Errors(), e => e.Contains("not a valid asset bundle") && e.Contains("declares"));
     }
+
+    [Fact]
+    public void An_entry_of_zeros_inflating_to_the_limit_costs_its_size_once()
+    {
+        using var host = TestHost.Boot();
+        var index = new BundleIndex { Name = "zeros" };
+        index.Assets.Add(new BundleAssetEntry { Name = "Zeros", Path = "Data/Zeros.bytes" });
+        // A few hundred kilobytes on disk, the most an entry may hold once inflated.
+        var file = BundleIndex.WriteBundle(index, [("Data/Zeros.bytes", new byte[AssetBundle.MaxEntryBytes])]);
+        Assert.InRange(file.Length, 0, 1 << 20);
+        var bundle = AssetBundle.LoadFromMemory(file)!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var asset = bundle.LoadAsset<TextAsset>("Zeros");
+        Assert.NotNull(asset);
+        // One buffer of the entry's size and what the asset makes of it, not a growing stream and its copy.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, AssetBundle.MaxEntryBytes, 256L << 20);
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0, 2);
+        bundle.Unload(true);
+    }
+
+    [Fact]
+    public void A_bundle_of_forty_thousand_names_looks_each_up_by_a_table()
+    {
+        using var host = TestHost.Boot();
+        var index = new BundleIndex { Name = "many" };
+        for (int i = 0; i < 40_000; i++) index.Assets.Add(new BundleAssetEntry { Name = "N" + i, Path = "Data/N" + i + ".txt" });
+        var bundle = AssetBundle.LoadFromMemory(BundleIndex.WriteBundle(index, [("Data/N0.txt", new byte[1])]))!;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 40_000; i++) Assert.True(bundle.Contains(i % 2 == 0 ? "n" + i : "data/N" + i + ".TXT"));
+        Assert.False(bundle.Contains("N40000"));
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0, 2);
+        bundle.Unload(true);
+    }
 }

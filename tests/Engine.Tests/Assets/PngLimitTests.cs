@@ -12,7 +12,20 @@ public class PngLimitTests
         BinaryPrimitives.WriteInt32BigEndian(o, declared ?? body.Length);
         System.Text.Encoding.ASCII.GetBytes(type, o.AsSpan(4));
         body.CopyTo(o, 8);
+        BinaryPrimitives.WriteUInt32BigEndian(o.AsSpan(8 + body.Length), Crc(o.AsSpan(4, 4 + body.Length)));
         return o;
+    }
+
+    // The decoder checks each chunk's sum, so the fixtures carry right ones.
+    static uint Crc(ReadOnlySpan<byte> bytes)
+    {
+        uint c = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            c ^= b;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+        }
+        return c ^ 0xFFFFFFFFu;
     }
 
     static byte[] Header(int w, int h, int depth = 8, int colour = 0, int length = 13)
@@ -69,5 +82,31 @@ public class PngLimitTests
         Assert.Equal((Png.MaxSide, 256), (w, h));
         Assert.Equal((byte)255, rgba[^1]);
         Assert.Equal((byte)0, rgba[^2]);
+    }
+
+    [Fact]
+    public void A_small_file_of_the_largest_image_costs_its_pixels_once_and_decodes_quickly()
+    {
+        // 8192 × 8192 at one bit a pixel, all black: about 8 KB that honestly hold 256 MiB of RGBA.
+        int stride = Png.MaxSide / 8 + 1;
+        var png = File(Chunk("IHDR", Header(Png.MaxSide, Png.MaxSide, depth: 1)), Chunk("IDAT", Deflate(new byte[stride * Png.MaxSide])));
+        Assert.InRange(png.Length, 1, 12 * 1024);
+        // The better of two decodes: a machine busy with other work for a moment should not fail the time.
+        var best = TimeSpan.MaxValue;
+        for (int run = 0; run < 2 && best >= TimeSpan.FromSeconds(2); run++)
+        {
+            GC.Collect();
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var tex = Texture2D.FromPng(png);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            watch.Stop();
+            if (watch.Elapsed < best) best = watch.Elapsed;
+            Assert.Equal((Png.MaxSide, Png.MaxSide), (tex.width, tex.height));
+            Assert.Equal(new Color32(0, 0, 0, 255), tex.GetPixel32(Png.MaxSide - 1, Png.MaxSide - 1));
+            // The texture's own pixels and little more: no flipped or converted second copy.
+            Assert.InRange(allocated, Png.MaxDecodedBytes, Png.MaxDecodedBytes + (4 << 20));
+        }
+        Assert.True(best < TimeSpan.FromSeconds(2), $"decoding took {best.TotalSeconds:F2} s");
     }
 }

@@ -22,6 +22,23 @@ public sealed class OverlayTests
         host.Step(points.Count + 2);
     }
 
+    sealed class LogListener : Behaviour
+    {
+        public readonly List<string> Heard = new();
+        void OnLog(LogStore.Log log) => Heard.Add(log.condition);
+    }
+
+    [Fact]
+    public void Each_listed_message_is_sent_to_the_overlays_object_as_OnLog()
+    {
+        using var host = TestHost.Boot();
+        var overlay = Overlay();
+        var listener = overlay.gameObject.AddComponent<LogListener>();
+        overlay.store.AddLog("first", "", LogType.Log);
+        overlay.store.AddLog("second", "", LogType.Warning);
+        Assert.Equal(["first", "second"], listener.Heard);
+    }
+
     [Fact]
     public void A_circle_drawn_with_the_pointer_opens_the_overlay_and_a_zig_zag_does_not()
     {

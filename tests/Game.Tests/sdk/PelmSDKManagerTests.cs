@@ -175,7 +175,7 @@ public class PelmSDKManagerTests
     }
 
     [Fact]
-    public void A_release_build_has_neither_the_restart_key_nor_the_test_gesture()
+    public void A_release_build_has_the_test_gesture_without_its_toast_and_no_restart_key()
     {
         using var f = new SdkFixture(debugBuild: false);
         var exit = f.Listen(GlobalEventType.ReadyExitGame);
@@ -183,9 +183,9 @@ public class PelmSDKManagerTests
         for (int i = 0; i < 6; i++) { f.Host.Input.Tap(270, 950); f.Host.Input.Idle(); }
         f.Host.Input.KeyPress(KeyCode.B);
         f.Host.Step(40);
-        Assert.Equal(0, f.NativeCalls("setAppDebugStatic"));
+        Assert.Equal([1], f.Native.Recorder.Calls("setAppDebugStatic").Select(c => (int)c.Args[0]!));
         Assert.Empty(exit);
-        Assert.Empty(f.Native.Toasts.History);
+        Assert.Empty(f.Native.Toasts.History); // the toast is for debug builds of the native layer
     }
 }
 

@@ -19,6 +19,16 @@ public class ReportManagerTests
         return f;
     }
 
+    [Fact]
+    public void The_home_app_event_reaches_the_desktop_layer_and_its_analytics()
+    {
+        using var f = Start(UseReportType.ALL);
+        ReportManager.Instance!.OnEventHomeApp();
+        Assert.Equal(1, f.NativeCalls("onEventHomeApp"));
+        Assert.Contains(f.Native.Analytics.ReadAll(), e => e.GetProperty("event").GetString() == "homeApp");
+        Assert.Empty(f.Host.Errors());
+    }
+
     static void Play(float seconds)
     {
         for (float t = 0; t < seconds - 1e-4f; t += 0.5f) GameFrameEntry.Update(0.5f, 0.5f);

@@ -33,6 +33,9 @@ public sealed class FakeGameDataServer : IDisposable
     public string BaseUrl => Http.BaseUrl;
     public long NowTime { get; set; } = 1_767_000_000_000;
 
+    /// <summary>A reply text of the test's own for a path, in place of the server's answer (null: the answer).</summary>
+    public Func<string, string?>? Replies { get; set; }
+
     /// <summary>The next <paramref name="times"/> requests to the path fail this way.</summary>
     public void Fail(string path, FakeFault fault, int times = 1, int code = 500)
     {
@@ -90,7 +93,7 @@ public sealed class FakeGameDataServer : IDisposable
             case FakeFault.ServerCode: await LoopbackHttpServer.Reply(s, 200, Envelope(scripted.code, "scripted error", null), ct: ct); return;
         }
         string reply;
-        lock (_lock) reply = Answer(r);
+        lock (_lock) reply = Replies != null && Replies(r.Path) is { } given ? given : Answer(r);
         await LoopbackHttpServer.Reply(s, 200, reply, ct: ct);
     }
 

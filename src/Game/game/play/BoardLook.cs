@@ -12,6 +12,8 @@ namespace Proj_Vyr;
 public static class BoardLook
 {
     public const string RingName = "ColourRing", BadgeName = "ColourBadge", ModelName = "Model";
+    public const float ButtonLockScale = 1.5f;
+    public static readonly Vector3 KeyDrop = new(0, -1.25f, -0.25f);
     /// <summary>The badge shape of each post colour (yellow first): a second cue beside the hue.</summary>
     public static readonly GlyphShape[] Glyphs =
     [
@@ -229,14 +231,11 @@ public static class BoardLook
         model.transform.SetParent(holder.transform, false);
         model.transform.localRotation = Quaternion.Identity;
         model.transform.localScale = Vector3.One;
-        // The key hangs in front of the head plug it sits on, and the bomb just below its head, clear of the
-        // star bar drawn over the heads; the locks sit where their holders are.
-        model.transform.localPosition = kind switch
-        {
-            CreateType.Key => new Vector3(0, -0.05f, -0.2f),
-            CreateType.Bomb => new Vector3(0, -0.26f, -0.06f),
-            _ => Vector3.Zero,
-        };
+        // The bomb hangs just below its head, clear of the star bar drawn over the heads. The key's holder
+        // itself goes down its rope and in front of it, below the guide's tip too, so that its flight and
+        // turns start where it is seen; the locks sit where their holders are.
+        model.transform.localPosition = kind == CreateType.Bomb ? new Vector3(0, -0.26f, -0.06f) : Vector3.Zero;
+        if (kind == CreateType.Key) holder.transform.position += KeyDrop;
         if (kind == CreateType.ButtonLock)
         {
             // The board fixes the lock's parts through its holder's first child: the model's own parts go there.
@@ -244,6 +243,8 @@ public static class BoardLook
             if (parts != null)
             {
                 parts.SetParent(holder.transform, false);
+                // Half as large again: at phone size the plain model is a thin ring round the plug.
+                parts.localScale = new Vector3(ButtonLockScale);
                 parts.SetAsFirstSibling();
                 EngineObject.Destroy(model);
                 return parts.gameObject;

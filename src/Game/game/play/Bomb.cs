@@ -42,7 +42,7 @@ public sealed class Bomb : Behaviour
         // A rope's particles run from its head to its end. The fuse burns from the end up to the bomb on
         // the head: the rope's length runs over the fuse's whole scale from the head, so the part left is
         // the part drawn, and the spark counts its fuse points from the end.
-        if (rope.mesh is RopeTubeRenderer ropeTube)
+        if (init && rope.mesh is RopeTubeRenderer ropeTube)
         {
             ropeTube.uvStart = 0f;
             ropeTube.uvEnd = mMaxUV;

@@ -182,7 +182,8 @@ public class Chapter : Behaviour
                     plate.material?.SetColor("_Tint", ToolControl.I.GameCr2Color32((int)colour));
                 }
             }
-            if (mBaseRoot != null && i < mBaseRoot.childCount) BoardLook.DressPost(mBaseRoot.GetChild(i), colour);
+            // The look is made at play; a level being baked keeps its file free of it.
+            if (mBaseRoot != null && i < mBaseRoot.childCount && !LoadControl.Baking) BoardLook.DressPost(mBaseRoot.GetChild(i), colour);
             int key = PostKey(post.transform.position.X);
             if (!mRopeLinkDic.TryAdd(key, null))
                 throw new InvalidOperationException($"The board '{name}' has two posts at x {post.transform.position.X}.");
@@ -217,7 +218,7 @@ public class Chapter : Behaviour
                 rope.InitRope(ropeGo, end, head);
                 var tint = ToolControl.I.GameCr2Color32((int)colour);
                 rope.mesh?.material?.SetColor("_Tint", tint);
-                BoardLook.DressRopeEnd(end.transform, rope.includeColor ? colour : GameColor.None);
+                if (!LoadControl.Baking) BoardLook.DressRopeEnd(end.transform, rope.includeColor ? colour : GameColor.None);
                 mRopeList.Add(rope);
             }
             else
@@ -615,7 +616,13 @@ public class Chapter : Behaviour
         if (guide == GuideType.NoGuide || PlayWindows.Opened("Vyr_ChallengeTipsUI")) return;
         // Without the guide window nobody could point at the guided rope: play stays free.
         mGuiding = true;
-        if (!PlayWindows.Open("NewGuideUI", guide)) mGuiding = false;
+        if (!PlayWindows.Open("NewGuideUI", guide))
+        {
+            mGuiding = false;
+            return;
+        }
+        // A guide window still open from the level before starts its guide again for this board.
+        MsgDispatcher.SendMessage(GlobalEventType.GuideStart);
     }
 
     public Transform? GetRope(int index)

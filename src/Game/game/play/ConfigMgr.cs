@@ -128,6 +128,24 @@ public sealed class ConfigMgr
         foreach (var e in dicEffect.Values) CheckResPath(nameof(EffectConfig), e.id.ToString(), e.res);
     }
 
+    /// <summary>
+    /// <see cref="Validate"/> for the game's start: a fault is one error naming the table and the row, and
+    /// false, so play does not start on tables it can not run on.
+    /// </summary>
+    public bool TryValidate()
+    {
+        try
+        {
+            Validate();
+            return true;
+        }
+        catch (ConfigTableException e)
+        {
+            CLog.Error("配置表错误，游戏无法开始: " + e.Message);
+            return false;
+        }
+    }
+
     void CheckBoard(string table, string r, int[] initPos, int[] ropeColor, string[] twine, int posts)
     {
         if (initPos.Length == 0) throw new ConfigTableException(table, r, "has no ropes (RopeInitPos)");

@@ -155,7 +155,11 @@ public sealed class LevelControl : Behaviour
     {
         if (value == 0f || mLevelCamera == null) return;
         var cam = mLevelCamera.transform;
-        var target = cam.position - cam.forward * value;
+        // Along the path only: the camera looks down at the map, and following its view would take it down
+        // into the nodes or up into the sky.
+        var ahead = new Vector3(0, 0, cam.forward.Z);
+        if (ahead.Z == 0f) ahead = Vector3.UnitZ;
+        var target = cam.position - Vector3.Normalize(ahead) * value;
         mTargetPos = target;
         if (!(target.Z > 0f && target.Z < mMaxZ)) return;
         cam.position = Vector3.Lerp(cam.position, target, 0.5f);

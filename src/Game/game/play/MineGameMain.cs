@@ -105,7 +105,6 @@ public sealed class MineGameMain : Behaviour
         CLog.Log("模块Initialize完成");
         GameFrameEntry.Start();
         GameFrameEntry.GetModule<LangModule>().SetLocalLangLibrary(langLibrary, appDefaultLangType);
-        PelmSDK.PelmSDKManager.TellWhenNotSaving();
         SetLayerCollisionMatrix();
         StartCoroutine(OpenLoadingUI());
     }
@@ -161,6 +160,7 @@ public sealed class MineGameMain : Behaviour
             return;
         }
         ConfigMgr.Instance.Initialize();
+        if (!ConfigMgr.Instance.TryValidate()) return;
         IsCanStartGame = true;
     }
 
@@ -274,6 +274,7 @@ public sealed class MineGameMain : Behaviour
         CLog.Log("客户端逻辑退出完成，开始释放资源");
         AudioManager.Instance.Destroy();
         IsDestory = true;
+        PelmSDK.IapManager.Instance?.CloseIapProcedure();
         Destroy(gameObject);
         if (UpdateManager.Instance.IsAlive()) Destroy(UpdateManager.Instance.gameObject);
         UserDataPrefs.OnSave();

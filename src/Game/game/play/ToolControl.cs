@@ -38,10 +38,10 @@ public sealed class ToolControl : ControlBase<ToolControl>, IControl
     public int audioCount;
     public float timer;
     public bool mIsFlying;
-    int _maskDepth;
+    bool _mask;
 
     /// <summary>The input mask is raised (the mask window blocks input while it is shown).</summary>
-    public bool MaskShown => _maskDepth > 0;
+    public bool MaskShown => _mask;
 
     public void OnInit() { }
 
@@ -62,7 +62,7 @@ public sealed class ToolControl : ControlBase<ToolControl>, IControl
             foreach (var c in mPoolQue) if (c.IsAlive()) EngineObject.Destroy(c);
             mPoolQue.Clear();
         }
-        _maskDepth = 0;
+        _mask = false;
     }
 
     public void LoadPrefab()
@@ -121,6 +121,9 @@ public sealed class ToolControl : ControlBase<ToolControl>, IControl
     public void Despawn(GameObject coin)
     {
         mPoolQue ??= new Queue<GameObject>();
+        // Parked under the interface root, a coin outlives the window it flew over.
+        var root = GameFrameEntry.GetModule<UIModule>().UIRoot;
+        if (root.IsAlive() && root!.childCount > 0) coin.transform.SetParent(root.GetChild(0), false);
         coin.SetActive(false);
         mPoolQue.Enqueue(coin);
     }
@@ -150,17 +153,19 @@ public sealed class ToolControl : ControlBase<ToolControl>, IControl
         PlayWindows.Hide("BannerUI");
     }
 
+    /// <summary>Raises the one input mask; raising it again changes nothing.</summary>
     public void ShowMask()
     {
-        _maskDepth++;
+        _mask = true;
         PlayWindows.Open("MaskUI");
     }
 
+    /// <summary>Removes the mask, however often it was raised.</summary>
     public void CloseMask()
     {
-        if (_maskDepth == 0) return;
-        _maskDepth--;
-        if (_maskDepth == 0) PlayWindows.Hide("MaskUI");
+        if (!_mask) return;
+        _mask = false;
+        PlayWindows.Hide("MaskUI");
     }
 
     public static bool IsBang(Transform top, int screenWidth, int screenHeight)

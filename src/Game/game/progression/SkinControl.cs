@@ -189,12 +189,14 @@ namespace Proj_Vyr
         public int GetPlayerGold() => gamePlayerDataManager.GetPlayerGold();
         public void AddPlayerGold(int goldCount, bool flyMoney, int level) => gamePlayerDataManager.AddPlayerGold(goldCount, flyMoney, level);
 
-        /// <summary>Moves gold in or out of the purse without a sound or a report: gold earned now and shown later.</summary>
+        /// <summary>
+        /// Moves gold in or out of the purse without a sound, a report or "PlayerGoldChange": gold earned now and
+        /// shown later, by whoever credits it sending the message once the counters may show it.
+        /// </summary>
         public void CreditQuietly(int goldCount)
         {
             var data = gamePlayerDataManager.SkinData;
             data.gold = (int)Math.Clamp((long)data.gold + goldCount, int.MinValue, int.MaxValue);
-            MsgDispatcher.SendMessage(GlobalEventType.PlayerGoldChange);
         }
 
         /// <summary>The record's skin list itself.</summary>

@@ -283,8 +283,10 @@ namespace Proj_Vyr
     /// <summary>Which guide the selected level runs.</summary>
     public sealed class GuideControl : ControlBase<GuideControl>, IControl
     {
+        public bool isRookieGuideSceneLoad;
+        public int mStep;
         public bool ActiveUpdate { get; set; }
-        public void OnInit() { }
+        public void OnInit() => mStep = 0;
         public void Updata(float elapseSeconds, float realElapseSeconds) { }
         public void OnDispose() { }
 
@@ -299,7 +301,9 @@ namespace Proj_Vyr
 
         public void GuideOver()
         {
-            if (PlayWindows.Opened("NewGuideUI")) PlayWindows.Hide("NewGuideUI");
+            // With the guide window closed there is no guiding to end: the board is left as it is.
+            if (!PlayWindows.Opened("NewGuideUI")) return;
+            PlayWindows.Hide("NewGuideUI");
             GameChapterControl.I.mControlChapter?.GuideOver();
         }
     }

@@ -85,7 +85,7 @@ public sealed class FinishUI : BaseUI
         if (Top != null) ToolControl.I.IsBang(Top);
         var ui = GameFrameEntry.GetModule<UIModule>();
         ui.CloseForName("Vyr_GameSettingUI");
-        ui.CloseForName("Vyr_SkinSelectUI");
+        ui.GetUI<Vyr_SkinSelectUI>()?.OnClickClose(); // its own close: the preview camera goes back
         ToolControl.I.CloseBanner();
         StarControl.I.GetStar(out firstPass, out star);
         _unshown = PassGold;
@@ -112,9 +112,8 @@ public sealed class FinishUI : BaseUI
         else
         {
             if (Victory != null) Victory.localPosition -= new Vector3(0, 10, 0);
-            Lamp?.SetVisible(false);
-            btn_videoGold?.SetVisible(false);
             box?.SetVisible(false);
+            HideLampRow();
         }
         Mask?.SetVisible(false);
         LevelReports.Completed(shown);
@@ -123,6 +122,35 @@ public sealed class FinishUI : BaseUI
         DataManagerPool.Instance.SaveData();
         _ = StarShow(star);
         LevelControl.Instance?.StartAnimation();
+    }
+
+    bool _compact;
+
+    /// <summary>
+    /// Without the lamp and its video offer (the first level, a replay) their rows close up: the multiplier goes
+    /// with them, the gold button moves up under what is left, the panel ends below it and the next-level
+    /// button follows the panel.
+    /// </summary>
+    void HideLampRow()
+    {
+        Lamp?.SetVisible(false);
+        btn_videoGold?.SetVisible(false);
+        MulText?.gameObject.SetVisible(false);
+        if (_compact) return;
+        _compact = true;
+        var gold = btn_gold?.GetComponent<RectTransform>();
+        if (gold?.parent is not RectTransform panel) return;
+        var above = box != null && box.IsVisible() ? box.GetComponent<RectTransform>() : StarRoot;
+        if (above == null || above.parent != panel) return;
+        float bottomAbove = above.anchoredPosition.Y - above.sizeDelta.Y / 2;
+        float freed = bottomAbove - 50f - gold.sizeDelta.Y / 2 - gold.anchoredPosition.Y;
+        if (freed <= 0) return;
+        gold.anchoredPosition += new Vector2(0, freed);
+        panel.sizeDelta -= new Vector2(0, freed);
+        panel.anchoredPosition += new Vector2(0, freed / 2);
+        for (int i = 0; i < panel.childCount; i++)
+            if (panel.GetChild(i) is RectTransform child) child.anchoredPosition -= new Vector2(0, freed / 2);
+        if (NextBtn?.GetComponent<RectTransform>() is { } next) next.anchoredPosition += new Vector2(0, freed);
     }
 
     static int GiftGain => ConfigMgr.Instance.settingConfig?.giftBoxProgressValue ?? 10;
@@ -145,8 +173,7 @@ public sealed class FinishUI : BaseUI
     {
         if (mCurLevel < 2)
         {
-            Lamp?.SetVisible(false);
-            btn_videoGold?.SetVisible(false);
+            HideLampRow();
             Refresh();
             return;
         }
@@ -166,6 +193,8 @@ public sealed class FinishUI : BaseUI
 
     void StopLamp()
     {
+        // Without a network the video can not come: the lamp keeps running and the video's answer decides.
+        if (Application.internetReachability == NetworkReachability.NotReachable) return;
         var ads = PelmSDK.AdsManager.Instance;
         if (ads != null && ads.IsCanShowVideo() && ads.isVideoReady()) isLampRun = false;
     }
@@ -207,6 +236,7 @@ public sealed class FinishUI : BaseUI
         {
             _unshown = 0;
             Paid = amount;
+            MsgDispatcher.SendMessage(GlobalEventType.PlayerGoldChange);
             Leave();
         });
     }
@@ -216,6 +246,7 @@ public sealed class FinishUI : BaseUI
     {
         SkinControl.I.CreditQuietly(-_unshown);
         _unshown = 0;
+        MsgDispatcher.SendMessage(GlobalEventType.PlayerGoldChange);
         Leave();
     }
 
@@ -259,12 +290,14 @@ public sealed class FinishUI : BaseUI
         bool opens = target >= 100;
         if (opens) ToolControl.I.ShowMask();
         var bar = image_giftBoxPro;
-        UiKit.FillTo(bar, target / 100f, 1f).OnUpdate(() =>
+        // A gain past the top shows as a full bar, never more than 100 %.
+        int shown = Math.Min(target, 100);
+        UiKit.FillTo(bar, shown / 100f, 1f).OnUpdate(() =>
         {
             if (text_giftBoxPro.IsAlive() && bar.IsAlive()) text_giftBoxPro!.text = (int)(bar.fillAmount * 100) + "%";
         }).OnComplete(() =>
         {
-            if (text_giftBoxPro.IsAlive()) text_giftBoxPro!.text = target + "%";
+            if (text_giftBoxPro.IsAlive()) text_giftBoxPro!.text = shown + "%";
             if (!opens) return;
             ToolControl.I.CloseMask();
             if (isClose) return;

@@ -69,7 +69,7 @@ public sealed class LevelUI : BaseUI
         SettingBtn?.AddClick(() =>
         {
             PlayWindows.Open("Vyr_GameSettingUI");
-            if (SkinBtn != null && !SkinBtn.gameObject.IsVisible()) PlayWindows.Hide("Vyr_SkinSelectUI");
+            if (SkinBtn != null && !SkinBtn.gameObject.IsVisible()) GameFrameEntry.GetModule<UIModule>().GetUI<Vyr_SkinSelectUI>()?.OnClickClose();
         });
         SkinBtn?.AddClick(() => PlayWindows.Open("Vyr_SkinSelectUI"));
         TaskBtn?.AddClick(() => PlayWindows.Open("TaskUI"));

@@ -50,6 +50,10 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
         });
         Listen(GlobalEventType.OpenReviveGameUI, _ => Run(Revive, "revive"));
         Listen(GlobalEventType.OpenUniversalTipsUI, p => vyr_UniversalTipsUI = UI.Show<Vyr_UniversalTipsUI>(p is { Length: > 0 } && p[0] is string s ? s : null));
+        // A save that can not be written is told to the player once, in the game's own tip window (it stays
+        // until confirmed), from the moment that window can open.
+        Engine.SaveHealth.OnNotSaving(static _ => Engine.MainThread.Context.Post(static _ =>
+            MsgDispatcher.SendMessage(GlobalEventType.OpenUniversalTipsUI, [GameFrameWorkLang.Get(PelmSDK.PelmSDKManager.SaveFailedTips)]), null));
         Listen(GlobalEventType.OpenGiftBoxUI, _ => vyr_GiftBoxUI = UI.Open(Ns, "Vyr_GiftBoxUI", null));
         Listen(GlobalEventType.OpenTreasureBoxUI, p =>
         {
@@ -81,6 +85,7 @@ public sealed class MainGameUIControl : ControlBase<MainGameUIControl>, IControl
 
     public void OnDispose()
     {
+        Engine.SaveHealth.OnNotSaving(null);
         foreach (var (name, handler) in _listeners) MsgDispatcher.RemoveEventListener(name, handler);
         _listeners.Clear();
         PlayWindows.Show = null;

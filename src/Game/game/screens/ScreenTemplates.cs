@@ -29,7 +29,23 @@ public static class ScreenTemplates
         ["Vyr_ChallengeWinTipsUI"] = ChallengeWin,
         ["Vyr_ChallengeFailTipsUI"] = ChallengeFail,
         ["NewGuideUI"] = Guide,
+        ["Vyr_LoadingUI"] = Loading,
     };
+
+    /// <summary>A loading bar over a veil; the game keeps it ready, nothing opens it.</summary>
+    static GameObject Loading()
+    {
+        var root = Root("Vyr_LoadingUI");
+        VeilOver(root);
+        var box = Centre("Root", root, Vector2.Zero, new Vector2(820, 120));
+        var track = Fill(Centre("slider_loading", box, Vector2.Zero, new Vector2(780, 48)), new Color(1, 1, 1, 0.25f), PillSprite);
+        var fill = Fill(Full("Fill", track.transform), Accent, PillSprite);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.interactable = false;
+        Outlets(root.gameObject).Add("slider_loading", track.gameObject, "Slider").Add("Root", box.gameObject, "RectTransform");
+        return root.gameObject;
+    }
 
     static GameObject Guide()
     {
@@ -97,11 +113,12 @@ public static class ScreenTemplates
         var bar = Bar("ProgressBar", barRoot, Vector2.Zero, new Vector2(600, 36), new Color(0.1f, 0.06f, 0.16f, 0.45f), Gold);
         var stars = Full("StarRoot", barRoot);
         for (int i = 0; i < 3; i++) Star("Star" + (i + 1), stars, new Vector2(-300 + 600 * 0.33f * (i + 1) + (i == 2 ? 6 : 0), 0), 84, false);
-        var restart = Pill("btn_RestartGame", uiRoot, new Vector2(0, -0), new Vector2(330, 120), Orange, "100", 44);
-        Fill(Centre("Icon", restart.transform, new Vector2(-105, 0), new Vector2(80, 80)), Color.white, Icon(Glyph.Restart));
+        // Under the gold counter: the bottom of the screen belongs to the posts.
+        var restart = Pill("btn_RestartGame", top, new Vector2(0, -0), new Vector2(260, 96), Orange, "100", 40);
+        Fill(Centre("Icon", restart.transform, new Vector2(-82, 0), new Vector2(64, 64)), Color.white, Icon(Glyph.Restart));
         var rrt = restart.GetComponent<RectTransform>()!;
-        rrt.anchorMin = rrt.anchorMax = BottomAnchor;
-        rrt.anchoredPosition = new Vector2(0, 150);
+        rrt.anchorMin = rrt.anchorMax = new Vector2(1, 0.5f);
+        rrt.anchoredPosition = new Vector2(-170, -70);
         // Over the step counter: at a stage clear each step left turns into a star that flies to the bar.
         var effects = Centre("EffectRoot", top, new Vector2(80, -50), new Vector2(140, 100));
         var banner = Centre("RopeRemove", uiRoot, new Vector2(0, 260), new Vector2(900, 160));
@@ -153,8 +170,9 @@ public static class ScreenTemplates
         var o = Outlets(root.gameObject);
         VeilOver(root);
         var top = At("Top", root, TopAnchor, new Vector2(0, -120), new Vector2(1080, 240));
-        var gold = GoldCounter("TextGold", top, new Vector2(1, 0.5f), new Vector2(-170, 20), out var goldCoin);
-        var panel = Panel("Panel", root, new Vector2(0, 40), new Vector2(900, 1180));
+        // Every gold counter sits where the board's does (110 below the top), so one over another reads as one.
+        var gold = GoldCounter("TextGold", top, new Vector2(1, 0.5f), new Vector2(-170, 10), out var goldCoin);
+        var panel = Panel("Panel", root, new Vector2(0, 140), new Vector2(900, 1180));
         var victory = Centre("Victory", panel.transform, new Vector2(0, 560), new Vector2(760, 120));
         var unpass = Ribbon("UnPass", victory, Vector2.Zero, 720, "", "FinishUI.Clear").transform.parent!.gameObject;
         var passed = Ribbon("Passed", victory, Vector2.Zero, 720, "", "FinishUI.Again").transform.parent!.gameObject;
@@ -189,7 +207,8 @@ public static class ScreenTemplates
         var plainValue = plain.GetComponentInChildren<Text>()!;
         plainValue.gameObject.name = "text_goldValue";
         CoinIcon("Coin", plain.transform, new Vector2(-170, 0), 70);
-        var next = Pill("NextBtn", root, new Vector2(0, -700), new Vector2(360, 100), Grey, "", 40, langKey: "FinishUI.Next");
+        // Right under the panel, above the posts.
+        var next = Pill("NextBtn", root, new Vector2(0, -525), new Vector2(360, 90), Grey, "", 40, langKey: "FinishUI.Next");
         var mask = Fill(Full("Mask", root), new Color(0, 0, 0, 0), null, true);
         o.Add("image_giftBoxPro", bar.gameObject, "Image").Add("Lamp", lamp.gameObject, "GameObject").Add("text_giftBoxPro", barText.gameObject, "Text")
             .Add("btn_gold", plain.gameObject, "Button").Add("btn_videoGold", videoRoot.gameObject, "GameObject").Add("btn_videoAward", video.gameObject, "UIVideoBtn")
@@ -290,7 +309,7 @@ public static class ScreenTemplates
     {
         VeilOver(root);
         var top = At("Top", root, TopAnchor, new Vector2(0, -120), new Vector2(1080, 240));
-        var gold = GoldCounter("text_goldValue", top, new Vector2(1, 0.5f), new Vector2(-170, 20), out _);
+        var gold = GoldCounter("text_goldValue", top, new Vector2(1, 0.5f), new Vector2(-170, 10), out _);
         var panel = Panel("Panel", root, Vector2.Zero, new Vector2(880, height));
         var lv = Ribbon("LvText", panel.transform, new Vector2(0, height / 2 - 20), 640, "LV.1");
         return (top, gold, lv, panel);

@@ -14,9 +14,7 @@ internal static class ScreensReset
     internal static void Reset()
     {
         MainGameUIControl.I.OnDispose();
-        StarControl.I.mStar = 0;
         CoinFlight.ResetForTests();
-        ToolControl.I.mIsFlying = false;
         MineGameMain.EnterGame = false;
         LevelControl.Instance = null;
         StartupTiming.ResetForTests();

@@ -272,12 +272,13 @@ namespace Proj_Vyr.UI.MainMenu
         /// <summary>The purse: a coin and the amount, on a dark pill.</summary>
         public static Text Purse(string name, Transform parent, Vector2 position)
         {
-            var bar = Node(name + "Bar", parent, position, new Vector2(300, 84)).gameObject.AddComponent<Image>();
+            // The size and look of the board's gold counter, which it covers exactly.
+            var bar = Node(name + "Bar", parent, position, new Vector2(260, 80)).gameObject.AddComponent<Image>();
             bar.sprite = PillShape;
             bar.type = Image.Type.Sliced;
             bar.color = new Color(0.1f, 0.06f, 0.16f, 0.45f);
-            UiKit.CoinIcon("coin", bar.transform, new Vector2(-108, 0), 64);
-            var t = Label(name, bar.transform, new Vector2(36, 0), new Vector2(200, 70), "0", 44, Color.white, true);
+            UiKit.CoinIcon("coin", bar.transform, new Vector2(-92, 0), 64);
+            var t = Label(name, bar.transform, new Vector2(26, 0), new Vector2(170, 70), "0", 40, Color.white, true);
             t.fontStyle = FontStyle.Bold;
             return t;
         }

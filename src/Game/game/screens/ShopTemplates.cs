@@ -40,7 +40,7 @@ namespace Proj_Vyr.UI.MainMenu
             var (root, o) = Root(nameof(Vyr_SkinSelectUI));
             // The preview board shows through the upper part: no veil there.
             root.GetComponent<Image>()!.color = new Color(0, 0, 0, 0);
-            var gold = Purse("text_gold", root, new Vector2(340, 850));
+            var gold = Purse("text_gold", root, new Vector2(370, 850));
             var panel = Panel("panel", root, new Vector2(0, -470), new Vector2(1020, 960), Paper);
             // On the panel's corner: the map's own buttons stay along the top of the screen.
             var close = Round_Button("btn_Close", panel.transform, new Vector2(450, 505), 110, Blue, "×");
@@ -119,7 +119,7 @@ namespace Proj_Vyr.UI.MainMenu
             var (root, o) = Root(nameof(TaskUI));
             var top = Node("Top", root, new Vector2(0, 850), new Vector2(1080, 140));
             var home = Round_Button("HomeBtn", top, new Vector2(-440, 0), 120, Blue, "<");
-            var gold = Purse("GoldNumText", top, new Vector2(340, 0));
+            var gold = Purse("GoldNumText", top, new Vector2(370, 0));
             var panel = Panel("panel", root, new Vector2(0, -40), new Vector2(980, 1320), Paper);
             Ribbon(panel.transform, 640, 600, "Task.Title");
             var content = Node("Content", panel.transform, new Vector2(0, 150), new Vector2(900, 760));
@@ -189,7 +189,7 @@ namespace Proj_Vyr.UI.MainMenu
         {
             var (root, o) = Root(nameof(Vyr_GiftBoxUI));
             var top = Node("Top", root, new Vector2(0, 850), new Vector2(1080, 140));
-            var goldNum = Purse("GoldNum", top, new Vector2(340, 0));
+            var goldNum = Purse("GoldNum", top, new Vector2(370, 0));
             var panel = Panel("panel", root, new Vector2(0, 0), new Vector2(900, 1100), Paper);
             Ribbon(panel.transform, 530, 560, "Gift.Title");
             var waiting = Glow("Vyr_Effect_lihedaiji", panel.transform, new Vector2(0, 120), 520, new Color(1f, 0.86f, 0.4f, 0.45f));
@@ -222,7 +222,7 @@ namespace Proj_Vyr.UI.MainMenu
         {
             var (root, o) = Root(nameof(Vyr_TreasureBoxUI));
             var top = Node("Top", root, new Vector2(0, 850), new Vector2(1080, 140));
-            var gold = Purse("text_goldValue", top, new Vector2(340, 0));
+            var gold = Purse("text_goldValue", top, new Vector2(370, 0));
             var panel = Panel("panel", root, new Vector2(0, 40), new Vector2(1000, 1200), Paper);
             Ribbon(panel.transform, 580, 560, "Treasure.Title");
             var keyTips = Label("text_keyTips", panel.transform, new Vector2(0, 400), new Vector2(900, 90), "", 46, Ink);

@@ -10,6 +10,21 @@ public sealed class MaskUI : BaseUI
     public MaskUI() => UINode = EUINode.UIMessage;
 }
 
+/// <summary>A loading bar; the game keeps it ready but nothing opens it.</summary>
+public sealed class Vyr_LoadingUI : BaseUI
+{
+    public Slider? slider_loading;
+    public RectTransform? Root;
+
+    public Vyr_LoadingUI() => UINode = EUINode.UIWindow;
+
+    public override void InitializeComponent()
+    {
+        slider_loading = Get<Slider>("slider_loading");
+        Root = Get<RectTransform>("Root");
+    }
+}
+
 /// <summary>Where the native banner shows on the phone; empty on the desktop.</summary>
 public sealed class BannerUI : BaseUI
 {

@@ -28,10 +28,13 @@ namespace Proj_Vyr.UI.MainMenu
         public void SetData(SkinConfig row, bool isUnlock)
         {
             skinConfig = row;
-            SetFrame(isUnlock ? Owned : Locked);
+            // The locked frame comes from the skin's own atlas, the other frames from the shop's.
+            if (isUnlock) SetFrame(Owned);
+            else SetFrame(Locked, row.SkinAtlasName);
             if (!_skin.IsAlive()) return;
             _skin!.gameObject.SetActive(isUnlock);
-            _skin.rectTransform.anchoredPosition = Vector2.Zero;
+            // A rope's picture sits a little off the cell's middle, as its art is drawn.
+            _skin.rectTransform.localPosition = (SkinType)row.SkinType == SkinType.Rope ? new Vector3(4.88f, -3.51f, 0f) : Vector3.Zero;
             var glyph = _skin.GetComponentInChildren<Text>(true);
             if (ShopKit.AtlasSprite(_skin, row.SkinAtlasName, row.SkinSpriteName))
             {
@@ -47,11 +50,11 @@ namespace Proj_Vyr.UI.MainMenu
         }
 
         /// <summary>Sets the frame; a cell whose window has gone is left alone.</summary>
-        public void SetFrame(string frame)
+        public void SetFrame(string frame, string atlas = "SkinView")
         {
             if (!_bg.IsAlive()) return;
             Frame = frame;
-            if (ShopKit.AtlasSprite(_bg, "SkinView", frame))
+            if (ShopKit.AtlasSprite(_bg, string.IsNullOrEmpty(atlas) ? "SkinView" : atlas, frame))
             {
                 _bg!.color = Color.white;
                 return;
@@ -126,7 +129,7 @@ namespace Proj_Vyr.UI.MainMenu
             Btn("btn_RopeButtonSkin")?.onClick.AddListener(() => ShowTab(SkinType.Button));
             Btn("btn_RopeCudgelSkin")?.onClick.AddListener(() => ShowTab(SkinType.Stick));
             Btn("btn_RopeBgSkin")?.onClick.AddListener(() => ShowTab(SkinType.BackGround));
-            Btn("btn_Close")?.onClick.AddListener(Close);
+            Btn("btn_Close")?.onClick.AddListener(OnClickClose);
             if (GameSettingControl.IsBang) _previewPos = mIphoneXPos;
             sceneCamera = Camera.allCameras.FirstOrDefault(c => c.IsAlive() && c.gameObject.name == "SceneCamera");
             Build(SkinType.Rope);
@@ -134,7 +137,12 @@ namespace Proj_Vyr.UI.MainMenu
             UpdateBuyButton();
             MsgDispatcher.AddEventListener(GlobalEventType.PlayerGoldChange, OnGold);
             ShopHooks.Banner(false);
+            // Over the level map the map's own counter (drawn above this window) shows the gold: a second one
+            // stacked under the map's gear would be cut by it.
+            if (MapGold != null && Get<Text>("text_gold")?.transform.parent is { } purse) purse.gameObject.SetVisible(false);
         }
+
+        static Text? MapGold => GameFrameEntry.GetModule<UIModule>().GetUI<LevelUI>()?.GoldText is { } t && t.IsAlive() ? t : null;
 
         public override void Refresh()
         {
@@ -292,7 +300,8 @@ namespace Proj_Vyr.UI.MainMenu
             int gold = ConfigMgr.Instance.settingConfig?.VideoAwardGoldValue ?? 0;
             Get("Mask")?.SetActive(true);
             var from = Get("btn_GoldAwardVideo")?.transform.position ?? Vector3.Zero;
-            var target = objectList.ContainsKey("text_gold") ? Get<Text>("text_gold") : null;
+            // The coins fly to the map's gold counter when the map is open, else to this window's own.
+            var target = MapGold ?? (objectList.ContainsKey("text_gold") ? Get<Text>("text_gold") : null);
             ShopReports.GoldGot(gold, SkinControl.I.GetPlayerGold() + gold, ShopReports.SavedLevelShown());
             ShopHooks.FlyCoins(from, target, gold, SkinControl.I.GetPlayerGold(), () =>
             {
@@ -300,7 +309,8 @@ namespace Proj_Vyr.UI.MainMenu
             });
         }
 
-        public void Close()
+        /// <summary>Closes the shop and puts the preview camera back where the board is seen from.</summary>
+        public void OnClickClose()
         {
             CloseSelf();
             if (!sceneCamera.IsAlive()) return;

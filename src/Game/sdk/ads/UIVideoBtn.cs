@@ -153,7 +153,9 @@ public class UIVideoBtn : Button, IPelmVideoBtn
         if (targetGraphic is not { } g) return;
         _face ??= g.color;
         var c = _face.Value;
-        g.color = gray ? new Color(c.r * 0.55f + 0.2f, c.g * 0.55f + 0.2f, c.b * 0.55f + 0.2f, c.a) : c;
+        // Nearly without colour and a little darker, so even a white face reads as greyed.
+        float lum = (0.3f * c.r + 0.59f * c.g + 0.11f * c.b) * 0.8f + 0.1f;
+        g.color = gray ? new Color(lum + (c.r - lum) * 0.12f, lum + (c.g - lum) * 0.12f, lum + (c.b - lum) * 0.12f, c.a) : c;
     }
 
     public virtual void PlayAudio()

@@ -98,14 +98,14 @@ public sealed class DownloadManagerTests : IDisposable
     // endpoint, what the part file holds after (null: gone), the failure's text contains
     public static TheoryData<string, string?, string> Failures => new()
     {
-        { "/missing", "part", "404" },
+        { "/missing", "", "404" },
         { "/416", null, "416" },
-        { "/never", "part", "Timeout" },
+        { "/never", "", "Timeout" },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void Failures_keep_the_old_file_and_keep_the_part_unless_the_range_is_refused(string path, string? partAfter, string message)
+    public void Failures_keep_the_old_file_and_an_earlier_part_is_never_reused(string path, string? partAfter, string message)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(_target)!);
         File.WriteAllText(_target, "old version");
@@ -116,12 +116,12 @@ public sealed class DownloadManagerTests : IDisposable
         Assert.Contains(message, failure);
         Assert.Equal("old version", File.ReadAllText(_target));
         if (partAfter == null) Assert.False(File.Exists(Part));
-        else Assert.Equal(partAfter, File.ReadAllText(Part)); // an error page is never written into it
+        else Assert.Equal(partAfter, File.ReadAllText(Part)); // the earlier part went; an error page is never written into it
         Assert.Equal(-1, Manager.HaveDownTask(_server.Url(path)));
     }
 
     [Fact]
-    public void A_dropped_connection_keeps_what_came_and_the_next_attempt_resumes_from_it()
+    public void After_a_dropped_connection_the_next_attempt_starts_from_the_beginning()
     {
         Run("/drop");
         Assert.StartsWith("failure", _events[^1]);
@@ -129,23 +129,11 @@ public sealed class DownloadManagerTests : IDisposable
         Assert.False(File.Exists(_target));
 
         Run("/file", expectedEnds: 2);
-        Assert.Equal("bytes=3000-", _server.Requests[^1].Header("Range"));
-        Assert.Equal("start 3000", _events.Where(e => e.StartsWith("start")).Last());
+        Assert.Null(_server.Requests[^1].Header("Range"));
+        Assert.Equal("start 0", _events.Where(e => e.StartsWith("start")).Last());
         Assert.Equal("success 10000", _events[^1]);
         Assert.Equal(Content, File.ReadAllBytes(_target));
         Assert.False(File.Exists(Part));
-    }
-
-    [Fact]
-    public void A_server_that_ignores_the_range_costs_the_part_not_the_file()
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(_target)!);
-        File.WriteAllBytes(Part, Content[..4000]);
-        Run("/norange");
-        Assert.Contains("does not resume", _events[^1]);
-        Assert.False(File.Exists(Part)); // appending the whole file to the part would have corrupted it
-        Run("/norange", expectedEnds: 2);
-        Assert.Equal(Content, File.ReadAllBytes(_target));
     }
 
     [Fact]
@@ -199,6 +187,15 @@ public sealed class DownloadManagerTests : IDisposable
         public void Download(string uri, long from, long to, object? userData) => Download(uri, userData);
         public void Reset() { }
         public void Shutdown() { }
+    }
+
+    [Fact]
+    public void Queued_downloads_bring_agents_up_to_one_past_the_capacity()
+    {
+        Manager.Timeout = 30f;
+        for (int i = 0; i < 30; i++) Manager.AddDownload(_target + i, _server.Url("/never") + "?" + i);
+        Assert.Equal(Manager.Capacity + 1, Manager.TotalAgentCount);
+        Assert.Equal(21, Manager.TotalAgentCount);
     }
 
     [Fact]

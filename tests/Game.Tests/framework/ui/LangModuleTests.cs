@@ -128,6 +128,37 @@ public sealed class LangModuleTests
         Assert.Equal(expected, f.Module.Get("tap", lang));
     }
 
+    [Theory]
+    [InlineData("{0,999999}", false)]
+    [InlineData("{0,-999999}", false)]
+    [InlineData("{0:D999999}", false)]
+    [InlineData("{0,10:F999}", false)]
+    [InlineData("{0,0000000000300}", false)]
+    [InlineData("{0,256}|{0:D3}|{0:#,##0}|{{0,999999}}", true)]
+    public void A_format_item_wider_than_the_cap_is_refused_with_an_error_at_a_bounded_cost(string item, bool formats)
+    {
+        using var f = new LangFixture();
+        // A task row with twenty such items: before, 35 s and gigabytes for one row shown.
+        var row = string.Concat(Enumerable.Repeat(item + " ", 20));
+        f.Table(LangFixture.Row("task", en: row));
+        f.Module.SetLocalLangLibrary(LocalELangLibrary.EN, ELangType.EN);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var text = f.Module.GetFormat("task", 7);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 256L << 20);
+        Assert.InRange(watch.Elapsed.TotalSeconds, 0, 2);
+        if (formats)
+        {
+            Assert.Empty(f.Host.Errors());
+            Assert.StartsWith(new string(' ', 255) + "7|007|7|{0,999999}", text);
+        }
+        else
+        {
+            Assert.Equal(row, text);
+            Assert.Contains("asks for a width over 256", Assert.Single(f.Host.Errors()));
+        }
+    }
+
     [Fact]
     public void Formatted_texts_format_after_the_line_breaks_and_skip_empty_texts()
     {

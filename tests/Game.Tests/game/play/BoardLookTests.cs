@@ -99,7 +99,7 @@ public sealed class BoardLookTests : IDisposable
         var lockX = b.mLockObj.transform.position.X;
         float a = b.mRopeList[0].physicsRope.GetParticlePosition(16).X, c = b.mRopeList[1].physicsRope.GetParticlePosition(16).X;
         Assert.InRange(lockX, MathF.Min(a, c) - 0.3f, MathF.Max(a, c) + 0.3f);
-        AssertReadable(b.mKeyObj!, b.mRopeList[2].ropeHead.transform.position, 30, "the key");
+        AssertReadable(b.mKeyObj!, b.mRopeList[2].ropeHead.transform.position + BoardLook.KeyDrop, 30, "the key");
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public sealed class BoardLookTests : IDisposable
         Assert.Same(post, lockGo.transform.parent);
         AssertReadable(lockGo, post.position, 30, "the button lock");
         Assert.Equal(new Vector3(0, 0.118f, -0.118f), lockGo.transform.GetChild(0).GetChild(0).localPosition);
-        AssertReadable(b.mKeyObj!, b.mRopeList[0].ropeHead.transform.position, 30, "the key");
+        AssertReadable(b.mKeyObj!, b.mRopeList[0].ropeHead.transform.position + BoardLook.KeyDrop, 30, "the key");
     }
 
     [Fact]

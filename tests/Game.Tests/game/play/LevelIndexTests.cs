@@ -156,6 +156,17 @@ public sealed class TableCheckTests : IDisposable
         Assert.Contains(where, e.Message);
     }
 
+    [Fact]
+    public void At_start_a_bad_table_is_one_error_and_no_start()
+    {
+        Assert.True(Tables(62).TryValidate());
+        var m = Tables(62);
+        m.dicGameChapter.Remove(30);
+        Assert.False(m.TryValidate());
+        var error = Assert.Single(_host.Errors());
+        Assert.Contains("GameChapterConfig, row 30", error);
+    }
+
     [Theory]
     [InlineData("Model/Rope/Rope1", true)]
     [InlineData("", true)]

@@ -35,14 +35,15 @@ public sealed class RecordRangeTests : IDisposable
         [nameof(ProgressRewardsDataManager)] = () => new ProgressRewardsDataManager(),
     };
 
-    // What the manager holds after reading, as a short text to compare.
+    // What the manager holds after reading, as a short text to compare; entries at 0 (the stars of levels not
+    // played, boxes not begun) are what every record starts with and are left out.
     static string Shown(DataManagerBase m) => m switch
     {
         GameChapterDataManager c => "level " + c.GetCurChapterLevel(),
-        StarModel s => string.Join(",", s.DataDic.Values.Select(e => e.ID + ":" + e.StarNum)),
+        StarModel s => string.Join(",", s.DataDic.Values.Where(e => e.StarNum != 0).OrderBy(e => e.ID).Select(e => e.ID + ":" + e.StarNum)),
         SkinMoudle k => "gold " + k.SkinData.gold,
         TaskModel t => string.Join(",", t.TaskDic.Values.Select(e => e.ID + ":" + e.Progress)),
-        ProgressRewardsDataManager p => string.Join(",", p.progressRewardsJsonData.rewardsDatas.Select(e => e.rewardItemsType + ":" + e.rewardsProgress)),
+        ProgressRewardsDataManager p => string.Join(",", p.progressRewards.Values.Where(b => b.rewardsProgress != 0).OrderBy(b => b.rewardItemsType).Select(b => (int)b.rewardItemsType + ":" + b.rewardsProgress)),
         _ => throw new ArgumentException(m.DataKey),
     };
 
@@ -79,10 +80,12 @@ public sealed class RecordRangeTests : IDisposable
         _host.Logs.Clear();
         LocalDataFile.DeleteFile(key);
         File.Delete(LocalDataFile.GetPath(key) + LocalDataFile.PreviousSuffix);
+        var none = Managers[key]();
+        none.OnInit();
         LocalDataFile.SaveText(key, bad);
         var fresh = Managers[key]();
         fresh.OnInit();
-        Assert.Equal(Shown(Managers[key]()), Shown(fresh));
+        Assert.Equal(Shown(none), Shown(fresh));
         Assert.Contains(_host.Errors(), e => e.Contains(key) && e.Contains("a fresh record is used"));
     }
 

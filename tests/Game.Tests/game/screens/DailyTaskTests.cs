@@ -162,13 +162,13 @@ public class DailyTaskTests
         TimeService.UseService = () => true;
         long? got = null;
         TimeService.Check(ms => got = ms);
-        f.Host.StepUntil(() => got != null, 600);
+        f.Host.StepUntil(() => got != null, TimeSpan.FromSeconds(20));
         Assert.Equal(1772899140000, got);
         Assert.Equal(1, server.Requests);
 
         TaskControl.I.mTimeData = null;
         TaskControl.I.LoadServerTime();
-        f.Host.StepUntil(() => TaskControl.I.mTimeData != null, 600);
+        f.Host.StepUntil(() => TaskControl.I.mTimeData != null, TimeSpan.FromSeconds(20));
         Assert.Equal(("1772899140000", "0"), (TaskControl.I.mTimeData!.currentTime, TaskControl.I.mTimeData.code));
         Assert.Equal(server.Host.TrimEnd('/') + TimeService.Path, TaskControl.I.timeUrl);
     }

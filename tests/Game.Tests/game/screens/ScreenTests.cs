@@ -109,6 +109,24 @@ public class FinishScreenTests
     public void Gift_box_bar_of_a_first_clear_starts_at_the_last_digit(int shown, int start) =>
         Assert.Equal(start, FinishUI.GiftBoxStart(shown));
 
+    [Theory]
+    [InlineData(0, true)] // no network: the lamp runs on and the video's answer decides
+    [InlineData(1, false)]
+    public void Pressing_the_video_stops_the_lamp_only_with_a_network_and_a_video_ready(int network, bool runs)
+    {
+        using var f = new ScreenFixture(native: "{\"networkState\":" + network + "}");
+        f.Host.Step(3);
+        GameChapterControl.I.OnInit();
+        GameChapterControl.I.LevelPass(6);
+        GameChapterControl.I.SeleceLevel = 5;
+        StarControl.I.SaveStar(3);
+        var finish = f.Open<FinishUI>();
+        f.Host.Step(3);
+        var video = finish.Get("btn_videoAward")!.GetComponent<PelmSDK.UIVideoBtn>()!;
+        video.OnPointerClick(new PointerEventData(null));
+        Assert.Equal(runs, finish.isLampRun);
+    }
+
     [Fact]
     public void First_clear_resets_the_gift_box_to_its_digit_and_adds_the_gain_a_replay_does_not()
     {
@@ -284,6 +302,79 @@ public class GuideTests
         var (o, o2) = NewGuideUI.MaskValues(new Vector4(10, -20, hole, hole), Vector4.Zero, 0, new Vector2(w, h));
         Assert.Equal(new Vector4(10 * 1080 / w, -20 * 1920 / h, expected, expected), o);
         Assert.Equal(Vector4.Zero, o2);
+    }
+
+    [Theory]
+    [InlineData(false, true, 0)]
+    [InlineData(true, false, 1)]
+    public void Ending_the_guide_touches_the_board_only_while_the_guide_window_is_open(bool open, bool stillGuiding, int closed)
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        var board = new GameObject("board").AddComponent<Chapter>();
+        board.mGuiding = true;
+        GameChapterControl.I.mControlChapter = board;
+        var hidden = new List<string>();
+        PlayWindows.IsOpen = name => open && name == "NewGuideUI";
+        PlayWindows.Close = hidden.Add;
+        GuideControl.I.GuideOver();
+        Assert.Equal(stillGuiding, board.mGuiding);
+        Assert.Equal(closed, hidden.Count);
+        GameChapterControl.I.mControlChapter = null;
+    }
+
+    [Fact]
+    public void A_guided_level_opens_the_guide_window_and_sends_the_guide_start()
+    {
+        using var host = Engine.Testing.TestHost.Boot();
+        var board = new GameObject("board").AddComponent<Chapter>();
+        var opened = new List<string>();
+        int starts = 0;
+        PlayWindows.Show = (name, _) => opened.Add(name);
+        MsgDispatcher.AddEventListener(GlobalEventType.GuideStart, _ => starts++);
+        GameChapterControl.I.SeleceLevel = 1;
+        board.CheckGuide();
+        Assert.Equal(["NewGuideUI"], opened);
+        Assert.True(board.mGuiding);
+        Assert.Equal(1, starts);
+    }
+
+    [Fact]
+    public void The_mask_raised_twice_is_one_mask_and_one_close_removes_it()
+    {
+        using var f = new ScreenFixture();
+        ToolControl.I.ShowMask();
+        ToolControl.I.ShowMask();
+        f.Host.Step(3);
+        Assert.NotNull(f.Window<MaskUI>());
+        ToolControl.I.CloseMask();
+        f.Host.Step(3);
+        Assert.False(ToolControl.I.MaskShown);
+        Assert.Null(f.Window<MaskUI>());
+    }
+
+    [Fact]
+    public void Parked_coins_wait_under_the_interface_root_and_the_oldest_is_reused_first()
+    {
+        using var f = new ScreenFixture();
+        var tools = ToolControl.I;
+        tools.coinPrefab = new GameObject("Coin");
+        var window = UiKit.Full("Window", f.UI.UIRoot!.GetChild(0));
+        var coins = new[] { tools.Spawn(window)!, tools.Spawn(window)!, tools.Spawn(window)! };
+        foreach (var c in coins) tools.Despawn(c);
+        Assert.All(coins, c => Assert.Same(f.UI.UIRoot!.GetChild(0), c.transform.parent));
+        EngineObject.DestroyImmediate(window.gameObject); // the window the coins flew over goes
+        Assert.Same(coins[0], tools.Spawn(window.parent));
+        Assert.Same(coins[1], tools.Spawn(window.parent));
+    }
+
+    [Fact]
+    public void The_loading_window_binds_its_bar_and_root()
+    {
+        using var f = new ScreenFixture();
+        var w = f.Open<Vyr_LoadingUI>();
+        Assert.NotNull(w.slider_loading);
+        Assert.NotNull(w.Root);
+        Assert.Equal(EUINode.UIWindow, w.UINode);
     }
 
     [Fact]

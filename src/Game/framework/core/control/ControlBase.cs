@@ -27,7 +27,7 @@ public abstract class ControlBase<T> where T : class, new()
 }
 
 /// <summary>The controls made so far, forgotten together when the engine is reset.</summary>
-public static class ControlInstances
+internal static class ControlInstances
 {
     internal static readonly object Gate = new();
     static readonly List<Action> _forget = new();

@@ -17,8 +17,23 @@ public abstract class DataManagerBase
     public abstract void OnSave();
     public abstract void OnRelease();
 
+    bool _localOnly;
+
+    /// <summary>Writes the record to the local file of the current user only: no version is counted, nothing is sent.</summary>
+    public void SaveLocalOnly()
+    {
+        _localOnly = true;
+        try { OnSave(); }
+        finally { _localOnly = false; }
+    }
+
     public virtual void SaveLocalData(string json)
     {
+        if (_localOnly)
+        {
+            SaveToLocalFile(json);
+            return;
+        }
         bool server = IsUseServer && IsAutoSyn;
         if (IsLocalSave)
         {

@@ -6,6 +6,9 @@ namespace GameFramework;
 
 public static class LocalDataFile
 {
+    /// <summary>The largest save read: a record of the game is a few kilobytes; a larger file is set aside unread.</summary>
+    public const long MaxSaveBytes = 1 << 20;
+
     /// <summary>The save before the current one, kept beside it: the last good record when the current is bad.</summary>
     public const string PreviousSuffix = ".prev";
 
@@ -15,7 +18,7 @@ public static class LocalDataFile
         try
         {
             var path = GetPath(key, isUser) + PreviousSuffix;
-            if (!File.Exists(path)) return null;
+            if (!File.Exists(path) || new FileInfo(path).Length > MaxSaveBytes) return null;
             return FileManager.DefaultEncoding.GetString(XXTEAHelper.Decrypt(File.ReadAllBytes(path), GameConst.encryptKey));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or GameFrameworkException)
@@ -69,6 +72,16 @@ public static class LocalDataFile
         {
             // Killed between a save's two renames: the save before is all there is.
             var from = File.Exists(path) ? path : File.Exists(path + PreviousSuffix) ? path + PreviousSuffix : null;
+            if (from != null && new FileInfo(from).Length > MaxSaveBytes)
+            {
+                string? aside = null;
+                try { aside = AtomicFile.SetAside(from); }
+                catch (Exception se) when (se is IOException or UnauthorizedAccessException) { }
+                var previous = from == path ? ReadPrevious(key, isUser) : null;
+                CLog.Error("读取本地文件发生异常: " + from + " is larger than the " + MaxSaveBytes + " bytes a save may have" +
+                           (aside != null ? "; set aside as " + aside : "") + (previous != null ? "; the save before it is used" : ""));
+                return previous ?? "";
+            }
             var text = from != null
                 ? FileManager.DefaultEncoding.GetString(XXTEAHelper.Decrypt(File.ReadAllBytes(from), GameConst.encryptKey))
                 : "";

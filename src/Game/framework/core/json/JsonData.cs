@@ -5,8 +5,11 @@ namespace GameFramework;
 /// <summary>One node of a parsed JSON tree: an object, an array or a scalar.</summary>
 public class JsonData
 {
-    readonly Dictionary<object, JsonData?> _members = new();
-    readonly List<object> _keyOrder = new();
+    // Made on first use: a scalar, the most common node by far, carries neither (a file of numbers
+    // otherwise costs hundreds of bytes a byte read).
+    Dictionary<object, JsonData?>? _members;
+    List<object>? _keyOrder;
+    List<JsonData>? _items;
     object? _value;
 
     public string Type { get; private set; } = "";
@@ -24,6 +27,9 @@ public class JsonData
     /// <summary>Replaces or adds a member; a new key goes to the end of the key order.</summary>
     public void SetValue(object key, JsonData? node)
     {
+        if (_items != null && key is int i && i >= 0 && i < _items.Count && node != null) { _items[i] = node; return; }
+        _members ??= new();
+        _keyOrder ??= new();
         if (!_members.ContainsKey(key)) _keyOrder.Add(key);
         _members[key] = node;
     }
@@ -36,29 +42,51 @@ public class JsonData
     {
         Type = DataType.ARRAY;
         Count = count;
-        for (int i = 0; i < count; i++) SetValue(i, items![i]);
+        _items = items is List<JsonData> list && list.Count == count ? list : new List<JsonData>(count);
+        if (!ReferenceEquals(_items, items))
+            for (int i = 0; i < count; i++) _items.Add(items![i]);
     }
 
-    public JsonData? Get(object key) => _members.TryGetValue(key, out var n) ? n : null;
+    public JsonData? Get(object key)
+    {
+        if (_items != null && key is int i && i >= 0 && i < _items.Count) return _items[i];
+        return _members != null && _members.TryGetValue(key, out var n) ? n : null;
+    }
 
-    public Dictionary<object, JsonData?> GetObjDict() => _members;
+    public Dictionary<object, JsonData?> GetObjDict()
+    {
+        var all = new Dictionary<object, JsonData?>();
+        if (_items != null) for (int i = 0; i < _items.Count; i++) all[i] = _items[i];
+        if (_members != null) foreach (var (k, v) in _members) all[k] = v;
+        return all;
+    }
 
     /// <summary>The member keys in insertion order, for object nodes only.</summary>
     public List<string>? GetKeys()
     {
         if (Type != DataType.OBJECT) return null;
-        var keys = new List<string>(_keyOrder.Count);
-        foreach (var k in _keyOrder) keys.Add(KeyText(k));
+        var keys = new List<string>(_keyOrder?.Count ?? 0);
+        if (_keyOrder != null) foreach (var k in _keyOrder) keys.Add(KeyText(k));
         return keys;
     }
 
-    internal List<object> KeyObjects => _keyOrder;
+    internal List<object> KeyObjects
+    {
+        get
+        {
+            if (_items == null) return _keyOrder ?? (_keyOrder = new());
+            var keys = new List<object>(_items.Count + (_keyOrder?.Count ?? 0));
+            for (int i = 0; i < _items.Count; i++) keys.Add(i);
+            if (_keyOrder != null) keys.AddRange(_keyOrder);
+            return keys;
+        }
+    }
 
     public List<JsonData> GetList()
     {
         var list = new List<JsonData>(Count);
         for (int i = 0; i < Count; i++)
-            if (_members.TryGetValue(i, out var n) && n != null) list.Add(n);
+            if (Get(i) is { } n) list.Add(n);
         return list;
     }
 

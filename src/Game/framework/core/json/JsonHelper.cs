@@ -18,6 +18,8 @@ public class JsonHelper
 
     bool AtEnd => _pos >= _length;
 
+    static readonly char[] QuoteOrEscape = ['"', '\\'];
+
     /// <summary>The root node, or null when the text does not start with '{' or '['.</summary>
     public JsonData? GetJsonData(string text)
     {
@@ -142,6 +144,15 @@ public class JsonHelper
 
     string ReadText()
     {
+        // Most texts carry no escape: taken as one slice, without a builder.
+        int close = _text.IndexOfAny(QuoteOrEscape, _pos + 1);
+        if (close >= 0 && _text[close] == '"')
+        {
+            var plain = _text.Substring(_pos + 1, close - _pos - 1);
+            _pos = close;
+            Next();
+            return plain;
+        }
         var sb = new StringBuilder();
         Next();
         while (true)
@@ -178,12 +189,8 @@ public class JsonHelper
     /// <summary>Up to the next ',', '}', ']' or '"', which is left to be read again.</summary>
     string ReadWord()
     {
-        var sb = new StringBuilder();
-        while (!AtEnd && _ch is not (',' or '}' or ']' or '"'))
-        {
-            sb.Append(_ch);
-            Next();
-        }
-        return sb.ToString();
+        int start = _pos;
+        while (!AtEnd && _ch is not (',' or '}' or ']' or '"')) Next();
+        return _text.Substring(start, Math.Min(_pos, _length) - start);
     }
 }

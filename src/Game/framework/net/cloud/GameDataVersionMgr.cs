@@ -69,7 +69,12 @@ public sealed class GameDataVersionMgr
     public IReadOnlyList<string> DownloadKeys => downloadKeys;
     public IReadOnlyList<string> UploadKeys => uploadKeys;
 
-    public void UserLogin(long uid, bool forceDownload = false, bool bindLocalData = false)
+    /// <param name="adoptInstallRecords">
+    /// The sign-in of a native account from this install's own records (offline or guest): an account with no
+    /// records on this device takes them, so a first sign-in does not hide what was played. The server's
+    /// records, when it has any, still win by their versions (the adopted ones have none).
+    /// </param>
+    public void UserLogin(long uid, bool forceDownload = false, bool bindLocalData = false, bool adoptInstallRecords = false)
     {
         CLog.Log("GameData:开始数据同步：" + uid);
         isForceDownload = forceDownload;
@@ -94,6 +99,12 @@ public sealed class GameDataVersionMgr
             isForceUpload = true;
             CLog.Warning("GameData:强制上传数据");
         }
+        else if (refresh && adoptInstallRecords && !forceDownload && !HasLocalRecords())
+        {
+            CLog.Warning("GameData:账号在本设备没有数据，本机的进度归入该账号");
+            GamePath.Instance.CreateUserFolder(idText);
+            foreach (var m in SyncedManagers()) m.SaveLocalOnly();
+        }
         else if (refresh)
         {
             CLog.Log("GameData:刷新一下内存数据");
@@ -116,6 +127,17 @@ public sealed class GameDataVersionMgr
         if (managers == null) yield break;
         foreach (var m in managers.Values.ToList())
             if (m.IsAutoSyn) yield return m;
+    }
+
+    // Any record of the current user's folder, a save interrupted between its renames included.
+    static bool HasLocalRecords()
+    {
+        foreach (var m in SyncedManagers())
+        {
+            var path = LocalDataFile.GetPath(m.DataKey, true);
+            if (File.Exists(path) || File.Exists(path + LocalDataFile.PreviousSuffix)) return true;
+        }
+        return false;
     }
 
     static bool HasSyncedManager(string key) => SyncedManagers().Any(m => m.DataKey == key);

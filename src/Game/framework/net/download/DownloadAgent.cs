@@ -47,10 +47,12 @@ public sealed class DownloadAgent : ITaskAgent<DownloadTask>, IDisposable
         {
             string temp = TempPathOf(task.DownloadPath);
             var folder = Path.GetDirectoryName(Path.GetFullPath(task.DownloadPath));
+            // A partial file of an earlier attempt may belong to another version of the file: it is not reused.
+            if (File.Exists(temp)) File.Delete(temp);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            fileStream = new FileStream(temp, FileMode.Append, FileAccess.Write, FileShare.Read);
-            StartLength = fileStream.Length;
-            SavedLength = StartLength;
+            fileStream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            StartLength = 0;
+            SavedLength = 0;
             DownloadedLength = 0;
             bytesSinceFlush = 0;
             WaitTime = 0;

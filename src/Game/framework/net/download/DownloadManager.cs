@@ -76,7 +76,8 @@ public sealed class DownloadManager : Behaviour
         if (string.IsNullOrEmpty(downloadPath)) throw new GameFrameworkException("Download path is invalid.");
         if (string.IsNullOrEmpty(downloadUri)) throw new GameFrameworkException("Download uri is invalid.");
         // Each download queued while free agents do not outnumber waiting tasks brings an agent, up to the capacity.
-        if (TotalAgentCount < Capacity && WaitingTaskCount >= FreeAgentCount)
+        // At most Capacity + 1 agents: the check comes before the new one is counted.
+        if (TotalAgentCount <= Capacity && WaitingTaskCount >= FreeAgentCount)
         {
             var helperHost = new GameObject(nameof(EngineWebRequestDownloadAgentHelper));
             AddDownloadAgentHelper(helperHost.AddComponent<EngineWebRequestDownloadAgentHelper>());

@@ -43,9 +43,21 @@ public static class HttpNetAcion
         SetIfMissing(14, ReceiveCutoverLoginData);
     }
 
+    /// <summary>The longest reply text parsed: far past the records of any account.</summary>
+    public const int MaxReplyChars = 4 << 20;
+
+    /// <summary>The most record versions a reply may list; the game has a handful of records.</summary>
+    public const int MaxVersionKeys = 1000;
+
     /// <summary>The reply as its record, or none when it is not that record's JSON.</summary>
     internal static T? Parse<T>(string text) where T : class
     {
+        // The game-data server's replies are small; a larger one is refused before it is parsed.
+        if (text.Length > MaxReplyChars)
+        {
+            CLog.Error("NetHttp: a reply of " + text.Length + " characters is longer than the " + MaxReplyChars + " taken; refused");
+            return null;
+        }
         try { return JsonSerializer.Deserialize<T>(text, JsonOptions); }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException) { return null; }
     }
@@ -136,6 +148,12 @@ public static class HttpNetAcion
         var reply = Checked<GameDataVersionResponse>(text, nameof(ReceiveGameDataVersion));
         if (reply == null)
         {
+            GameDataVersionMgr.Instance.OnRequestFailed(HttpProtocolType.Version, "versions refused");
+            return;
+        }
+        if (reply.data?.version is { Count: > MaxVersionKeys } many)
+        {
+            CLog.Error("ReceiveGameDataVersion: " + many.Count + " record versions, more than the " + MaxVersionKeys + " taken; refused");
             GameDataVersionMgr.Instance.OnRequestFailed(HttpProtocolType.Version, "versions refused");
             return;
         }

@@ -77,9 +77,12 @@ public sealed class GameServerLogin : ILoginProcedure
     {
         if (args is not [ResponseLoginInfo.Data data]) return;
         MsgDispatcher.RemoveEventListener(GlobalEventType.ReceiveLogin, _onLogin);
+        bool fromInstall = accountType != AccountType.Account;
         accountType = _pending;
         // A new account takes what this install has played so far (once per install); an existing
-        // one compares versions, so a fresh device gets the account's records.
-        GameDataVersionMgr.Instance.UserLogin(data.uid, bindLocalData: data.isNewPlayer);
+        // one compares versions, so a fresh device gets the account's records. A native account signed in
+        // from the install's own records takes them when it has none on this device.
+        GameDataVersionMgr.Instance.UserLogin(data.uid, bindLocalData: data.isNewPlayer,
+            adoptInstallRecords: fromInstall && _pending == AccountType.Account);
     }
 }

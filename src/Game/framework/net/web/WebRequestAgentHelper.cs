@@ -47,6 +47,12 @@ public sealed class EngineWebRequestAgentHelper : WebRequestAgentHelperBase, IDi
         remove => _error -= value;
     }
 
+    /// <summary>
+    /// The longest reply kept: the framework's requests are small JSON exchanges (logins, records, the time),
+    /// so a longer one ends with an error before it is buffered whole.
+    /// </summary>
+    public static long MaxResponseBytes { get; set; } = 8L << 20;
+
     public override void Request(string uri, Dictionary<string, string>? headers)
     {
         if (_complete == null || _error == null)
@@ -54,13 +60,13 @@ public sealed class EngineWebRequestAgentHelper : WebRequestAgentHelperBase, IDi
             CLog.Error("Web request agent helper handler is invalid.");
             return;
         }
-        Send(new WebRequest(uri) { receiver = new BufferReceiver() }, headers);
+        Send(new WebRequest(uri) { receiver = new BufferReceiver { maxBytes = MaxResponseBytes } }, headers);
     }
 
     public override void Request(string uri, byte[] postData, Dictionary<string, string>? headers)
     {
         if (_complete == null || _error == null) return;
-        Send(new WebRequest(uri, "POST") { uploadData = postData, contentType = JsonContentType, receiver = new BufferReceiver() }, headers);
+        Send(new WebRequest(uri, "POST") { uploadData = postData, contentType = JsonContentType, receiver = new BufferReceiver { maxBytes = MaxResponseBytes } }, headers);
     }
 
     void Send(WebRequest r, Dictionary<string, string>? headers)

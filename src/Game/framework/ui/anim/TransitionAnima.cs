@@ -31,6 +31,8 @@ public sealed class TransitionAnima : Behaviour
             var canvas = view.AddComponent<Canvas>();
             canvas.renderMode = RenderMode.ScreenSpaceOverlay;
             canvas.sortingOrder = 9999;
+            // On the windows' sorting layer, above every layer of the interface and its loading indicator.
+            canvas.sortingLayerName = UIModule.WindowLayer;
 
             var img = new GameObject("imgObj");
             img.SetActive(false);

@@ -213,9 +213,48 @@ public sealed class LangModule : GameFrameModule
 
     public string GetFormat(string key, ELangType lang, params object?[] args) => Format(ToLineBreaks(Get(key, lang)), args);
 
+    /// <summary>The widest alignment or number width a table text may ask of a format item.</summary>
+    public const int MaxFormatWidth = 256;
+
+    /// <summary>
+    /// Why a table text's format items may not be filled in (an alignment or width past <see cref="MaxFormatWidth"/>:
+    /// a ten-byte row could ask for megabytes of padding a row shown), or null.
+    /// </summary>
+    public static string? FormatRefusal(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '}') { if (i + 1 < text.Length && text[i + 1] == '}') i++; continue; }
+            if (c != '{') continue;
+            if (i + 1 < text.Length && text[i + 1] == '{') { i++; continue; }
+            int end = text.IndexOf('}', i + 1);
+            if (end < 0) return null; // string.Format refuses it itself
+            var item = text.AsSpan(i + 1, end - i - 1);
+            // Every run of digits after the index: the alignment, and widths or precisions in the format part.
+            int comma = item.IndexOfAny(',', ':');
+            if (comma >= 0)
+                for (int k = comma + 1; k < item.Length; k++)
+                {
+                    if (!char.IsAsciiDigit(item[k])) continue;
+                    int start = k;
+                    while (k < item.Length && char.IsAsciiDigit(item[k])) k++;
+                    if (k - start > 3 || int.Parse(item[start..k], System.Globalization.CultureInfo.InvariantCulture) > MaxFormatWidth)
+                        return "the format item {" + item.ToString() + "} asks for a width over " + MaxFormatWidth;
+                }
+            i = end;
+        }
+        return null;
+    }
+
     static string Format(string text, object?[] args)
     {
         if (string.IsNullOrEmpty(text)) return text;
+        if (FormatRefusal(text) is { } refused)
+        {
+            CLog.Error("Lang:格式化文本失败[" + (text.Length > 200 ? text[..200] + "…" : text) + "]: " + refused);
+            return text;
+        }
         try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args ?? Array.Empty<object?>()); }
         catch (FormatException)
         {

@@ -252,8 +252,9 @@ public sealed class UIModule : GameFrameModule
 
     public static int SortingOrderFor(int orderIndex, bool wide) => wide ? orderIndex * 200 - 100 : orderIndex * 3 + 7;
 
-    // Each layer above the window layer starts a band far above any stacking order its windows can reach.
-    const int LayerBand = 100000;
+    // Each layer above the window layer starts a band above the stacking orders of its windows (330 of them by
+    // the plain formula); the transition curtain's 9999 stays above every band.
+    const int LayerBand = 1000;
 
     /// <summary>
     /// The sorting order of a layer node's canvas on the "UIWindow" sorting layer: the main layer under every window,

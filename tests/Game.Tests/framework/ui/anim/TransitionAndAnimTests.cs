@@ -29,6 +29,9 @@ public sealed class TransitionAndAnimTests
         Assert.Equal("TransitionAnimaView", curtain.gameObject.name);
         Assert.True(curtain.gameObject.IsPersistent);
         Assert.Equal(9999, curtain.GetComponent<Canvas>()!.sortingOrder);
+        // Drawn over every layer of the windows and their loading indicator.
+        Assert.Equal("UIWindow", curtain.GetComponent<Canvas>()!.sortingLayerName);
+        Assert.True(curtain.GetComponent<Canvas>()!.sortingOrder > UIModule.LoadingSortingOrder);
 
         int hidden = 0;
         curtain.Hide(() => hidden++);
