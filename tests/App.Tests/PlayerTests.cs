@@ -14,17 +14,20 @@ public class PlayerTests(ITestOutputHelper output)
     /// Windows opened from the level map (tasks, settings, skin shop) must draw over it and take its clicks. Until
     /// they do, these steps still run, and what fails is written to the test's output instead of failing it.
     /// </summary>
-    const bool MapWindowsMustWork = false;
+    const bool MapWindowsMustWork = true;
 
     /// <summary>
     /// Every guide's finger must lead to a legal move (one guide sends a rope to a taken post). Until then, a guided
     /// level that can not be played by its finger is written to the output and the levels stop there.
     /// </summary>
-    const bool GuidesMustWork = false;
+    const bool GuidesMustWork = true;
 
     readonly List<string> _known = new();
+    bool _guided, _giftGivenUp;
 
+    // Minutes of real time in a window: with the level sweeps, once per CI run.
     [SkippableFact]
+    [Trait("Category", "Slow")]
     public void A_new_player_plays_the_first_levels_opens_the_map_windows_and_fails_a_level_on_steps()
     {
         var missing = XServer.Missing();
@@ -37,6 +40,9 @@ public class PlayerTests(ITestOutputHelper output)
         var solutions = Solutions();
         var dir = AppProcess.TempDir();
         var data = Path.Combine(dir, "data");
+        // As a player's build: no debugger window over the top left corner, where the map's shop button lies.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, Native.NativeSettings.FileName), "{\"debugBuild\": false}");
         using var x = XServer.Start(1280, size == "1080x1920" ? 2100 : 1200);
         WindowPlayer? p = null;
         WindowPlayer Start() => new(x, data, dir, size) { KeepShots = keep };
@@ -48,13 +54,14 @@ public class PlayerTests(ITestOutputHelper output)
             {
                 if (level > 1) StartFromMap(p, level);
                 var current = p;
-                if (!Known(GuidesMustWork, $"level {level} by its guide's finger, then its solution", () => PlayLevel(current, level, solutions[level])))
+                // Only a level with a guide waits on the guides' switch; every other level must clear.
+                if (!Known(() => GuidesMustWork || !_guided, $"level {level} by its guide's finger, then its solution", () => PlayLevel(current, level, solutions[level])))
                 {
                     // Stuck on a board: start again on the same saves and play the level once more.
                     p.Dispose();
                     p = current = Start();
                     StartFromMap(p, level);
-                    if (!Known(GuidesMustWork, $"level {level} again after a new start", () => PlayLevel(current, level, solutions[level])))
+                    if (!Known(() => GuidesMustWork || !_guided, $"level {level} again after a new start", () => PlayLevel(current, level, solutions[level])))
                     {
                         p.Dispose();
                         p = Start();
@@ -100,6 +107,7 @@ public class PlayerTests(ITestOutputHelper output)
                 .Select(e => e.GetProperty("stars").GetInt32()).ToList();
             Assert.True(stars.Count > 0 && stars.All(s => s >= 1), $"levels 1 to {played} do not all show stars on the map: {shown}");
             Assert.True(played == last || !GuidesMustWork, $"only levels 1 to {played} of {last} were played");
+            Assert.True(_giftGivenUp || played < 9, "the gift box never came, though its bar fills by level 9");
         }
         finally
         {
@@ -110,13 +118,17 @@ public class PlayerTests(ITestOutputHelper output)
     }
 
     /// <summary>Runs a step; with its switch off, a failure is written out (and false returned) instead of thrown.</summary>
-    bool Known(bool mustWork, string what, Action step)
+    bool Known(bool mustWork, string what, Action step) => Known(() => mustWork, what, step);
+
+    /// <summary>The same, with the switch read when the step fails (a level knows only once it is up whether it has a guide).</summary>
+    bool Known(Func<bool> mustWork, string what, Action step)
     {
-        if (mustWork) { step(); return true; }
         try { step(); output.WriteLine($"passes: {what}"); return true; }
-        catch (Exception e) when (e is Xunit.Sdk.XunitException or TimeoutException)
+        catch (Exception e) when ((e is Xunit.Sdk.XunitException or TimeoutException) && !mustWork())
         {
-            _known.Add($"{what}: {e.Message}");
+            // The state the timeout came with is long; the screen it names shows it.
+            int cut = e.Message.IndexOf("; last state", StringComparison.Ordinal);
+            _known.Add($"{what}: {(cut > 0 ? e.Message[..cut] : e.Message)}");
             return false;
         }
     }
@@ -163,13 +175,15 @@ public class PlayerTests(ITestOutputHelper output)
     }
 
     /// <summary>The guide's finger first, as far as it leads, then the rest of the level's recorded solution.</summary>
-    static void PlayLevel(WindowPlayer p, int level, List<(int from, int to)> solution)
+    void PlayLevel(WindowPlayer p, int level, List<(int from, int to)> solution)
     {
+        _guided = false;
         p.Until(s => AtRest(s) && Board(s)!.Value.GetProperty("ropes").GetArrayLength() > 0, $"level {level}'s board at rest", 60);
         p.Frames(30);
         var guided = new List<(int, int)>();
         if (p.WindowOpen("NewGuideUI"))
         {
+            _guided = true;
             {
                 p.Until(s => Finger(s) != null || !WindowPlayer.Windows(s).Contains("NewGuideUI"), $"level {level}'s guide finger", 20);
                 while (p.WindowOpen("NewGuideUI") && Finger(p.State) is { } f && !LevelOver(p.State))
@@ -210,18 +224,40 @@ public class PlayerTests(ITestOutputHelper output)
     void CollectAndReturnToMap(WindowPlayer p, int level)
     {
         p.Until(s => WindowPlayer.Button(s, "FinishUI", "btn_gold") != null, $"level {level}'s finish screen's collect button", 30);
-        p.Frames(60);
-        Press(p, "FinishUI", "btn_gold", s => !WindowPlayer.Windows(s).Contains("FinishUI"), $"level {level}'s finish screen closed by its collect button");
-        // A full gift bar opens the gift box on the way: given up by its own button.
-        p.Until(s => MapTakesInput(s) || WindowPlayer.Button(s, "Vyr_GiftBoxUI", "btn_GiveUp") != null, $"the map after level {level}", 60);
-        if (p.WindowOpen("Vyr_GiftBoxUI"))
+        // A full gift bar opens the gift box over the finish screen once the bar has run; it is given up by its own
+        // button. The bar runs for a second or so after the button shows.
+        try { p.Until(s => WindowPlayer.Button(s, "Vyr_GiftBoxUI", "btn_GiveUp") != null, "the gift box", 4); }
+        catch (TimeoutException) { }
+        for (int tries = 0; ; tries++)
         {
-            p.Frames(60);
-            Known(MapWindowsMustWork, $"the gift box after level {level}", () =>
-                Press(p, "Vyr_GiftBoxUI", "btn_GiveUp", s => !WindowPlayer.Windows(s).Contains("Vyr_GiftBoxUI"), "the gift box given up"));
+            if (p.WindowOpen("Vyr_GiftBoxUI")) GiveUpGift(p, level);
+            var (happened, problem) = TryPress(p, "FinishUI", "btn_gold",
+                s => !WindowPlayer.Windows(s).Contains("FinishUI") || WindowPlayer.Button(s, "Vyr_GiftBoxUI", "btn_GiveUp") != null,
+                $"level {level}'s finish screen closed by its collect button");
+            Assert.True(happened, problem);
+            if (!p.WindowOpen("FinishUI")) { Assert.True(problem == null, problem); break; }
+            Assert.True(tries < 2, $"level {level}'s finish screen is still open after its collect button was clicked {tries + 1} times");
+        }
+        // On the way back the map may offer a challenge: skipped by its own button.
+        p.Until(s => MapTakesInput(s) || WindowPlayer.Button(s, "Vyr_GiftBoxUI", "btn_GiveUp") != null
+            || WindowPlayer.Button(s, "Vyr_ChallengeTipsUI", "btn_cancel") != null, $"the map after level {level}", 60);
+        if (p.WindowOpen("Vyr_GiftBoxUI")) GiveUpGift(p, level);
+        if (p.WindowOpen("Vyr_ChallengeTipsUI"))
+        {
+            p.Frames(30);
+            Known(MapWindowsMustWork, $"the challenge offered after level {level}", () =>
+                Press(p, "Vyr_ChallengeTipsUI", "btn_cancel", s => !WindowPlayer.Windows(s).Contains("Vyr_ChallengeTipsUI"), "the challenge skipped"));
         }
         p.Until(MapTakesInput, $"the map after level {level}", 60);
         Assert.EndsWith(" " + (level + 1), p.State.GetProperty("map").GetProperty("level").GetString());
+    }
+
+    void GiveUpGift(WindowPlayer p, int level)
+    {
+        p.Frames(30);
+        Known(MapWindowsMustWork, $"the gift box after level {level}", () =>
+            Press(p, "Vyr_GiftBoxUI", "btn_GiveUp", s => !WindowPlayer.Windows(s).Contains("Vyr_GiftBoxUI"), "the gift box given up"));
+        _giftGivenUp = true;
     }
 
     /// <summary>
@@ -230,36 +266,61 @@ public class PlayerTests(ITestOutputHelper output)
     /// </summary>
     static void Press(WindowPlayer p, string window, string button, Func<JsonElement, bool> then, string what)
     {
+        var (happened, problem) = TryPress(p, window, button, then, what);
+        Assert.True(happened && problem == null, problem);
+    }
+
+    /// <summary>The same, telling instead of failing: whether it did what it should, and what was wrong.</summary>
+    static (bool happened, string? problem) TryPress(WindowPlayer p, string window, string button, Func<JsonElement, bool> then, string what)
+    {
         p.Until(s => WindowPlayer.Button(s, window, button) != null, $"{window}'s {button} on screen", 30);
         var b = WindowPlayer.Button(p.State, window, button)!.Value;
         var at = WindowPlayer.At(b);
         int w = b.GetProperty("w").GetInt32(), h = b.GetProperty("h").GetInt32();
         var before = p.Shot($"{window}-{button}-before");
         p.Tap(at);
-        p.Until(then, what, 30);
+        try { p.Until(then, what, 15); }
+        catch (TimeoutException)
+        {
+            p.Frames(30);
+            p.Shot($"{window}-{button}-after");
+            return (false, $"a click on {window}'s {button} at {at}: not {what}; open: {string.Join(", ", WindowPlayer.Windows(p.State))}");
+        }
         p.Frames(30);
         var after = p.Shot($"{window}-{button}-after");
         double changed = WindowPlayer.Changed(before, after, at, w * 3 / 4, h * 3 / 4);
-        Assert.True(changed > 0.15, $"{window}'s {button} at {at}: only {changed:P0} of the screen changed there after the click");
+        return (true, changed > 0.15 ? null : $"{window}'s {button} at {at}: only {changed:P0} of the screen changed there after the click");
     }
 
-    void OpenAndClose(WindowPlayer p, string opener, string window, string closer)
+    static void OpenAndClose(WindowPlayer p, string opener, string window, string closer)
     {
         p.Until(MapTakesInput, $"the level map before opening {window}", 30);
         var windowsBefore = WindowPlayer.Windows(p.State);
+        var problems = new List<string>();
         var map = p.Shot($"map-before-{window}");
-        Press(p, "LevelUI", opener, s => WindowPlayer.Button(s, window, closer) != null, $"{window} with its {closer} after a click on {opener}");
-        var open = p.Shot($"{window}-open");
-        // Every button of the window is drawn over what the map showed there.
-        foreach (var b in p.State.GetProperty("buttons").EnumerateArray().Where(b => b.GetProperty("window").GetString() == window))
+        var (opened, problem) = TryPress(p, "LevelUI", opener, s => WindowPlayer.Button(s, window, closer) != null, $"{window} open with its {closer}");
+        if (problem != null) problems.Add(problem);
+        if (opened)
         {
-            var at = WindowPlayer.At(b);
-            double changed = WindowPlayer.Changed(map, open, at, b.GetProperty("w").GetInt32() * 3 / 4, b.GetProperty("h").GetInt32() * 3 / 4);
-            Assert.True(changed > 0.15, $"{window}'s {b.GetProperty("name").GetString()} at {at} is not drawn over the map ({changed:P0} changed)");
+            var open = p.Shot($"{window}-open");
+            // Every button of the window is drawn over what the map showed there.
+            foreach (var b in p.State.GetProperty("buttons").EnumerateArray().Where(b => b.GetProperty("window").GetString() == window))
+            {
+                var at = WindowPlayer.At(b);
+                double changed = WindowPlayer.Changed(map, open, at, b.GetProperty("w").GetInt32() * 3 / 4, b.GetProperty("h").GetInt32() * 3 / 4);
+                if (changed <= 0.15) problems.Add($"{window}'s {b.GetProperty("name").GetString()} at {at} is not drawn over the map ({changed:P0} changed)");
+            }
+            var (closed, p2) = TryPress(p, window, closer, s => !WindowPlayer.Windows(s).Contains(window), $"{window} closed");
+            if (p2 != null) problems.Add(p2);
+            if (closed)
+            {
+                try { p.Until(MapTakesInput, $"the map after closing {window}", 15); }
+                catch (TimeoutException e) { problems.Add(e.Message[..Math.Min(200, e.Message.Length)]); }
+                if (!WindowPlayer.Windows(p.State).SequenceEqual(windowsBefore))
+                    problems.Add($"after closing {window} the open windows are {string.Join(", ", WindowPlayer.Windows(p.State))}, not {string.Join(", ", windowsBefore)}");
+            }
         }
-        Press(p, window, closer, s => !WindowPlayer.Windows(s).Contains(window), $"{window} closed by its {closer}");
-        p.Until(MapTakesInput, $"the map after closing {window}", 30);
-        Assert.Equal(windowsBefore, WindowPlayer.Windows(p.State));
+        Assert.True(problems.Count == 0, string.Join("; ", problems));
     }
 
     /// <summary>Moves a rope to and fro between two posts, away from the solution, until the steps run out; then gives up.</summary>
@@ -268,16 +329,19 @@ public class PlayerTests(ITestOutputHelper output)
         StartFromMap(p, level);
         p.Until(s => AtRest(s) && Board(s)!.Value.GetProperty("ropes").GetArrayLength() > 0, $"level {level}'s board at rest", 60);
         Assert.False(p.WindowOpen("NewGuideUI"), $"level {level} has a guide; the steps are spent on a level without one");
-        var board = Board(p.State)!.Value;
-        var ropes = board.GetProperty("ropes").EnumerateArray().Select(e => e.GetProperty("post").GetInt32()).ToList();
-        var free = board.GetProperty("posts").EnumerateArray().Select(e => e.GetProperty("post").GetInt32()).Except(ropes).ToList();
-        int a = ropes[^1], b = free[^1];
+        // One rope to and fro between two posts; should it clear on one of them, another rope goes on.
+        int cur = -1, prev = -1;
         for (int move = 0; move < 100 && !LevelOver(p.State); move++)
         {
-            p.Tap(PostAt(p.State, a, "ropes"));
-            p.Tap(PostAt(p.State, b));
-            p.Until(s => AtRest(s) || LevelOver(s), $"level {level}: the board at rest after {a}→{b}", 20);
-            (a, b) = (b, a);
+            var board = Board(p.State)!.Value;
+            var ropes = board.GetProperty("ropes").EnumerateArray().Select(e => e.GetProperty("post").GetInt32()).ToList();
+            var free = board.GetProperty("posts").EnumerateArray().Select(e => e.GetProperty("post").GetInt32()).Except(ropes).ToList();
+            if (!ropes.Contains(cur)) { cur = ropes[^1]; prev = -1; }
+            int to = free.Contains(prev) ? prev : free[^1];
+            p.Tap(PostAt(p.State, cur, "ropes"));
+            p.Tap(PostAt(p.State, to));
+            p.Until(s => AtRest(s) || LevelOver(s), $"level {level}: the board at rest after {cur}→{to}", 20);
+            (prev, cur) = (cur, to);
         }
         p.Until(s => WindowPlayer.Button(s, "Vyr_ReviveGameUI", "btn_GiveUp") != null, $"level {level}'s revive window once its steps ran out", 30);
         Assert.False(p.WindowOpen("FinishUI"), $"level {level} was cleared by moving one rope to and fro");
