@@ -159,7 +159,8 @@ public class GameLoopTests
         run.Step(5);
         run.Press(intro, "btn_Challenge");
         var board = run.ChallengeBoard();
-        run.Play(board, [(1, 5), (5, 1), (1, 5), (5, 1), (1, 5)]);
+        // The rope on post 4 goes to the free post 3 and back, crossing the rope on post 2 each time, until the steps run out.
+        run.Play(board, [(4, 3), (3, 4), (4, 3), (3, 4), (4, 3)]);
         var failed = run.WaitWindow<Vyr_ChallengeFailTipsUI>(900);
         Assert.True(failed.Get("RestChallengeVideoBtn")!.IsVisible());
         Assert.False(failed.Get("RestBtn")!.IsVisible());
@@ -185,8 +186,9 @@ public class GameLoopTests
     public void A_bomb_that_goes_off_opens_its_window_and_closing_it_loses_the_level()
     {
         using var run = Started();
-        var board = run.StartFromMap(run.GoTo(24)); // level 22: its second rope carries a bomb of three moves
-        run.Play(board, [(1, 3), (3, 5), (5, 3)]);
+        var board = run.StartFromMap(run.GoTo(24)); // level 22: its first rope carries a bomb of three moves
+        // That rope, on post 4, to the free post 1 and back: it stays tangled all along, so the fuse runs out.
+        run.Play(board, [(4, 1), (1, 4), (4, 1)]);
         var bomb = run.WaitWindow<BombUI>(600);
         run.Step(80);
         Assert.True(bomb.Get("Mask")!.IsVisible()); // shown after the first second
