@@ -117,6 +117,12 @@ public class ProgressionGameTests(ITestOutputHelper output)
         {
             if (run.Window<LevelUI>() is { } map && map.gameObject != null && run.Window<FinishUI>() == null && run.Window<Vyr_GiftBoxUI>() == null)
                 return;
+            // The rating prompt may come over the finish screen itself, before the map.
+            if (PelmSDK.EvaluateUI.Current is { IsVisible: true } || Native.NativeLayer.Current?.Rating.IsOpen == true)
+            {
+                DeclineRating(run);
+                continue;
+            }
             if (run.Window<Vyr_GiftBoxUI>() is { gameObject: not null } gift && gift.Get("btn_GiveUp")?.IsVisible() == true)
             {
                 run.Step(90);
