@@ -78,25 +78,28 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
 
     void ClearAtPaces(Func<LevelSolution, bool> which, Func<LevelSolution, PlayPace[]> paces)
     {
-        using var host = TestHost.Boot();
-        var cfg = ConfigFolder.Load(Config);
-        GameChapterControl.I.OnInit();
-        ChallengeChapterControl.I.OnInit();
-        var player = new LevelPlayer(host);
-        player.Loader.TemplateLoader = key =>
-        {
-            var path = Path.Combine(Baked, key + ".prefab");
-            return Task.FromResult<GameObject?>(File.Exists(path) ? ObjectFile.ReadPrefab(File.ReadAllText(path)) : null);
-        };
-        int challenges = cfg.dicGameChallengeChapter.Count;
         var sample = LevelSolutions.Read(Path.Combine(Assets, LevelSolutions.FileName)).Where(which).ToList();
         Assert.NotEmpty(sample);
         var failures = new List<string>();
         int plays = 0;
         var watch = Stopwatch.StartNew();
-        try
+        foreach (var s in sample)
         {
-            foreach (var s in sample)
+            // Each level on an engine of its own, as the generator proved it: the engine's clock runs on
+            // through a long sweep, and a level must not pass or fail by what was played before it.
+            using var host = TestHost.Boot();
+            var cfg = ConfigFolder.Load(Config);
+            GameChapterControl.I.OnInit();
+            ChallengeChapterControl.I.OnInit();
+            var player = new LevelPlayer(host);
+            player.Loader.TemplateLoader = key =>
+            {
+                var path = Path.Combine(Baked, key + ".prefab");
+                return Task.FromResult<GameObject?>(File.Exists(path) ? ObjectFile.ReadPrefab(File.ReadAllText(path)) : null);
+            };
+            int challenges = cfg.dicGameChallengeChapter.Count;
+            try
+            {
                 foreach (var pace in paces(s))
                 {
                     player.Pace = pace;
@@ -106,8 +109,9 @@ public sealed class ShippedLevelTests(ITestOutputHelper output)
                     plays++;
                     if (!res.Cleared) failures.Add($"{(s.challenge ? "challenge " : "level ")}{s.id} at {pace}: {res.Failure}");
                 }
+            }
+            finally { host.Backend.FrameTimes = null; }
         }
-        finally { host.Backend.FrameTimes = null; }
         output.WriteLine($"{sample.Count} levels, {plays} plays in {watch.Elapsed.TotalSeconds:F1} s");
         foreach (var f in failures) output.WriteLine("FAILED " + f);
         Assert.Empty(failures);
