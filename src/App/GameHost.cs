@@ -39,6 +39,7 @@ public static class GameHost
             : Preload.Start([typeof(GameHost).Assembly, typeof(GameFramework.GameFrameworkLoad).Assembly, typeof(Native.NativeLayer).Assembly]);
 
         IBackend backend;
+        RaylibBackend.Multisampling = options.Msaa;
         try
         {
             backend = options.Headless ? new HeadlessBackend()
@@ -56,7 +57,8 @@ public static class GameHost
         }
         preload?.WindowOpened();
         // The first line says what runs, so a player's log is a bug report by itself.
-        Debug.WriteToLogFile(LogType.Log, StartLine(options, backend.Name, backend.IsHeadless ? "none" : SystemInfo.graphicsDeviceName,
+        Debug.WriteToLogFile(LogType.Log, StartLine(options, backend.Name,
+            backend is RaylibBackend rb ? SystemInfo.graphicsDeviceName + (rb.IsMultisampled ? " (4x multisampling)" : " (no multisampling)") : "none",
             !backend.IsHeadless && SystemInfo.supportsAudio));
         if (backend is RaylibBackend window)
             foreach (var (type, text) in window.InitMessages)
