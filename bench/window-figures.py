@@ -139,4 +139,5 @@ def main():
         print(f"  {c:16} {med(0):5.1f} fps  CPU {med(1):4.0f} %  RSS {med(2):4.0f} MiB")
 
 
-main()
+if __name__ == "__main__":
+    main()

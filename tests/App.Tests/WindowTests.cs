@@ -21,6 +21,24 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void AWindowFrameOfTheFirstLevelMakesNoGarbage()
+    {
+        var wrapper = AppProcess.DisplayWrapper();
+        Skip.If(wrapper == null, "no display and no xvfb-run");
+        var dir = AppProcess.TempDir();
+        try
+        {
+            // The first level with its hand guide settles well before frame 600; the log counts the last 300.
+            var data = Path.Combine(dir, "data");
+            var run = AppProcess.Run(["--frames", "900", "--size", "540x960", "--data-dir", data], TimeSpan.FromSeconds(180), wrapper);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+            var line = File.ReadLines(Path.Combine(data, "Logs", "engine.log")).Single(l => l.Contains("frames: the last 300 of 900 allocated "));
+            Assert.EndsWith("allocated 0 bytes on the main thread", line);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [SkippableFact]
     public void TheWindowShowsTheFirstLevelInItsScreenshot()
     {
         var wrapper = AppProcess.DisplayWrapper();
