@@ -4,7 +4,8 @@
 Runs under its own virtual screen, each case in turn, alternating, so machine load falls on all alike:
     python3 bench/window-figures.py [ROUNDS] [CASE ...]
 A case is "minimal", "map:LEVEL" or "level:LEVEL" (the map of a player saved at LEVEL, or that level
-opened from the map), each with "/on" or "/off" for the window's multisampling ("/auto" by default).
+opened from the map), each with "/on" or "/off" for the window's multisampling ("/auto" by default),
+or "/other" for the game whose RopePuzzle.dll FIGURES_OTHER_APP names (an earlier build), as it starts.
 Figures are taken over 8 s once the screen has settled. Build first:
     dotnet build src/App -c Release && dotnet build bench/MinimalWindow -c Release
 LEVEL saves are written by bench/save-level.cs (dotnet run bench/save-level.cs DIR LEVEL).
@@ -82,8 +83,9 @@ def run(case, env, work):
         dump = os.path.join(work, "state.json")
         if os.path.exists(dump):
             os.remove(dump)
-        p = subprocess.Popen(["dotnet", APP, "--size", "540x960", "--frames", "1000000", "--data-dir", data,
-                              "--dump-state", dump, "--msaa", mode], env=env,
+        app = os.environ["FIGURES_OTHER_APP"] if mode == "other" else APP
+        p = subprocess.Popen(["dotnet", app, "--size", "540x960", "--frames", "1000000", "--data-dir", data,
+                              "--dump-state", dump] + ([] if mode == "other" else ["--msaa", mode]), env=env,
                              stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         wait(lambda: (s := state(dump)) and s.get("mapTakesInput"), 120)
         if what == "level":
