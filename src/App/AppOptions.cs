@@ -16,6 +16,8 @@ public sealed record AppOptions
     /// <summary>The window's size, exactly; null chooses it for the monitor.</summary>
     public (int width, int height)? Size { get; init; }
     public bool Help { get; init; }
+    /// <summary>The window's 4× multisampling: Auto leaves it off on a software renderer.</summary>
+    public Engine.Multisampling Msaa { get; init; } = Engine.Multisampling.Auto;
 
     public const string Usage =
         "Usage: RopePuzzle [options]\n" +
@@ -29,6 +31,7 @@ public sealed record AppOptions
         "  --dump-state FILE  write what the screen shows as JSON to FILE when the run ends; in a window\n" +
         "                     every few frames too, and a PNG named in FILE.shot is taken on request\n" +
         "  --size WxH         open the window at this size (default: fitted to the monitor)\n" +
+        "  --msaa MODE        4x multisampling of the window: on, off, or auto (off on a software renderer)\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; a bad command line throws <see cref="FormatException"/> with the reason.</summary>
@@ -84,6 +87,19 @@ public sealed record AppOptions
                         || sw is < 90 or > 8192 || sh is < 160 or > 8192)
                         throw new FormatException($"--size needs WIDTHxHEIGHT in pixels (90x160 to 8192x8192), not '{sz}'.");
                     o = o with { Size = (sw, sh) };
+                    break;
+                case "--msaa":
+                    var ms = Value();
+                    o = o with
+                    {
+                        Msaa = ms switch
+                        {
+                            "on" => Engine.Multisampling.On,
+                            "off" => Engine.Multisampling.Off,
+                            "auto" => Engine.Multisampling.Auto,
+                            _ => throw new FormatException($"--msaa needs on, off or auto, not '{ms}'."),
+                        }
+                    };
                     break;
                 default:
                     throw new FormatException(a.StartsWith('-') ? $"Unknown option '{a}'." : $"Unexpected argument '{a}'; options start with --.");

@@ -39,6 +39,7 @@ public static class GameHost
             : Preload.Start([typeof(GameHost).Assembly, typeof(GameFramework.GameFrameworkLoad).Assembly, typeof(Native.NativeLayer).Assembly]);
 
         IBackend backend;
+        RaylibBackend.Multisampling = options.Msaa;
         try
         {
             backend = options.Headless ? new HeadlessBackend()
@@ -56,7 +57,8 @@ public static class GameHost
         }
         preload?.WindowOpened();
         // The first line says what runs, so a player's log is a bug report by itself.
-        Debug.WriteToLogFile(LogType.Log, StartLine(options, backend.Name, backend.IsHeadless ? "none" : SystemInfo.graphicsDeviceName,
+        Debug.WriteToLogFile(LogType.Log, StartLine(options, backend.Name,
+            backend is RaylibBackend rb ? SystemInfo.graphicsDeviceName + (rb.IsMultisampled ? " (4x multisampling)" : " (no multisampling)") : "none",
             !backend.IsHeadless && SystemInfo.supportsAudio));
         if (backend is RaylibBackend window)
             foreach (var (type, text) in window.InitMessages)
@@ -85,13 +87,21 @@ public static class GameHost
             bool shotOk = true;
             var player = script != null && backend is HeadlessBackend { Script: { } input } ? new ScriptPlayer(script, input, options.Script!) : null;
             var watcher = options.DumpState != null && !backend.IsHeadless ? new StateWatcher(options.DumpState, backend) : null;
+            // The main thread's garbage over the run's last frames, for the log: a frame at rest should make none.
+            long allocatedFrom = 0;
+            int countFrom = options.Frames - AllocationFrames + 1, reached = 0;
             exit = EngineLoop.Run(options.Frames, frame =>
             {
+                reached = frame;
+                if (frame == countFrom) allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
                 if (options.Screenshot != null && frame == options.Frames)
                     backend.RequestScreenshot(options.Screenshot, ok => shotOk = ok);
                 player?.BeforeFrame();
                 watcher?.BeforeFrame(frame);
             });
+            if (countFrom > 1 && reached == options.Frames)
+                Debug.WriteToLogFile(LogType.Log, string.Create(CultureInfo.InvariantCulture,
+                    $"frames: the last {AllocationFrames} of {options.Frames} allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedFrom} bytes on the main thread"));
             if (!shotOk && exit == 0) exit = 1;
             if (player != null && exit == 0 && !player.Ended)
             {
@@ -213,6 +223,9 @@ public static class GameHost
             }
         }
     }
+
+    /// <summary>How many closing frames of a <c>--frames N</c> run the log counts the main thread's allocation over.</summary>
+    internal const int AllocationFrames = 300;
 
     /// <summary>Longest a headless frame waits for the loads started before it; a run that passes it fails.</summary>
     static readonly TimeSpan HeadlessWorkBound = TimeSpan.FromSeconds(30);

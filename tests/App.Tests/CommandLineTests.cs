@@ -21,6 +21,8 @@ public class CommandLineTests
     [InlineData("--size 10x10", "--size needs WIDTHxHEIGHT in pixels")]
     [InlineData("--size -540x960", "--size needs WIDTHxHEIGHT in pixels")]
     [InlineData("--headless --size 540x960", "--size sets the window's size")]
+    [InlineData("--msaa", "--msaa needs a value")]
+    [InlineData("--msaa 8x", "--msaa needs on, off or auto, not '8x'")]
     [InlineData("--window", "Unknown option '--window'")]
     [InlineData("level3", "Unexpected argument 'level3'")]
     public void ABadCommandLineSaysWhyAndExitsWithTwo(string args, string reason)

@@ -20,6 +20,35 @@ public class WindowTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWindowFrameAtRestMakesNoGarbage(bool atTheMap)
+    {
+        var wrapper = AppProcess.DisplayWrapper();
+        Skip.If(wrapper == null, "no display and no xvfb-run");
+        var dir = AppProcess.TempDir();
+        try
+        {
+            var data = Path.Combine(dir, "data");
+            if (atTheMap)
+            {
+                // Level 1 played to its end without a window makes a returning player, whom the map greets.
+                var script = Path.Combine(dir, "level1.txt");
+                File.WriteAllText(script, "until visible NewGuideUI Finger\ntap rope 4\nwait 2\ntap post 2\nuntil window FinishUI\nwait 120\ntap ui FinishUI btn_gold\nuntil map\n");
+                var played = AppProcess.Run(["--headless", "--script", script, "--data-dir", data], TimeSpan.FromSeconds(120));
+                Assert.True(played.ExitCode == 0, $"exit {played.ExitCode}\n{played.Stdout}\n{played.Stderr}");
+            }
+            // The first level with its hand guide, or the map with its pulsing level number, settles well
+            // before frame 600; the log counts the last 300.
+            var run = AppProcess.Run(["--frames", "900", "--size", "540x960", "--data-dir", data], TimeSpan.FromSeconds(180), wrapper);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stdout}\n{run.Stderr}");
+            var line = File.ReadLines(Path.Combine(data, "Logs", "engine.log")).Single(l => l.Contains("frames: the last 300 of 900 allocated "));
+            Assert.EndsWith("allocated 0 bytes on the main thread", line);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [SkippableFact]
     public void TheWindowShowsTheFirstLevelInItsScreenshot()
     {

@@ -62,7 +62,7 @@ public sealed class TextMesh : Renderer, ITweenColor
         if (string.IsNullOrEmpty(_text) || LineHeight <= 0f) return;
         var m = transform.localToWorldMatrix;
         var glyphFont = GlyphFont.For(_font);
-        int px = PixelsPerEm(camera, m, glyphFont);
+        int px = Settle(PixelsPerEm(camera, m, glyphFont), camera);
         if (px <= 0) return;
         var atlas = glyphFont.AtlasFor(px);
         Build(glyphFont, atlas, px);
@@ -73,6 +73,40 @@ public sealed class TextMesh : Renderer, ITweenColor
         if (_texMaterial == null || _texSource != mat) { _texMaterial = new Material(mat) { name = "Text" }; _texSource = mat; }
         if (_texMaterial.mainTexture != atlas.texture) _texMaterial.mainTexture = atlas.texture;
         device.DrawText(_text, m, LineHeight, _color, _anchor, _mesh, _texMaterial);
+    }
+
+    /// <summary>Frames a new size within <see cref="SettleShare"/> of the glyphs' own must hold before they are made again at it.</summary>
+    public const int SettleFrames = 30;
+    /// <summary>How far (a tenth) a text's size may drift from its glyphs' before they are made again at once.</summary>
+    const int SettleShare = 10;
+    // Per camera that draws the text (the map draws its numbers through two): the size asked for, since when, and used.
+    struct Settled { public Camera? camera; public int wanted, since, used; }
+    [NonSerialized] Settled[]? _settled;
+
+    // A text whose size is animated (a pulsing level number) would ask for another size every few frames, and
+    // each size past those kept makes a whole new atlas: small changes keep the glyphs until the size holds.
+    int Settle(int px, Camera camera)
+    {
+        if (px <= 0) return px;
+        _settled ??= new Settled[2];
+        int i = -1, free = -1;
+        for (int k = 0; k < _settled.Length; k++)
+        {
+            var c = _settled[k].camera;
+            if (ReferenceEquals(c, camera)) { i = k; break; }
+            if (free < 0 && (c == null || c.IsDestroyed)) free = k;
+        }
+        if (i < 0)
+        {
+            // A third camera takes the first one's place.
+            _settled[free < 0 ? 0 : free] = new Settled { camera = camera, wanted = px, since = Time.frameCount, used = px };
+            return px;
+        }
+        ref var e = ref _settled[i];
+        if (px != e.wanted) { e.wanted = px; e.since = Time.frameCount; }
+        bool near = Math.Abs(px - e.used) * SettleShare <= e.used;
+        if (!near || Time.frameCount - e.since >= SettleFrames) e.used = px;
+        return e.used;
     }
 
     /// <summary>How many screen pixels one em of this text covers in <paramref name="camera"/>, in the steps atlases are kept at; 0 when behind it.</summary>

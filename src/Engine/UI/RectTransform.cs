@@ -21,9 +21,10 @@ public class RectTransform : Transform
     /// <summary>Raised once a layout pass finds this rectangle's size changed.</summary>
     public event Action<RectTransform>? reapplyDrivenProperties;
 
-    public Vector2 anchorMin { get => _anchorMin; set => Keep(() => _anchorMin = value); }
-    public Vector2 anchorMax { get => _anchorMax; set => Keep(() => _anchorMax = value); }
-    public Vector2 pivot { get => _pivot; set => Keep(() => _pivot = value); }
+    // The anchored position is kept across each change; set through a ref, not a closure, as they are set every frame.
+    public Vector2 anchorMin { get => _anchorMin; set => Keep(ref _anchorMin, value); }
+    public Vector2 anchorMax { get => _anchorMax; set => Keep(ref _anchorMax, value); }
+    public Vector2 pivot { get => _pivot; set => Keep(ref _pivot, value); }
     public Vector2 sizeDelta { get => _sizeDelta; set { _sizeDelta = value; hasChanged = true; } }
 
     public Vector2 anchoredPosition
@@ -156,10 +157,10 @@ public class RectTransform : Transform
     }
 
     // Anchors and pivot move the rectangle, never its anchored position.
-    void Keep(Action change)
+    void Keep(ref Vector2 field, Vector2 value)
     {
         var ap = anchoredPosition;
-        change();
+        field = value;
         anchoredPosition = ap;
     }
 

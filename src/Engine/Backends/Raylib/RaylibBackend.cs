@@ -29,13 +29,25 @@ public sealed partial class RaylibBackend : IBackend, IDraw2D
         RaylibLog.Hold();
         RL.SetTraceLogLevel(TraceLogLevel.Info); // the renderer's name comes as an info line
         // Opened hidden: the monitor is known only once the library runs, and the window shows at its final size.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
+        // Multisampling costs a software renderer most of its frame; the renderer is known only once a window
+        // is open, so on Auto the window first opens without it and opens again with it on a graphics card.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        bool msaa = Multisampling == Multisampling.On;
+        RL.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         RL.InitWindow(width, height, title);
+        if (RL.IsWindowReady() && Multisampling == Multisampling.Auto && !IsSoftwareRenderer(RaylibLog.Renderer))
+        {
+            RL.CloseWindow();
+            msaa = true;
+            RL.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            RL.InitWindow(width, height, title);
+        }
         if (!RL.IsWindowReady())
         {
             foreach (var (type, text) in RaylibLog.Release()) Debug.LogWarning(text);
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         }
+        IsMultisampled = msaa;
         _open = true;
         int monitor = RL.GetCurrentMonitor();
         int mw = RL.GetMonitorWidth(monitor), mh = RL.GetMonitorHeight(monitor);
@@ -66,6 +78,18 @@ public sealed partial class RaylibBackend : IBackend, IDraw2D
         _services[typeof(IDraw2D)] = this;
         InitMessages = RaylibLog.Release();
     }
+
+    /// <summary>Whether windows opened from now on draw with 4× multisampling; Auto leaves it off on a software renderer.</summary>
+    public static Multisampling Multisampling { get; set; } = Multisampling.Auto;
+
+    /// <summary>Whether this window asked for 4× multisampling.</summary>
+    public bool IsMultisampled { get; private set; }
+
+    /// <summary>Whether the GL renderer's name is one of the common renderers that draw on the processor.</summary>
+    public static bool IsSoftwareRenderer(string renderer) =>
+        renderer.Length > 0 && SoftwareRenderers.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
+
+    static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic", "Basic Render Driver", "lavapipe"];
 
     /// <summary>The libraries' warnings while the window and the sound device opened, kept for the log after its first line.</summary>
     public IReadOnlyList<(LogType type, string text)> InitMessages { get; private set; } = [];
@@ -170,4 +194,13 @@ public sealed partial class RaylibBackend : IBackend, IDraw2D
         if (AudioReady) RL.CloseAudioDevice();
         RL.CloseWindow();
     }
+}
+
+/// <summary>Whether a window draws with 4× multisampling.</summary>
+public enum Multisampling
+{
+    /// <summary>On a graphics card, off on a renderer that draws on the processor.</summary>
+    Auto,
+    On,
+    Off,
 }
