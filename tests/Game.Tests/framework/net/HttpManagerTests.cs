@@ -104,8 +104,10 @@ public sealed class HttpManagerTests : IDisposable
         Http.RequestUploadGameData("B", "{}");
         _f.Host.Step();
         Http.RequestUploadGameData("C", "{}");
-        _f.Host.Step(2);
-        Assert.Equal(before, _f.Server.Requests.Count); // still counting down: nothing has left
+        _f.Host.Step();
+        // Three frames of the delay have passed; the batch leaves on the fourth, so nothing may have left yet.
+        Assert.False(Http.PendingUploads.Count == 0);
+        Assert.Equal(before, _f.Server.Requests.Count);
         _f.Host.Until(() => _f.Server.Requests.Count > before);
         _f.Host.Step(5);
         var update = _f.Server.Requests.Skip(before).Single();
