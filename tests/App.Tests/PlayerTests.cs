@@ -148,6 +148,9 @@ public class PlayerTests(ITestOutputHelper output)
 
     static bool MapTakesInput(JsonElement s) => s.GetProperty("mapTakesInput").GetBoolean();
 
+    static bool MapShows(JsonElement s, int level) =>
+        s.GetProperty("map") is { ValueKind: JsonValueKind.Object } m && m.GetProperty("level").GetString()?.EndsWith(" " + level, StringComparison.Ordinal) == true;
+
     static JsonElement? Board(JsonElement s) => s.GetProperty("board") is { ValueKind: JsonValueKind.Object } b ? b : null;
 
     static bool AtRest(JsonElement s) => Board(s) is { } b && b.GetProperty("atRest").GetBoolean();
@@ -242,6 +245,9 @@ public class PlayerTests(ITestOutputHelper output)
         p.Until(s => MapTakesInput(s) || WindowPlayer.Button(s, "Vyr_GiftBoxUI", "btn_GiveUp") != null
             || WindowPlayer.Button(s, "Vyr_ChallengeTipsUI", "btn_cancel") != null, $"the map after level {level}", 60);
         if (p.WindowOpen("Vyr_GiftBoxUI")) GiveUpGift(p, level);
+        // The map may take input for a moment before the challenge it offers opens: wait for one or the other.
+        p.Until(s => WindowPlayer.Button(s, "Vyr_ChallengeTipsUI", "btn_cancel") != null || MapTakesInput(s) && MapShows(s, level + 1),
+            $"the map after level {level}, or the challenge it offers", 60);
         if (p.WindowOpen("Vyr_ChallengeTipsUI"))
         {
             p.Frames(30);
