@@ -185,10 +185,8 @@ public sealed class ParticleHandle : Behaviour
         else if (now != _seen)
         {
             float span = dt;
-            // Whole microseconds: the difference of two clock readings carries rounding that grows
-            // with the clock, and a play must not move differently an hour into a run.
             if (frameLook && _seenFrame >= 0)
-                span = (float)Math.Clamp(Math.Round((frameTime - _seenTime) * 1e6) / 1e6, dt, Math.Max(dt, Time.maximumDeltaTime));
+                span = (float)Math.Clamp(frameTime - _seenTime, dt, Math.Max(dt, Time.maximumDeltaTime));
             AddMove(now, span);
             _seen = now;
         }
